@@ -1,0 +1,85 @@
+using System.Collections;
+
+namespace Holster.Engine;
+
+/// <summary>
+/// A component with a lifecycle. The world calls these methods, each only when overridden:
+/// <list type="number">
+/// <item><c>Awake</c>: once, when the object is first active in the scene (at creation, or at the first activation of an object created inactive).</item>
+/// <item><c>OnEnable</c>: each time the behaviour becomes enabled on an active object (right after <c>Awake</c> the first time).</item>
+/// <item><c>Start</c>: once, at the beginning of the first frame after the behaviour was first enabled, before its first <c>Update</c>.</item>
+/// <item>Per frame, in order: fixed steps (<c>FixedUpdate</c> for all, then physics and its callbacks, 0.02 s of scaled time each),
+/// pointer events, <c>Update</c>, due delayed calls and timed routines, animation, <c>LateUpdate</c>.</item>
+/// <item><c>OnDisable</c>: when the behaviour is disabled, its object deactivated, or before removal.</item>
+/// <item><c>OnDestroy</c>: at the end of the frame in which it (or its object) was removed, after <c>OnDisable</c>; only if it had awoken.</item>
+/// </list>
+/// Delayed calls (<see cref="Invoke"/>) keep running while the object is inactive; timed routines
+/// (<see cref="StartCoroutine"/>) stop when it is deactivated. A callback that throws is logged once and the frame goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    [NonCopied] internal bool _awoken;
+    [NonCopied] internal bool _started;
+    [NonCopied] internal bool _enabledCalled;
+    [NonCopied] internal bool _startQueued;
+    [NonCopied] internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1;
+    [NonCopied] internal List<Coroutine>? _coroutines;
+    [NonCopied] internal bool _enabled = true;
+
+    /// <summary>Enabled behaviours on active objects receive <c>OnEnable</c>, <c>Start</c> and the per-frame calls.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_world is not null && GameObject.ActiveInHierarchy && !_destroyed)
+            {
+                if (value) _world.Activation.Enable(this);
+                else _world.Activation.Disable(this);
+            }
+        }
+    }
+
+    /// <summary>True when enabled and its object is active in the scene.</summary>
+    public bool IsActiveAndEnabled => _enabled && _enabledCalled;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Invoke(string methodName, float delay) => World.Invoker.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> seconds and then every <paramref name="repeatRate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) => World.Invoker.Schedule(this, methodName, delay, repeatRate);
+
+    /// <summary>Cancels every pending delayed call of this behaviour named <paramref name="methodName"/>.</summary>
+    public void CancelInvoke(string methodName) => World.Invoker.Cancel(this, methodName);
+
+    /// <summary>Cancels every pending delayed call of this behaviour.</summary>
+    public void CancelInvoke() => World.Invoker.Cancel(this, null);
+
+    /// <summary>True while a delayed call named <paramref name="methodName"/> is pending on this behaviour.</summary>
+    public bool IsInvoking(string methodName) => World.Invoker.IsPending(this, methodName);
+
+    /// <summary>
+    /// Starts a timed routine: runs <paramref name="routine"/> at once up to its first <c>yield</c>, then resumes it
+    /// after <c>Update</c> each frame its wait is over. Yield <c>null</c> (next frame), <see cref="WaitForSeconds"/>
+    /// (scaled), <see cref="WaitForSecondsRealtime"/>, another routine or a <see cref="Coroutine"/>.
+    /// Refused (logged, returns a finished handle) while the object is inactive.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
+
+    /// <summary>Stops a routine started by this behaviour.</summary>
+    public void StopCoroutine(Coroutine? routine) { if (routine is not null) World.Coroutines.Stop(routine); }
+
+    /// <summary>Stops every routine started by this behaviour.</summary>
+    public void StopAllCoroutines() => World.Coroutines.StopAll(this);
+}

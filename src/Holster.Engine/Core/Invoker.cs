@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Holster.Engine;
+
+/// <summary>
+/// Delayed calls by method name. A call is due once the world's scaled time reaches its due time;
+/// due calls run after <c>Update</c>, earliest first and in scheduling order among equals. They run
+/// on inactive objects and disabled behaviours too, and are dropped once their behaviour is removed.
+/// Method names are resolved to compiled delegates once per (type, name).
+/// </summary>
+internal sealed class Invoker
+{
+    private struct Entry
+    {
+        public Behaviour Target;
+        public string Name;
+        public Action<Behaviour> Call;
+        public double Due;
+        public float Repeat;
+        public long Seq;
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Methods = new();
+
+    private readonly World _world;
+    private readonly List<Entry> _entries = new();
+    private long _seq;
+
+    public Invoker(World world) => _world = world;
+
+    public int Count => _entries.Count;
+
+    public void Schedule(Behaviour target, string name, float delay, float repeat)
+    {
+        if (target._destroyed) return;
+        if (repeat != -1f && !(repeat > 0f)) throw new ArgumentOutOfRangeException(nameof(repeat), "repeat rate must be positive");
+        var call = Resolve(target.GetType(), name)
+            ?? throw new MissingMethodException($"{target.GetType().Name} has no parameterless method '{name}' to invoke");
+        Insert(new Entry
+        {
+            Target = target, Name = name, Call = call,
+            Due = _world.Clock.Elapsed + Math.Max(0f, delay), Repeat = repeat, Seq = _seq++,
+        });
+    }
+
+    private void Insert(Entry e)
+    {
+        int i = _entries.Count;
+        while (i > 0 && (_entries[i - 1].Due > e.Due || (_entries[i - 1].Due == e.Due && _entries[i - 1].Seq > e.Seq))) i--;
+        _entries.Insert(i, e);
+    }
+
+    public void Cancel(Behaviour target, string? name)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Target == target && (name is null || e.Name == name)) _entries.RemoveAt(i);
+        }
+    }
+
+    public bool IsPending(Behaviour target, string name)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Target == target && _entries[i].Name == name) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call due by now; calls scheduled during this pass wait for the next one.</summary>
+    public void Run()
+    {
+        double now = _world.Clock.Elapsed;
+        long limit = _seq;
+        int i = 0;
+        while (i < _entries.Count)
+        {
+            var e = _entries[i];
+            if (e.Due > now) break;
+            if (e.Seq >= limit) { i++; continue; }
+            _entries.RemoveAt(i);
+            if (e.Target._destroyed) continue;
+            if (e.Repeat > 0f)
+            {
+                e.Due += e.Repeat;
+                e.Seq = _seq++;
+                Insert(e);
+            }
+            try { e.Call(e.Target); }
+            catch (Exception ex) { _world.Errors.Report(e.Target, e.Name, ex); }
+            i = 0;
+        }
+    }
+
+    private static Action<Behaviour>? Resolve(Type type, string name)
+        => Methods.GetOrAdd((type, name), static key => Compile(key.Item1, key.Item2));
+
+    private static Action<Behaviour>? Compile(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is null) continue;
+            var p = Expression.Parameter(typeof(Behaviour), "b");
+            var body = Expression.Call(Expression.Convert(p, type), m);
+            return Expression.Lambda<Action<Behaviour>>(body, p).Compile();
+        }
+        return null;
+    }
+}

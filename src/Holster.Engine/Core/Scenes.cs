@@ -1,0 +1,97 @@
+namespace Holster.Engine;
+
+/// <summary>The game's scenes: a builder per build index. A builder creates the scene's objects with <c>new GameObject(...)</c>.</summary>
+public sealed class SceneTable
+{
+    private readonly Dictionary<int, Action> _builders = new();
+
+    public SceneTable Add(int buildIndex, Action builder)
+    {
+        _builders[buildIndex] = builder;
+        return this;
+    }
+
+    public bool Contains(int buildIndex) => _builders.ContainsKey(buildIndex);
+
+    public IEnumerable<int> Indices => _builders.Keys;
+
+    internal Action Get(int buildIndex)
+        => _builders.TryGetValue(buildIndex, out var b) ? b : throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene with build index {buildIndex}");
+}
+
+/// <summary>
+/// Loading scenes. <see cref="LoadScene"/> takes effect at the end of the frame, after removals: every root
+/// object not kept with <see cref="EngineObject.DontDestroyOnLoad"/> is removed (with its callbacks), then the
+/// builder runs. Objects a builder creates are kept out of the scene until it returns, so that their fields are
+/// set before they wake; then they are moved in and get <c>Awake</c>/<c>OnEnable</c> in creation order.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World _world;
+    private int? _pending;
+
+    internal SceneManager(World world, SceneTable table)
+    {
+        _world = world;
+        Table = table;
+    }
+
+    public SceneTable Table { get; }
+
+    /// <summary>Build index of the loaded scene (-1 before the first load).</summary>
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>How many scene loads have completed.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>Asks for scene <paramref name="buildIndex"/> at the end of the frame; the last request of a frame wins.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!Table.Contains(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene with build index {buildIndex}");
+        _pending = buildIndex;
+    }
+
+    internal void EndOfFrame()
+    {
+        if (_pending is not int index) return;
+        _pending = null;
+        LoadNow(index);
+    }
+
+    internal void LoadNow(int index)
+    {
+        var roots = _world.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var go = roots[i];
+            if (!go._persistent) _world.Destroyer.DestroyNow(go);
+        }
+        ActiveSceneIndex = index;
+        Build(Table.Get(index));
+        LoadCount++;
+        _world.NotifySceneLoaded(index);
+    }
+
+    /// <summary>Runs a builder with creation kept out of the scene, then moves what it made in.</summary>
+    internal void Build(Action builder)
+    {
+        var built = _world.BuildRoots;
+        bool outer = _world.CreatesOutOfScene;
+        int start = built.Count;
+        _world.CreatesOutOfScene = true;
+        try { builder(); }
+        catch (Exception e) { _world.Errors.Report(null, "scene builder", e); }
+        finally { _world.CreatesOutOfScene = outer; }
+        if (outer) return;
+        for (int i = start; i < built.Count; i++) _world.Activation.MoveIntoScene(built[i]);
+        built.RemoveRange(start, built.Count - start);
+    }
+}
+
+/// <summary>Scene loading on the current world.</summary>
+public static class Scenes
+{
+    public static void LoadScene(int buildIndex) => World.Current.Scenes.LoadScene(buildIndex);
+    public static int ActiveSceneIndex => World.Current.Scenes.ActiveSceneIndex;
+}
