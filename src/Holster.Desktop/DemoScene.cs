@@ -23,7 +23,7 @@ public sealed class Spinner : Behaviour
 {
     public float DegreesPerSecond = 45f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f));
     }

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Holster.Bench;
+
+/// <summary>Small timing helpers for the quick harnesses: warm up, then take the median of several runs.</summary>
+public static class Measure
+{
+    /// <summary>Median microseconds per call of <paramref name="action"/> over <paramref name="runs"/> batches of <paramref name="perRun"/> calls.</summary>
+    public static double MedianMicros(Action action, int perRun = 100, int runs = 15, int warmup = 50)
+    {
+        Warm(action, warmup);
+        var samples = new double[runs];
+        for (int r = 0; r < runs; r++)
+        {
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < perRun; i++) action();
+            sw.Stop();
+            samples[r] = sw.Elapsed.TotalMicroseconds / perRun;
+        }
+        Array.Sort(samples);
+        return samples[runs / 2];
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> for at least <paramref name="calls"/> calls and half a second, so the
+    /// tiered JIT has promoted the hot code before anything is measured.
+    /// </summary>
+    public static void Warm(Action action, int calls)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < calls || sw.ElapsedMilliseconds < 500; i++) action();
+    }
+
+    /// <summary>Bytes allocated on this thread per call of <paramref name="action"/>, after a warm-up.</summary>
+    public static double BytesPerCall(Action action, int calls = 1000, int warmup = 200)
+    {
+        Warm(action, warmup);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < calls; i++) action();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
+    }
+
+    public static void Report(string what, double value, string unit, string goal)
+        => Console.WriteLine($"{what,-58} {value,12:0.###} {unit,-6} (goal: {goal})");
+}
