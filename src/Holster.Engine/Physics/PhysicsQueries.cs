@@ -27,7 +27,34 @@ internal sealed class PhysicsQueries
         _rayPost = result => result.Lambda > 1e-6f;
     }
 
-    private bool Accepts(Collider c) => (_mask & (1 << c.GameObject.Layer)) != 0 && (_triggers || !c.IsTrigger);
+    private bool _staticSolidsOnly;
+
+    private bool Accepts(Collider c)
+    {
+        if (_staticSolidsOnly) return c._body is null && !c.IsTrigger;
+        return (_mask & (1 << c.GameObject.Layer)) != 0 && (_triggers || !c.IsTrigger);
+    }
+
+    /// <summary>A ray against static solid colliders only (navigation baking).</summary>
+    internal bool RaycastStaticSolids(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)
+    {
+        _staticSolidsOnly = true;
+        try { return Raycast(origin, direction, out hit, maxDistance, Physics.AllLayers, QueryTriggerInteraction.Ignore); }
+        finally { _staticSolidsOnly = false; }
+    }
+
+    /// <summary>True when a static solid collider touches the sphere (navigation baking).</summary>
+    internal bool StaticSolidTouches(Vector3 centre, float radius)
+    {
+        _staticSolidsOnly = true;
+        try
+        {
+            int n = Collect(centre, radius, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            Array.Clear(_found, 0, n);
+            return n > 0;
+        }
+        finally { _staticSolidsOnly = false; }
+    }
 
     private static bool TakesTriggers(QueryTriggerInteraction q)
         => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && Physics.QueriesHitTriggers);
