@@ -109,7 +109,7 @@ internal sealed class CoroutineRunner
         if (co.HasTimedWait)
         {
             double now = co.ResumeRealtime ? _world.Clock.UnscaledElapsed : _world.Clock.Elapsed;
-            if (now + 1e-9 < co.ResumeAt) return false;
+            if (now + Clock.DueTolerance < co.ResumeAt) return false;
             co.HasTimedWait = false;
             return true;
         }

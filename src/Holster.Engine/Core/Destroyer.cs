@@ -32,7 +32,7 @@ internal sealed class Destroyer
         for (int i = 0; i < _delayed.Count; i++)
         {
             var (obj, due) = _delayed[i];
-            if (due > now + 1e-9) continue;
+            if (due > now + Clock.DueTolerance) continue;
             _delayed.RemoveAt(i--);
             Schedule(obj, 0f);
         }
