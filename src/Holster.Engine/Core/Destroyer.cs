@@ -36,6 +36,12 @@ internal sealed class Destroyer
             _delayed.RemoveAt(i--);
             Schedule(obj, 0f);
         }
+        RemoveQueued();
+    }
+
+    /// <summary>Removes every object queued without a delay (and any that their callbacks queue in turn).</summary>
+    public void RemoveQueued()
+    {
         for (int i = 0; i < _now.Count; i++) DestroyNow(_now[i]);
         _now.Clear();
     }
