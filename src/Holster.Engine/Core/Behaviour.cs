@@ -11,6 +11,7 @@ namespace Holster.Engine;
 /// <item>Per frame, in order: fixed steps (<c>FixedUpdate</c> for all, then physics and its callbacks, 0.02 s of scaled time each),
 /// pointer events, <c>Update</c>, due delayed calls and timed routines, animation, <c>LateUpdate</c>.</item>
 /// <item><c>OnDisable</c>: when the behaviour is disabled, its object deactivated, or before removal.</item>
+/// <item>Trigger enter / stay / exit and collision stay: after each physics step, in the order of collider ids (see <see cref="PhysicsSystem"/>).</item>
 /// <item><c>OnDestroy</c>: at the end of the frame in which it (or its object) was removed, after <c>OnDisable</c>; only if it had awoken.</item>
 /// </list>
 /// Delayed calls (<see cref="Invoke"/>) keep running while the object is inactive; timed routines
@@ -53,6 +54,18 @@ public abstract class Behaviour : Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>After a physics step in which <paramref name="other"/> began to overlap a trigger of this object or of its body (or this trigger began to overlap it).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>After every physics step while <paramref name="other"/> and a trigger of this object (or its body) still overlap.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>After the physics step in which the overlap ended, or in which one collider was disabled, deactivated or removed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>After every physics step while a solid collider of this object (or its body) touches another; the argument is reused, do not keep it.</summary>
+    protected internal virtual void OnCollisionStay(Collision collision) { }
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Invoke(string methodName, float delay) => World.Invoker.Schedule(this, methodName, delay, -1f);

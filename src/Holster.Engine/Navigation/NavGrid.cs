@@ -1,0 +1,242 @@
+using System.Numerics;
+
+namespace Holster.Engine;
+
+/// <summary>
+/// A fine grid of walkable cells over a level, baked from its static solid colliders: each cell holds the
+/// height of the walkable surface at its centre and the surface's slope (so ramps are followed exactly),
+/// whether an agent of the baked radius fits there, and which connected region it belongs to.
+/// Neighbouring cells connect when their surfaces meet within the step height.
+/// </summary>
+public sealed class NavGrid
+{
+    internal readonly float MinX, MinZ, CellSize;
+    internal readonly int Width, Depth;
+    internal readonly float StepHeight;
+    internal readonly float[] Height, SlopeX, SlopeZ;
+    internal readonly bool[] Walkable;
+    /// <summary>Connected region per cell (-1: not walkable).</summary>
+    internal readonly int[] Region;
+
+    internal NavGrid(float minX, float minZ, float cellSize, int width, int depth, float stepHeight)
+    {
+        MinX = minX; MinZ = minZ; CellSize = cellSize; Width = width; Depth = depth; StepHeight = stepHeight;
+        int n = width * depth;
+        Height = new float[n]; SlopeX = new float[n]; SlopeZ = new float[n];
+        Walkable = new bool[n];
+        Region = new int[n];
+    }
+
+    public int CellCount => Width * Depth;
+
+    public int WalkableCount { get { int n = 0; foreach (var w in Walkable) if (w) n++; return n; } }
+
+    /// <summary>The cell under a world point, or -1 outside the grid.</summary>
+    public int CellAt(Vector3 p)
+    {
+        int x = (int)MathF.Floor((p.X - MinX) / CellSize);
+        int z = (int)MathF.Floor((p.Z - MinZ) / CellSize);
+        if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) return -1;
+        return z * Width + x;
+    }
+
+    internal Vector3 CellCentre(int cell)
+    {
+        int x = cell % Width, z = cell / Width;
+        return new Vector3(MinX + (x + 0.5f) * CellSize, Height[cell], MinZ + (z + 0.5f) * CellSize);
+    }
+
+    public bool IsWalkable(Vector3 p)
+    {
+        int c = CellAt(p);
+        return c >= 0 && Walkable[c];
+    }
+
+    /// <summary>Height of the walkable surface under <paramref name="p"/> in cell <paramref name="cell"/>, following its slope.</summary>
+    internal float SurfaceHeight(int cell, Vector3 p)
+    {
+        var c = CellCentre(cell);
+        return Height[cell] + SlopeX[cell] * (p.X - c.X) + SlopeZ[cell] * (p.Z - c.Z);
+    }
+
+    /// <summary>The floor height under a world point, or its own height off the grid.</summary>
+    public float FloorHeight(Vector3 p)
+    {
+        int c = CellAt(p);
+        return c >= 0 && Walkable[c] ? SurfaceHeight(c, p) : p.Y;
+    }
+
+    /// <summary>True when an agent can step from cell <paramref name="a"/> to its neighbour <paramref name="b"/>.</summary>
+    internal bool Connected(int a, int b)
+    {
+        if (!Walkable[a] || !Walkable[b]) return false;
+        var pb = CellCentre(b);
+        var pa = CellCentre(a);
+        // Compare the two surfaces where they meet: halfway between the centres.
+        var mid = (pa + pb) * 0.5f;
+        return MathF.Abs(SurfaceHeight(a, mid) - SurfaceHeight(b, mid)) <= StepHeight;
+    }
+
+    /// <summary>
+    /// True when a straight walk from <paramref name="from"/> to <paramref name="to"/> stays on connected walkable cells.
+    /// Samples the segment at a third of a cell, so it cannot slip through a diagonal gap.
+    /// </summary>
+    public bool LineWalkable(Vector3 from, Vector3 to)
+    {
+        int prev = CellAt(from);
+        if (prev < 0 || !Walkable[prev]) return false;
+        var d = new Vector2(to.X - from.X, to.Z - from.Z);
+        float len = d.Length();
+        int steps = (int)MathF.Ceiling(len / (CellSize / 3f));
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = (float)i / steps;
+            int cell = CellAt(new Vector3(from.X + d.X * t, 0f, from.Z + d.Y * t));
+            if (cell == prev) continue;
+            if (cell < 0 || !Walkable[cell]) return false;
+            if (!Adjacent(prev, cell) || !Connected(prev, cell)) return false;
+            prev = cell;
+        }
+        return true;
+    }
+
+    private bool Adjacent(int a, int b)
+    {
+        int ax = a % Width, az = a / Width, bx = b % Width, bz = b / Width;
+        int dx = Math.Abs(ax - bx), dz = Math.Abs(az - bz);
+        if (dx > 1 || dz > 1) return false;
+        if (dx == 1 && dz == 1)
+        {
+            // Diagonal: both side cells must be open too, so the walk does not cut a wall's corner.
+            int s1 = az * Width + bx, s2 = bz * Width + ax;
+            return Walkable[s1] && Walkable[s2] && Connected(a, s1) && Connected(a, s2);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The walkable cell of region <paramref name="region"/> (any region when negative) nearest to <paramref name="p"/>
+    /// across the floor, or -1 when there is none.
+    /// </summary>
+    public int NearestCell(Vector3 p, int region = -1)
+    {
+        int cx = Math.Clamp((int)MathF.Floor((p.X - MinX) / CellSize), 0, Width - 1);
+        int cz = Math.Clamp((int)MathF.Floor((p.Z - MinZ) / CellSize), 0, Depth - 1);
+        int best = -1;
+        float bestD = float.MaxValue;
+        int maxR = Math.Max(Width, Depth);
+        for (int r = 0; r <= maxR; r++)
+        {
+            // Every cell of ring r is at least (r - 1) cells away; stop once that beats the best so far.
+            float ringMin = (r - 1) * CellSize;
+            if (best >= 0 && ringMin * ringMin > bestD) break;
+            for (int z = cz - r; z <= cz + r; z++)
+            {
+                if ((uint)z >= (uint)Depth) continue;
+                bool edgeRow = z == cz - r || z == cz + r;
+                for (int x = cx - r; x <= cx + r; x += edgeRow ? 1 : 2 * r)
+                {
+                    if ((uint)x < (uint)Width)
+                    {
+                        int cell = z * Width + x;
+                        if (Walkable[cell] && (region < 0 || Region[cell] == region))
+                        {
+                            var c = CellCentre(cell);
+                            float dd = (c.X - p.X) * (c.X - p.X) + (c.Z - p.Z) * (c.Z - p.Z);
+                            if (dd < bestD) { bestD = dd; best = cell; }
+                        }
+                    }
+                    if (r == 0) break;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Bakes the grid from the static solid colliders of <paramref name="physics"/>; null when there are none.</summary>
+    public static NavGrid? Bake(PhysicsSystem physics, NavSettings s)
+    {
+        var colliders = physics.Colliders;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        bool any = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c._body is not null || c.IsTrigger || c._shape is null) continue;
+            var box = c._shape.WorldBoundingBox;
+            min = Vector3.Min(min, box.Min.ToV());
+            max = Vector3.Max(max, box.Max.ToV());
+            any = true;
+        }
+        if (!any) return null;
+        float cell = MathF.Max(s.CellSize, MathF.Max(max.X - min.X, max.Z - min.Z) / s.MaxCellsPerAxis);
+        int w = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
+        int d = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / cell));
+        var grid = new NavGrid(min.X, min.Z, cell, w, d, s.StepHeight);
+        float minNormalY = MathF.Cos(s.MaxSlope * MathF.PI / 180f);
+        var q = physics.Queries;
+        float top = max.Y + 1f, reach = max.Y - min.Y + 2f;
+        float r = s.AgentRadius;
+        for (int iz = 0; iz < d; iz++)
+        for (int ix = 0; ix < w; ix++)
+        {
+            int index = iz * w + ix;
+            var origin = new Vector3(min.X + (ix + 0.5f) * cell, top, min.Z + (iz + 0.5f) * cell);
+            // Go down through the surfaces under the cell; take the highest walkable one with room above it.
+            for (int tries = 0; tries < 4; tries++)
+            {
+                if (!q.RaycastStaticSolids(origin, -Vector3.UnitY, out var hit, reach)) break;
+                var n = hit.Normal;
+                if (n.Y >= minNormalY)
+                {
+                    float h = hit.Point.Y;
+                    bool clear = r <= 0f
+                        || (!q.StaticSolidTouches(new Vector3(origin.X, h + s.StepHeight + r, origin.Z), r)
+                            && !q.StaticSolidTouches(new Vector3(origin.X, h + MathF.Max(s.AgentHeight - r, s.StepHeight + r), origin.Z), r));
+                    if (clear)
+                    {
+                        grid.Walkable[index] = true;
+                        grid.Height[index] = h;
+                        grid.SlopeX[index] = -n.X / n.Y;
+                        grid.SlopeZ[index] = -n.Z / n.Y;
+                        break;
+                    }
+                }
+                origin = hit.Point - new Vector3(0f, 0.01f, 0f);
+            }
+        }
+        grid.LabelRegions();
+        return grid;
+    }
+
+    private void LabelRegions()
+    {
+        Array.Fill(Region, -1);
+        var queue = new int[Width * Depth];
+        int region = 0;
+        for (int start = 0; start < Region.Length; start++)
+        {
+            if (!Walkable[start] || Region[start] >= 0) continue;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            Region[start] = region;
+            while (head < tail)
+            {
+                int c = queue[head++];
+                int x = c % Width, z = c / Width;
+                for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx | dz) == 0 || (dx != 0 && dz != 0)) continue;
+                    int nx = x + dx, nz = z + dz;
+                    if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
+                    int nb = nz * Width + nx;
+                    if (Region[nb] >= 0 || !Connected(c, nb)) continue;
+                    Region[nb] = region;
+                    queue[tail++] = nb;
+                }
+            }
+            region++;
+        }
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+
+namespace Holster.Engine;
+
+/// <summary>
+/// The walkable grid of the loaded scene and the agents on it. The grid is baked from the static solid colliders
+/// when a scene has been built (and on demand with <see cref="Bake"/>, or at the first path request if nothing was
+/// baked yet). Each frame before <c>Update</c> every agent moves along its path, in the order they were enabled;
+/// then overlapping agents are pushed apart, never off the walkable cells.
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly PathFinder _finder = new();
+    private bool _baked;
+
+    /// <summary>Bake settings; change them before the scene is built, or call <see cref="Bake"/> after.</summary>
+    public NavSettings Settings { get; } = new();
+
+    /// <summary>The baked grid, or null when the scene has no static solid collider.</summary>
+    public NavGrid? Grid { get; private set; }
+
+    public IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    /// <summary>Cells expanded by the last path search.</summary>
+    public int LastSearchExpanded => _finder.LastExpanded;
+
+    public override void SceneLoaded(int buildIndex) => Bake();
+
+    /// <summary>Bakes the grid now from the current static solid colliders; agents keep their destinations and re-plan.</summary>
+    public void Bake()
+    {
+        Grid = NavGrid.Bake(World.GetSystem<PhysicsSystem>(), Settings);
+        _baked = true;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (a._hasPath) Plan(a, a._requested);
+        }
+    }
+
+    private NavGrid? EnsureGrid()
+    {
+        if (!_baked) Bake();
+        return Grid;
+    }
+
+    internal void Register(NavMeshAgent a)
+    {
+        if (a._slot >= 0) return;
+        a._system = this;
+        a._slot = _agents.Count;
+        a._written = false;
+        _agents.Add(a);
+    }
+
+    internal void Unregister(NavMeshAgent a)
+    {
+        if (a._slot < 0) return;
+        _agents.RemoveAt(a._slot);
+        for (int i = a._slot; i < _agents.Count; i++) _agents[i]._slot = i;
+        a._slot = -1;
+    }
+
+    /// <summary>The walkable point nearest <paramref name="p"/> (or <paramref name="p"/> itself without a grid).</summary>
+    public Vector3 Snap(Vector3 p)
+    {
+        var grid = EnsureGrid();
+        if (grid is null) return p;
+        int c = grid.CellAt(p);
+        if (c >= 0 && grid.Walkable[c]) return new Vector3(p.X, grid.SurfaceHeight(c, p), p.Z);
+        c = grid.NearestCell(p);
+        return c < 0 ? p : grid.CellCentre(c);
+    }
+
+    internal bool Plan(NavMeshAgent a, Vector3 target)
+    {
+        var grid = EnsureGrid();
+        a._requested = target;
+        if (grid is null) { a.ResetPath(); return false; }
+        var pos = a.Transform.Position;
+        // Chasing a target that moved a little: keep the path and move its end, if the end is still in sight.
+        if (a._hasPath && a.Corners.Count >= 2)
+        {
+            int last = a.Corners.Count - 1;
+            var before = a.NextCorner >= last ? pos : a.Corners[last - 1];
+            int cell = grid.CellAt(target);
+            int startCell = grid.CellAt(pos);
+            if (cell >= 0 && grid.Walkable[cell] && startCell >= 0 && grid.Walkable[startCell]
+                && grid.Region[cell] == grid.Region[startCell] && grid.LineWalkable(before, target))
+            {
+                var end = new Vector3(target.X, grid.SurfaceHeight(cell, target), target.Z);
+                a.Corners[last] = end;
+                a._destination = end;
+                a.UpdateRemaining(pos);
+                return true;
+            }
+        }
+        if (!_finder.Find(grid, pos, target, a.Corners, out var dest)) { a.ResetPath(); return false; }
+        a._destination = dest;
+        a._hasPath = true;
+        a.NextCorner = 1;
+        a.UpdateRemaining(pos);
+        return true;
+    }
+
+    public override void PreUpdate(float dt)
+    {
+        if (_agents.Count == 0 || dt <= 0f) return;
+        var grid = EnsureGrid();
+        for (int i = 0; i < _agents.Count; i++) Move(_agents[i], grid, dt);
+        Separate(grid);
+    }
+
+    private void Move(NavMeshAgent a, NavGrid? grid, float dt)
+    {
+        var t = a.Transform;
+        var pos = t.Position;
+        // Moved from outside (placed back at its birth point, say): plan again from there.
+        if (a._written && Vector3.DistanceSquared(pos, a._lastWritten) > 1f && a._hasPath) Plan(a, a._requested);
+        var desired = Vector3.Zero;
+        if (a._hasPath && !a._isStopped)
+        {
+            // Pass corners already reached.
+            while (a.NextCorner < a.Corners.Count - 1 && Flat(a.Corners[a.NextCorner] - pos).Length() < 0.1f) a.NextCorner++;
+            a.UpdateRemaining(pos);
+            var to = Flat(a.Corners[a.NextCorner] - pos);
+            float dist = to.Length();
+            if (a._remaining > a.StoppingDistance && dist > 1e-4f)
+            {
+                float speed = a.Speed;
+                if (a.AutoBraking && a.NextCorner == a.Corners.Count - 1)
+                    speed = MathF.Min(speed, MathF.Sqrt(2f * a.Acceleration * MathF.Max(0f, a._remaining - a.StoppingDistance)) + 0.05f);
+                desired = to / dist * speed;
+            }
+        }
+        a._desiredVelocity = desired;
+        if (a._isStopped) a._velocity = Vector3.Zero;
+        else
+        {
+            var dv = desired - a._velocity;
+            float maxDv = a.Acceleration * dt;
+            if (dv.Length() > maxDv) dv = Vector3.Normalize(dv) * maxDv;
+            a._velocity += dv;
+            // Do not overshoot the end of the path.
+            if (a._hasPath && a.NextCorner == a.Corners.Count - 1)
+            {
+                float left = Flat(a.Corners[^1] - pos).Length();
+                float step = a._velocity.Length() * dt;
+                if (step > left && step > 0f) a._velocity *= left / step;
+            }
+        }
+        var next = pos + a._velocity * dt;
+        next = Constrain(grid, pos, next);
+        if (grid is not null) next.Y = grid.FloorHeight(next);
+        if (a._hasPath) a.UpdateRemaining(next);
+        if (next != pos) t.Position = next;
+        a._lastWritten = next;
+        a._written = true;
+        if (a.UpdateRotation)
+        {
+            var v = Flat(a._velocity);
+            if (v.LengthSquared() > 0.01f) TurnToward(t, v, a.AngularSpeed * dt);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>The move from <paramref name="from"/> toward <paramref name="to"/> cut back to walkable, connected cells, sliding along blocked axes.</summary>
+    private static Vector3 Constrain(NavGrid? grid, Vector3 from, Vector3 to)
+    {
+        if (grid is null) return to;
+        if (CanStep(grid, from, to)) return to;
+        var xOnly = new Vector3(to.X, from.Y, from.Z);
+        if (CanStep(grid, from, xOnly)) return xOnly;
+        var zOnly = new Vector3(from.X, from.Y, to.Z);
+        if (CanStep(grid, from, zOnly)) return zOnly;
+        return from;
+    }
+
+    private static bool CanStep(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        int a = grid.CellAt(from), b = grid.CellAt(to);
+        if (b < 0) return false;
+        if (a == b) return true;
+        if (!grid.Walkable[b]) return false;
+        if (a < 0 || !grid.Walkable[a]) return true; // standing off the cells (spawned there): may step onto them
+        return grid.LineWalkable(from, to);
+    }
+
+    private static void TurnToward(Transform t, Vector3 dir, float maxDegrees)
+    {
+        var current = t.Rotation;
+        var target = Quat.LookRotation(dir, Vector3.UnitY);
+        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(current, target)));
+        float angle = 2f * MathF.Acos(dot) * 180f / MathF.PI;
+        if (angle <= maxDegrees || angle < 1e-3f) t.Rotation = target;
+        else t.Rotation = Quaternion.Slerp(current, target, maxDegrees / angle);
+    }
+
+    /// <summary>Pushes overlapping agents apart, each by half the overlap, without leaving the walkable cells.</summary>
+    private void Separate(NavGrid? grid)
+    {
+        int n = _agents.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _agents[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = _agents[j];
+                var pa = a._lastWritten;
+                var pb = b._lastWritten;
+                var d = Flat(pb - pa);
+                float min = a.Radius + b.Radius;
+                float dd = d.LengthSquared();
+                if (dd >= min * min || MathF.Abs(pa.Y - pb.Y) > 1.5f) continue;
+                float dist = MathF.Sqrt(dd);
+                // Exactly on top of each other: part along x, the lower slot to the left, so runs repeat.
+                var dir = dist > 1e-5f ? d / dist : Vector3.UnitX;
+                float push = (min - dist) * 0.5f;
+                Shift(a, grid, -dir * push);
+                Shift(b, grid, dir * push);
+            }
+        }
+    }
+
+    private static void Shift(NavMeshAgent a, NavGrid? grid, Vector3 by)
+    {
+        var from = a._lastWritten;
+        var to = Constrain(grid, from, from + by);
+        if (grid is not null) to.Y = grid.FloorHeight(to);
+        if (to == from) return;
+        a.Transform.Position = to;
+        a._lastWritten = to;
+        if (a._hasPath) a.UpdateRemaining(to);
+    }
+}

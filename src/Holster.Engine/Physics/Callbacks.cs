@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Holster.Engine;
+
+internal enum Callbacks { TriggerEnter, TriggerStay, TriggerExit, CollisionStay }
+
+/// <summary>
+/// Details of a contact, seen from one side: the other collider and its body, the first contact point and
+/// normal, and the velocity of the other body relative to this one. The engine reuses one instance:
+/// read it during the callback, do not keep it.
+/// </summary>
+public sealed class Collision
+{
+    public Collider Collider { get; internal set; } = null!;
+    public Rigidbody? Rigidbody { get; internal set; }
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+    public Vector3 Point { get; internal set; }
+    public Vector3 Normal { get; internal set; }
+    public Vector3 RelativeVelocity { get; internal set; }
+}
+
+/// <summary>
+/// Delivers trigger and contact callbacks to the behaviours on a collider's object and, when it differs,
+/// on its body's object. Only behaviours on active objects that have awoken are called (enabled or not, so a
+/// callback can enable a behaviour); a callback that throws is logged and the others still run.
+/// </summary>
+internal sealed class CallbackDispatcher
+{
+    private readonly World _world;
+    private readonly List<Behaviour> _buffer = new(16);
+    private readonly Collision _collision = new();
+
+    public CallbackDispatcher(World world) => _world = world;
+
+    public void Trigger(Collider self, Rigidbody? selfBody, Collider other, Callbacks kind)
+    {
+        Fill(self.GameObject, selfBody?.GameObject);
+        for (int i = 0; i < _buffer.Count; i++)
+        {
+            var b = _buffer[i];
+            if (!Receives(b)) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Callbacks.TriggerEnter: b.OnTriggerEnter(other); break;
+                    case Callbacks.TriggerStay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _world.Errors.Report(b, kind == Callbacks.TriggerEnter ? "OnTriggerEnter" : kind == Callbacks.TriggerStay ? "OnTriggerStay" : "OnTriggerExit", e);
+            }
+        }
+        _buffer.Clear();
+    }
+
+    public void CollisionStay(Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Fill(self.GameObject, selfBody?.GameObject);
+        var c = _collision;
+        for (int i = 0; i < _buffer.Count; i++)
+        {
+            var b = _buffer[i];
+            if (!Receives(b)) continue;
+            c.Collider = other;
+            c.Rigidbody = otherBody;
+            c.Point = point;
+            c.Normal = normal;
+            c.RelativeVelocity = relativeVelocity;
+            try { b.OnCollisionStay(c); }
+            catch (Exception e) { _world.Errors.Report(b, "OnCollisionStay", e); }
+        }
+        _buffer.Clear();
+    }
+
+    private static bool Receives(Behaviour b) => b._awoken && !b._destroyed && b.GameObject._activeInHierarchy;
+
+    private void Fill(GameObject go, GameObject? bodyObject)
+    {
+        Add(go);
+        if (bodyObject is not null && bodyObject != go) Add(bodyObject);
+    }
+
+    private void Add(GameObject go)
+    {
+        if (go._destroyed) return;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b and not Collider and not Rigidbody) _buffer.Add(b);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Holster.Engine.Tests.PhysicsWorld;
+
+public class RigidbodyTests
+{
+    [Fact]
+    public void RotationLockedCapsulePushedByImpulsesStopsAtTheWallUpright()
+    {
+        using var host = new HeadlessHost();
+        Scene.Floor();
+        Scene.Box("wall", new Vector3(0, 1.5f, 5), new Vector3(10, 3, 0.5f));
+        var capsule = Scene.Capsule("player", new Vector3(0, 1.05f, 0));
+        var rb = Scene.Body(capsule);
+        rb.FreezeRotation = true;
+        rb.Drag = 1f;
+        rb.Mass = 1f;
+        host.Step(0.02f);
+        for (int i = 0; i < 150; i++)
+        {
+            // Pushed the way a walking character is: an impulse while slower than 4 m/s.
+            if (rb.Velocity.LengthSquared() < 16f) rb.AddForce(new Vector3(0.3f, 0, 1f), ForceMode.Impulse);
+            host.Step(0.02f);
+        }
+        var p = capsule.Transform.Position;
+        // The wall's near face is at z = 4.75; the capsule's radius is 0.5.
+        Assert.InRange(p.Z, 4.0f, 4.3f);
+        Assert.InRange(p.Y, 0.9f, 1.2f);
+        var up = capsule.Transform.Up;
+        Assert.True(up.Y > 0.9999f, $"capsule tipped: up = {up}");
+        Assert.True(rb.Velocity.Z < 0.5f, $"still moving into the wall: {rb.Velocity}");
+    }
+
+    [Fact]
+    public void DragSlowsLikeAPerSecondDragAndGravityCanBeOff()
+    {
+        using var host = new HeadlessHost();
+        var rb = Scene.Body(Scene.Sphere("ball", new Vector3(0, 10, 0), 0.5f));
+        rb.UseGravity = false;
+        rb.Drag = 2f;
+        host.Step(0.02f);
+        rb.Velocity = new Vector3(10, 0, 0);
+        for (int i = 0; i < 50; i++) host.Step(0.02f); // one second
+        float expected = 10f * MathF.Pow(1f / (1f + 2f * 0.02f), 50);
+        Assert.Equal(expected, rb.Velocity.X, 2);
+        Assert.Equal(10f, rb.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void ExplosionPushesOnlyBodiesWithinReachAndFallsOffWithDistance()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody Ball(string name, float x)
+        {
+            var rb = Scene.Body(Scene.Sphere(name, new Vector3(x, 1, 0), 0.25f));
+            rb.UseGravity = false;
+            return rb;
+        }
+        var near = Ball("near", 2f);
+        var far = Ball("far", 6f);
+        var outside = Ball("outside", 12f);
+        host.Step(0.02f);
+        foreach (var rb in new[] { near, far, outside }) rb.AddExplosionForce(100f, new Vector3(0, 1, 0), 10f, 1f, ForceMode.Impulse);
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+        Assert.True(near.Velocity.X > far.Velocity.X && far.Velocity.X > 0f, $"near {near.Velocity}, far {far.Velocity}");
+        Assert.True(near.Velocity.Y > 0f, "the upward modifier lifts");
+        // At 2 m of a 10 m reach the push is 80 % of the strength; unit mass.
+        Assert.Equal(80f, near.Velocity.Length(), 1);
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsItsTransformAndPushesADynamicBody()
+    {
+        using var host = new HeadlessHost();
+        Scene.Floor();
+        var pusher = Scene.Body(Scene.Box("pusher", new Vector3(-2, 1, 0), new Vector3(1, 2, 1)), kinematic: true);
+        var crate = Scene.Body(Scene.Box("crate", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1)));
+        host.Step(0.02f);
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.04f, 0, 0);
+            host.Step(0.02f);
+        }
+        Assert.Equal(2f, pusher.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > 2.7f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void MovePositionMovesAKinematicBodyAtTheNextStep()
+    {
+        using var host = new HeadlessHost();
+        var rb = Scene.Body(Scene.Sphere("k", Vector3.Zero, 0.5f), kinematic: true);
+        host.Step(0.02f);
+        rb.MovePosition(new Vector3(1, 0, 0));
+        Assert.Equal(Vector3.Zero, rb.Transform.Position);
+        host.Step(0.02f);
+        Assert.Equal(new Vector3(1, 0, 0), rb.Transform.Position);
+    }
+
+    [Fact]
+    public void FastBodyWithContinuousCollisionDoesNotPassAThinWall()
+    {
+        using var host = new HeadlessHost();
+        Scene.Box("wall", new Vector3(0, 0, 5), new Vector3(4, 4, 0.1f));
+        var bullet = Scene.Body(Scene.Sphere("bullet", Vector3.Zero, 0.05f));
+        bullet.UseGravity = false;
+        bullet.CollisionDetection = CollisionDetectionMode.Continuous;
+        host.Step(0.02f);
+        bullet.Velocity = new Vector3(0, 0, 300f); // 6 m per step
+        host.Steps(5, 0.02f);
+        Assert.True(bullet.Transform.Position.Z < 5f, $"bullet at {bullet.Transform.Position}");
+    }
+}
