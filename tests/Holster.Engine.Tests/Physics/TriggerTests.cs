@@ -126,8 +126,9 @@ public class TriggerTests
         host.Step(0.02f);
         body.Transform.Position = Vector3.Zero;
         host.Step(0.02f);
-        // Pairs in id order: (body sphere, a), (body sphere, b), (child, a), (child, b); the body hears all four.
-        Assert.Equal(new[] { "Enter:a", "Enter:b", "Enter:a", "Enter:b" }, bodyLog.Events);
+        // Pairs in order of the trigger's id, then the other's: (a, body), (a, child), (b, body), (b, child);
+        // the body hears all four.
+        Assert.Equal(new[] { "Enter:a", "Enter:a", "Enter:b", "Enter:b" }, bodyLog.Events);
         Assert.True(zoneA.Id < zoneB.Id);
     }
 
