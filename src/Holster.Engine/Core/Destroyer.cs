@@ -32,10 +32,16 @@ internal sealed class Destroyer
         for (int i = 0; i < _delayed.Count; i++)
         {
             var (obj, due) = _delayed[i];
-            if (due > now + 1e-9) continue;
+            if (due > now + Clock.DueTolerance) continue;
             _delayed.RemoveAt(i--);
             Schedule(obj, 0f);
         }
+        RemoveQueued();
+    }
+
+    /// <summary>Removes every object queued without a delay (and any that their callbacks queue in turn).</summary>
+    public void RemoveQueued()
+    {
         for (int i = 0; i < _now.Count; i++) DestroyNow(_now[i]);
         _now.Clear();
     }

@@ -77,7 +77,7 @@ internal sealed class Invoker
         while (i < _entries.Count)
         {
             var e = _entries[i];
-            if (e.Due > now) break;
+            if (e.Due > now + Clock.DueTolerance) break;
             if (e.Seq >= limit) { i++; continue; }
             _entries.RemoveAt(i);
             if (e.Target._destroyed) continue;

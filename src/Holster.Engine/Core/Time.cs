@@ -14,6 +14,12 @@ public sealed class Clock
     /// <summary>Cap on fixed steps per frame, so one long frame cannot make the next frames longer.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
+    /// <summary>
+    /// Seconds by which a due time may be missed and still count as reached: frame times and delays are floats,
+    /// so five frames of 0.02 s fall a nanosecond short of a delay of 0.1 s. Far below any frame time.
+    /// </summary>
+    public const double DueTolerance = 1e-5;
+
     private float _timeScale = 1f;
 
     public float TimeScale

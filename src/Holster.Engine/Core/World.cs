@@ -30,6 +30,7 @@ public sealed class World
     }
 
     public Clock Clock { get; } = new();
+    public Platform Platform { get; } = new();
     public RandomSource Random { get; }
     public ErrorLog Errors { get; } = new();
     public SceneManager Scenes { get; }
