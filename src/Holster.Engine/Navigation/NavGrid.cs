@@ -10,8 +10,8 @@ namespace Holster.Engine;
 /// </summary>
 public sealed class NavGrid
 {
-    internal readonly float MinX, MinZ, CellSize;
-    internal readonly int Width, Depth;
+    public readonly float MinX, MinZ, CellSize;
+    public readonly int Width, Depth;
     internal readonly float StepHeight;
     internal readonly float[] Height, SlopeX, SlopeZ;
     internal readonly bool[] Walkable;

@@ -20,6 +20,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     private Jitter2.World? _jworld;
     internal readonly List<Collider> Colliders = new();
+    /// <summary>The registered triggers, in id order; their shapes are free (outside the Jitter2 world).</summary>
+    internal readonly List<Collider> Triggers = new();
     internal readonly List<Rigidbody> Bodies = new();
     internal readonly Dictionary<ulong, ColliderShape> ShapesById = new();
     private readonly TriggerTracker _triggers;
@@ -46,6 +48,12 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     /// <summary>The Jitter2 world, created on first use.</summary>
     internal Jitter2.World JWorld => _jworld ??= CreateWorld();
+
+    /// <summary>
+    /// Whether a trigger on a body also reports the static solid colliders it overlaps (level geometry). Off by
+    /// default: the game reacts to bodies and to other triggers only, and a wide sight volume overlaps many walls.
+    /// </summary>
+    public bool TriggersMeetStaticColliders { get; set; }
 
     /// <summary>Physics steps taken so far.</summary>
     public int StepCount { get; private set; }
@@ -87,6 +95,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _jworld.Step(dt, false);
         StepCount++;
         WriteBack();
+        SyncTriggers();
         _triggers.Step();
         _contacts.Step();
     }
@@ -104,6 +113,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (c._shape is not null) return;
         if (c._id == 0) c._id = _nextColliderId++;
         c._system = this;
+        _ = JWorld;
         InsertById(Colliders, c, c._id, static x => x._id);
         Attach(c, FindBody(c, null));
     }
@@ -183,6 +193,14 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         var shape = new ColliderShape(c);
         c._shape = shape;
         c._body = rb;
+        if (c.IsTrigger)
+        {
+            shape.Free = true;
+            WriteFreePose(c, shape);
+            InsertById(Triggers, c, c._id, static x => x._id);
+            c._syncedVersion = c.Transform.Version;
+            return;
+        }
         if (rb is not null)
         {
             WriteLocalPose(c, rb);
@@ -208,6 +226,13 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         var shape = c._shape;
         if (shape is null) return;
+        if (shape.Free)
+        {
+            Triggers.Remove(c);
+            c._shape = null;
+            c._body = null;
+            return;
+        }
         ShapesById.Remove(shape.ShapeId);
         if (c._body?._jbody is { } body)
         {
@@ -254,9 +279,43 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         var shape = c._shape;
         if (shape is null) return;
+        if (shape.Free != c.IsTrigger)
+        {
+            // Turned into a trigger or back: it moves in or out of the Jitter2 world.
+            Detach(c);
+            Attach(c, FindBody(c, null));
+            return;
+        }
+        if (shape.Free) { WriteFreePose(c, shape); return; }
         if (c._body is { } rb) WriteLocalPose(c, rb);
         else WriteStaticGeometry(c, shape);
         JWorld.DynamicTree.Update(shape);
+    }
+
+    /// <summary>A trigger's frame is its object's pose with the scaled centre applied.</summary>
+    private static void WriteFreePose(Collider c, ColliderShape shape)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        c.WriteGeometry(shape, scale);
+        shape.Offset = Vector3.Zero;
+        SetAxis(c, shape, Quaternion.Identity);
+        var rot = t.Rotation;
+        shape.FrameRotation = rot;
+        shape.FramePosition = t.Position + Vector3.Transform(c.ScaledCenter(scale), rot);
+    }
+
+    /// <summary>Copies moved triggers' poses from their transforms (after dynamic bodies were written back).</summary>
+    private void SyncTriggers()
+    {
+        for (int i = 0; i < Triggers.Count; i++)
+        {
+            var c = Triggers[i];
+            int version = c.Transform.Version;
+            if (version == c._syncedVersion) continue;
+            WriteFreePose(c, c._shape!);
+            c._syncedVersion = version;
+        }
     }
 
     private static void WriteStaticGeometry(Collider c, ColliderShape shape)
@@ -314,7 +373,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
                     body.Velocity = default;
                 }
                 else body.Velocity = (delta / dt).ToJ();
-                body.Orientation = rot.ToJ();
+                // Setting a pose makes Jitter2 refresh the body's shapes in its tree: only when it changed.
+                if (MathF.Abs(Quaternion.Dot(rot, body.Orientation.ToQ())) < 0.99999994f) body.Orientation = rot.ToJ();
             }
             else
             {
@@ -334,6 +394,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
+            if (c._shape!.Free) continue;
             int version = c.Transform.Version;
             if (c._body is { } rb)
             {
@@ -364,7 +425,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             {
                 if (rb._hasMovePosition) { t.Position = rb._movePosition; rb._hasMovePosition = false; }
                 if (rb._hasMoveRotation) { t.Rotation = rb._moveRotation; rb._hasMoveRotation = false; }
-                body.Position = t.Position.ToJ();
+                var p = t.Position;
+                if (Vector3.DistanceSquared(p, body.Position.ToV()) > 1e-10f) body.Position = p.ToJ();
                 body.Velocity = default;
             }
             else
