@@ -148,7 +148,7 @@ internal sealed class PathFinder
             }
             i++;
         }
-        corners.Add(end);
+        if (corners[^1] != end) corners.Add(end);
     }
 
     /// <summary>A binary min-heap of cells keyed by estimated path cost; duplicates are allowed and skipped when popped.</summary>
