@@ -44,7 +44,7 @@ public class GameManagerTests
 
         using var game = new GameWorld(folder);
 
-        Assert.Equal([true, false], game.Manager.missions);
+        Assert.Equal([true, false], game.Manager.missions!);
         Assert.Equal(1994, game.Manager.userAge);
         game.Manager.Save();
         Profiles.AssertSame(saved, Profiles.Read(File.ReadAllBytes(folder.SaveFile)));
