@@ -213,6 +213,20 @@ public static class PhysicsBench
             }
         });
         host.Steps(120);
+        var nav = host.World.GetSystem<NavigationSystem>();
+        var chasers = new List<Chaser>();
+        host.World.FindObjectsOfType(chasers);
+        var player = chasers[0].Target!;
+        float phase = 0f;
+        void NavOnly()
+        {
+            phase += 0.35f / 60f;
+            player.Position = new Vector3(MathF.Cos(phase) * 10f, 0f, MathF.Sin(phase) * 10f);
+            for (int i = 0; i < chasers.Count; i++) chasers[i].Agent!.SetDestination(player.Position);
+            nav.PreUpdate(1f / 60f);
+        }
+        double navUs = Measure.MedianMicros(NavOnly, perRun: 30);
+        Measure.Report("navigation alone: 60 agents re-aim and move", navUs / 1000.0, "ms", "part of 1.5 ms");
         double us = Measure.MedianMicros(() => host.Step(1f / 60f), perRun: 30);
         Measure.Report("frame: physics + navigation, 60 chasing enemies", us / 1000.0, "ms", "1.5 ms with animation");
         Measure.Report("bytes allocated per frame (60 chasing enemies)", Measure.BytesPerCall(() => host.Step(1f / 60f), 600), "B", "0");

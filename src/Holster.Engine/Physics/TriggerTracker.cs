@@ -7,7 +7,8 @@ namespace Holster.Engine;
 /// reports enter, stay and exit by comparing with the pairs of the step before. Triggers are tested against the
 /// solid colliders of bodies and against later triggers (static against static is never reported; static solid
 /// level geometry only when <see cref="PhysicsSystem.TriggersMeetStaticColliders"/> is set). A pair is keyed by
-/// the trigger's id and then the other collider's id, so callbacks come in the same order on every run.
+/// the trigger's id, then solids before triggers, then the other collider's id, so callbacks come in the same
+/// order on every run.
 /// A collider that left physics (disabled, deactivated, removed) is missing from the new pairs and so exits.
 /// </summary>
 internal sealed class TriggerTracker
@@ -111,11 +112,15 @@ internal sealed class TriggerTracker
         if (_nowCount == _now.Length) Array.Resize(ref _now, _nowCount * 2);
         _now[_nowCount++] = new Pair
         {
-            Key = ((long)trigger._id << 32) | (uint)other._id, A = trigger, B = other, BodyA = trigger._body, BodyB = other._body,
+            Key = ((long)trigger._id << 32) | (other.IsTrigger ? 1L << 31 : 0L) | (uint)other._id,
+            A = trigger, B = other, BodyA = trigger._body, BodyB = other._body,
         };
     }
 
-    /// <summary>Sorts one trigger's pairs by the other collider's id (a few dozen at most: insertion sort).</summary>
+    /// <summary>
+    /// Sorts one trigger's pairs: solids before triggers, each by id. They are found in that order already
+    /// (both lists are kept in id order), so this insertion sort only has work when static solids were added.
+    /// </summary>
     private void SortBlock(int start)
     {
         for (int i = start + 1; i < _nowCount; i++)

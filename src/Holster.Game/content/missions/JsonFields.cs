@@ -25,7 +25,10 @@ internal readonly partial struct JsonFields
     public string File { get; }
     public string Path { get; }
 
-    /// <summary>Opens <paramref name="element"/> as an object whose fields are all in <paramref name="allowed"/>.</summary>
+    /// <summary>
+    /// Opens <paramref name="element"/> as an object whose fields are all in <paramref name="allowed"/>;
+    /// with none given, any names are allowed (a map such as the palette), each once.
+    /// </summary>
     public static JsonFields Open(string file, string path, JsonElement element, string what, params string[] allowed)
     {
         if (element.ValueKind != JsonValueKind.Object)
@@ -33,7 +36,7 @@ internal readonly partial struct JsonFields
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in element.EnumerateObject())
         {
-            if (System.Array.IndexOf(allowed, p.Name) < 0)
+            if (allowed.Length > 0 && System.Array.IndexOf(allowed, p.Name) < 0)
                 throw new MissionFileException(file, $"{path}.{p.Name}",
                     $"unknown field '{p.Name}' in {what} (allowed: {string.Join(", ", allowed)})");
             if (!seen.Add(p.Name))
