@@ -40,16 +40,29 @@ public static class ProfileStore
         data = null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            long length = stream.Length;
-            if (length > SaveFile.MaxFileBytes)
+            byte[]? bytes = null;
+            using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read))
             {
-                error = $"{path}: the file is {length} bytes, more than a profile can be";
+                long length = RandomAccess.GetLength(file);
+                if (length > SaveFile.MaxFileBytes)
+                {
+                    error = $"{path}: the file is {length} bytes, more than a profile can be";
+                }
+                else
+                {
+                    bytes = new byte[length];
+                    int read = 0;
+                    while (read < bytes.Length)
+                    {
+                        int n = RandomAccess.Read(file, bytes.AsSpan(read), read);
+                        if (n == 0) throw new EndOfStreamException("the file ended while being read");
+                        read += n;
+                    }
+                    error = "";
+                }
             }
-            else
+            if (bytes is not null)
             {
-                var bytes = new byte[length];
-                stream.ReadExactly(bytes);
                 if (SaveFile.TryRead(bytes, out data, out error)) return true;
                 error = $"{path}: {error}";
             }
