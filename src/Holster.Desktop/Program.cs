@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "profile") return Holster.Game.ProfileCommand.Run(args[1..], Console.Out, Console.Error);
         int frames = -1;
         for (int i = 0; i < args.Length; i++)
         {

@@ -4,8 +4,8 @@ namespace Holster.Game;
 
 /// <summary>
 /// The save file on disk. <see cref="Write"/> never leaves a torn file: it writes a temporary file beside the
-/// save file, flushes it to the disk and renames it over the old one. <see cref="TryRead"/> keeps a file that
-/// does not load as "playerInfo.dat.bad" (replacing an older one) before anything can overwrite it.
+/// save file, flushes it to the disk and renames it over the old one. <see cref="SetAside"/> keeps a file that
+/// did not load as "playerInfo.dat.bad" (replacing an older one) before anything can overwrite it.
 /// </summary>
 public static class ProfileStore
 {
@@ -33,7 +33,7 @@ public static class ProfileStore
 
     /// <summary>
     /// Reads the profile at <paramref name="path"/>. False with a one-line reason when the file cannot be read or is not a
-    /// profile; the file is then copied to <c>path + ".bad"</c>. Never throws for a bad file.
+    /// profile. Never throws for a bad file.
     /// </summary>
     public static bool TryRead(string path, out PlayerData? data, out string error)
     {
@@ -71,12 +71,11 @@ public static class ProfileStore
         {
             error = $"{path}: {e.Message}";
         }
-        SetAside(path);
         return false;
     }
 
     /// <summary>Copies a file that failed to load to <c>path + ".bad"</c>; the copy is renamed into place so it is whole too.</summary>
-    private static void SetAside(string path)
+    public static void SetAside(string path)
     {
         try
         {
