@@ -27,6 +27,8 @@ public sealed class LevelBuilder
 
     private BuiltLevel Build()
     {
+        // Make sure the navigation system exists, so it bakes the grid when the scene has loaded.
+        World.Current.GetSystem<NavigationSystem>();
         var root = new GameObject($"Mission {_m.LevelNum:00} {_m.LevelName}");
         var geometry = Group("Geometry", root);
         foreach (var b in _m.Geometry) Box(b, geometry.Transform);
