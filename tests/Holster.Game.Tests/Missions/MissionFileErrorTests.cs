@@ -52,9 +52,9 @@ public sealed class MissionFileErrorTests
     [InlineData("$.agents[0]", "animNum", "1", "$.agents[0].animNum", "unknown field 'animNum' in an enemy of kind \"agent\"")]
     [InlineData("$.geometry[1]", "slope", "10", "$.geometry[1].slope", "only a ramp has a slope")]
     // missing required values
-    [InlineData("$", "levelName", null, "$.levelName", "required text is missing")]
-    [InlineData("$.geometry[0]", "position", null, "$.geometry[0].position", "required point [x, y, z] is missing")]
-    [InlineData("$", "exit", null, "$.exit", "required an exit volume is missing")]
+    [InlineData("$", "levelName", null, "$.levelName", "required field is missing: expected text")]
+    [InlineData("$.geometry[0]", "position", null, "$.geometry[0].position", "required field is missing: expected a point [x, y, z]")]
+    [InlineData("$", "exit", null, "$.exit", "required field is missing: expected an exit volume")]
     // wrong types
     [InlineData("$", "levelNum", "\"one\"", "$.levelNum", "expected a whole number from 0 to 15, found the text \"one\"")]
     [InlineData("$", "isKillNGo", "1", "$.isKillNGo", "expected true or false, found the number 1")]
