@@ -26,6 +26,7 @@ public abstract class Behaviour : Component
     [NonCopied] internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1;
     [NonCopied] internal List<Coroutine>? _coroutines;
     [NonCopied] internal bool _enabled = true;
+    [NonCopied] internal BehaviourType? _type;
 
     /// <summary>Enabled behaviours on active objects receive <c>OnEnable</c>, <c>Start</c> and the per-frame calls.</summary>
     public bool Enabled

@@ -53,7 +53,15 @@ internal sealed class CoroutineRunner
 
     public CoroutineRunner(World world) => _world = world;
 
-    public int Count => _running.Count;
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _running.Count; i++) if (!_running[i].IsDone) n++;
+            return n;
+        }
+    }
 
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
@@ -89,17 +97,26 @@ internal sealed class CoroutineRunner
         co.WaitingOn = null;
     }
 
-    /// <summary>Resumes every routine whose wait is over.</summary>
+    /// <summary>
+    /// Resumes every routine whose wait is over, each at most once a frame. A routine waiting on another resumes
+    /// in the frame that one finishes, wherever the two stand in the list, so further passes, for those only, follow while routines finish.
+    /// </summary>
     public void Tick()
     {
         int frame = _world.Clock.FrameCount;
         int n = _running.Count;
-        for (int i = 0; i < n; i++)
+        for (bool first = true, finished = true; finished; first = false)
         {
-            var co = _running[i];
-            if (co.IsDone || co.LastStepFrame == frame) continue;
-            if (!Ready(co)) continue;
-            Advance(co);
+            finished = false;
+            for (int i = 0; i < n; i++)
+            {
+                var co = _running[i];
+                if (co.IsDone || co.LastStepFrame == frame) continue;
+                if (!first && co.WaitingOn is not Coroutine) continue;
+                if (!Ready(co)) continue;
+                Advance(co);
+                finished |= co.IsDone;
+            }
         }
         _running.RemoveAll(static c => c.IsDone);
     }

@@ -36,6 +36,12 @@ internal sealed class Destroyer
             _delayed.RemoveAt(i--);
             Schedule(obj, 0f);
         }
+        RemoveQueued();
+    }
+
+    /// <summary>Removes every object queued without a delay (and any that their callbacks queue in turn).</summary>
+    public void RemoveQueued()
+    {
         for (int i = 0; i < _now.Count; i++) DestroyNow(_now[i]);
         _now.Clear();
     }
@@ -52,6 +58,7 @@ internal sealed class Destroyer
             case Component c:
                 c._destroyed = true;
                 c.GameObject._components.Remove(c);
+                c.GameObject._componentVersion++;
                 break;
         }
     }
@@ -67,6 +74,7 @@ internal sealed class Destroyer
         }
         b._destroyed = true;
         b.GameObject._components.Remove(b);
+        b.GameObject._componentVersion++;
     }
 
     private void DestroyGameObject(GameObject go)
