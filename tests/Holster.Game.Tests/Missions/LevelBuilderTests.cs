@@ -123,8 +123,13 @@ public sealed class LevelBuilderTests : IDisposable
         Assert.Equal(_mission.Light.Direction, l.Direction);
         Assert.True(Vector3.Distance(_mission.Light.Direction, l.Transform.Forward) < 1e-4f);
         Assert.Equal(_mission.Light.Ambient, _host.World.GetSystem<RenderSystem>().AmbientColor);
-        Assert.True(l.FogEnabled);
-        Assert.Equal(_mission.Fog.End, l.FogEnd);
+        var render = _host.World.GetSystem<RenderSystem>();
+        Assert.Same(l.GameObject.GetComponent<Light>(), render.MainLight);
+        Assert.Equal(_mission.Light.Color, render.MainLight!.Color);
+        var camera = new GameObject("View").AddComponent<Camera>();
+        l.ApplyTo(camera);
+        Assert.True(camera.Fog);
+        Assert.Equal((_mission.Fog.Start, _mission.Fog.End, _mission.Fog.Color), (camera.FogStart, camera.FogEnd, camera.FogColor));
         Assert.Equal(_mission.Player.Position, _level.PlayerSpawn.Transform.Position);
     }
 

@@ -122,6 +122,9 @@ public sealed class LevelBuilder
         var go = new GameObject("Lighting", root.Transform);
         var l = _m.Light;
         go.Transform.Rotation = Quat.LookRotation(l.Direction, MathF.Abs(l.Direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var sun = go.AddComponent<Light>();
+        sun.Color = l.Color;
+        sun.Intensity = l.Intensity;
         var ml = go.AddComponent<MissionLighting>();
         ml.Direction = l.Direction;
         ml.LightColor = l.Color;
