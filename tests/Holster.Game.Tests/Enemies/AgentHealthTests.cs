@@ -93,6 +93,7 @@ public class AgentHealthTests
         Assert.True(agent().GameObject.ActiveSelf);
         s.RunFor(0.2f);
         Assert.False(agent().GameObject.ActiveSelf);
+        s.AssertNoFailures();
     }
 
     [Fact]

@@ -170,6 +170,7 @@ public class AgentTests
         Assert.Same(s.BattleLine, voice.Clip);
         // The shots were played through the shooting animation's firing frame with the gun raised.
         Assert.True(gunshot.PlayCount >= 9, $"gunshots {gunshot.PlayCount}");
+        s.AssertNoFailures();
     }
 
     // Quaternion x of the right hand: only below -0.12 counts as raised.
@@ -257,6 +258,7 @@ public class AgentTests
         Assert.Equal(30f, a.Transform.EulerAngles.Y, 2);
         Assert.False(a.gun!.ActiveSelf);
         Assert.Equal(Agent.AlarmedSightRadius, a.GetComponentInChildren<SphereCollider>()!.Radius);
+        s.AssertNoFailures();
     }
 
     [Theory]

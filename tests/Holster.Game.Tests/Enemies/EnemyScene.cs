@@ -42,6 +42,9 @@ public sealed class EnemyScene : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    /// <summary>No callback failed so far (the engine logs and counts every failure).</summary>
+    public void AssertNoFailures() => Assert.True(Host.World.Errors.Count == 0, $"a callback failed: {Host.World.Errors.Last}");
+
     /// <summary>An agent from the template, standing at <paramref name="at"/> and facing <paramref name="yaw"/>.</summary>
     public Func<Agent> AddAgent(Vector3 at, float yaw = 0f, float sightRadius = 9f, Vector3[]? patrol = null, float health = 100f)
     {

@@ -35,6 +35,7 @@ public class MissionOneAgentsTests
         // Alarmed agents pass it on to those near them.
         s.Step(60);
         Assert.True(s.Agents.Count(a => a.trFinded) >= 2);
+        s.AssertNoFailures();
     }
 
     [Fact]

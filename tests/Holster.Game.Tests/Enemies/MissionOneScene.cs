@@ -55,4 +55,6 @@ public sealed class MissionOneScene : IDisposable
     public void Step(int frames = 1) => Host.Steps(frames, Dt);
 
     public void Dispose() => Host.Dispose();
+
+    public void AssertNoFailures() => Assert.True(Host.World.Errors.Count == 0, $"a callback failed: {Host.World.Errors.Last}");
 }
