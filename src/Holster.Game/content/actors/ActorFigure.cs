@@ -37,8 +37,8 @@ public static class ActorFigure
         var figure = Bone(Root, actor.Transform, Vector3.Zero);
         var hips = Bone("Hips", figure, new Vector3(0, HipHeight * h, 0));
         Part("Torso", hips, new Vector3(0, 0.17f * h, 0), new Vector3(0.46f * g, 0.36f * h, 0.26f * g), clothes, Mesh.Cube);
-        Part("Head", hips, new Vector3(0, (HeadHeight - HipHeight) * h, 0), new Vector3(0.24f, 0.27f, 0.25f) * h, skin, Mesh.Cube);
-        Part("Hair", hips, new Vector3(0, (HeadHeight - HipHeight + 0.1f) * h, -0.02f * h), new Vector3(0.26f, 0.08f, 0.27f) * h, hair, Mesh.Cube);
+        Part("Head", hips, new Vector3(0, (HeadHeight - HipHeight) * h, 0), new Vector3(0.13f, 0.15f, 0.14f) * h, skin, Mesh.Cube);
+        Part("Hair", hips, new Vector3(0, (HeadHeight - HipHeight + 0.065f) * h, -0.01f * h), new Vector3(0.14f, 0.035f, 0.15f) * h, hair, Mesh.Cube);
 
         for (int side = -1; side <= 1; side += 2)
         {

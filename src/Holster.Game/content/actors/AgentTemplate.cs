@@ -16,7 +16,7 @@ public static class AgentTemplate
         new Color(0.87f, 0.7f, 0.56f), new Color(0.12f, 0.09f, 0.07f));
 
     public const float BodyRadius = 0.35f, BodyHeight = 1.8f;
-    public static readonly Vector3 HeadSize = new(0.32f, 0.34f, 0.32f);
+    public static readonly Vector3 HeadSize = new(0.27f, 0.3f, 0.28f);
 
     /// <summary>Execution zone: its size, and its centre behind the agent's back.</summary>
     public static readonly Vector3 ExecutionZoneSize = new(1.4f, 2f, 1.6f), ExecutionZoneCentre = new(0f, 1f, -1.1f);
