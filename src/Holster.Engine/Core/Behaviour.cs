@@ -26,6 +26,7 @@ public abstract class Behaviour : Component
     [NonCopied] internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1;
     [NonCopied] internal List<Coroutine>? _coroutines;
     [NonCopied] internal bool _enabled = true;
+    [NonCopied] internal BehaviourType? _type;
 
     /// <summary>Enabled behaviours on active objects receive <c>OnEnable</c>, <c>Start</c> and the per-frame calls.</summary>
     public bool Enabled
@@ -54,6 +55,9 @@ public abstract class Behaviour : Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>During the animator's IK pass each frame, for behaviours on the animator's own object (after the pose is set).</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
 
     /// <summary>After a physics step in which <paramref name="other"/> began to overlap a trigger of this object or of its body (or this trigger began to overlap it).</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }

@@ -3,7 +3,8 @@ namespace Holster.Engine;
 /// <summary>
 /// The behaviours that receive one per-frame call, in the order they started. Removal empties the
 /// slot and the list is compacted after the pass, so callbacks may enable, disable or remove
-/// behaviours while the list is being walked. No allocation in steady state.
+/// behaviours while the list is being walked; one added during a pass (switched off and on again)
+/// waits for the next pass, so no behaviour is called twice in one. No allocation in steady state.
 /// </summary>
 internal sealed class BehaviourList
 {
@@ -44,7 +45,8 @@ internal sealed class BehaviourList
     /// <summary>Calls the list's method on every behaviour, isolating failures.</summary>
     public void Run(ErrorLog log)
     {
-        for (int i = 0; i < _count; i++)
+        int n = _count;
+        for (int i = 0; i < n; i++)
         {
             var b = _items[i];
             if (b is null) continue;

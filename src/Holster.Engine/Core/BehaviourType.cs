@@ -9,19 +9,25 @@ internal sealed class BehaviourType
     private static readonly ConcurrentDictionary<Type, BehaviourType> Cache = new();
 
     public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate;
+    /// <summary>Overrides any trigger callback, or collision stay: physics calls only such behaviours.</summary>
+    public readonly bool HasTriggerCallbacks, HasCollisionStay;
 
     private BehaviourType(Type t)
     {
         HasUpdate = Overrides(t, nameof(Behaviour.Update));
         HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate));
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
+        HasTriggerCallbacks = Overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Collider))
+            || Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider))
+            || Overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Collider));
+        HasCollisionStay = Overrides(t, nameof(Behaviour.OnCollisionStay), typeof(Collision));
     }
 
     public static BehaviourType Of(Type t) => Cache.GetOrAdd(t, static type => new BehaviourType(type));
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 }

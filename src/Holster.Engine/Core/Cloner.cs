@@ -65,6 +65,7 @@ public static class Cloner
             copy.Attach(dst);
             if (c is Behaviour sb) ((Behaviour)copy)._enabled = sb._enabled;
             dst._components.Add(copy);
+            dst._componentVersion++;
             map[c] = copy;
         }
         for (int i = 0; i < st._children.Count; i++)

@@ -58,6 +58,7 @@ internal sealed class Destroyer
             case Component c:
                 c._destroyed = true;
                 c.GameObject._components.Remove(c);
+                c.GameObject._componentVersion++;
                 break;
         }
     }
@@ -73,6 +74,7 @@ internal sealed class Destroyer
         }
         b._destroyed = true;
         b.GameObject._components.Remove(b);
+        b.GameObject._componentVersion++;
     }
 
     private void DestroyGameObject(GameObject go)

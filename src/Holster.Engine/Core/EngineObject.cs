@@ -27,7 +27,7 @@ public abstract class EngineObject
 
     /// <summary>
     /// Removes <paramref name="obj"/> at the end of the current frame, or at the end of the
-    /// first frame whose scaled time has passed <paramref name="delay"/> seconds from now.
+    /// first frame whose scaled time has reached <paramref name="delay"/> seconds from now.
     /// The object keeps working and is still found until then. Null or removed objects are ignored.
     /// </summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)

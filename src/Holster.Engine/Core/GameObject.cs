@@ -18,6 +18,10 @@ public sealed class GameObject : EngineObject
     internal bool _activeInHierarchy;
     internal bool _inScene;
     internal bool _persistent;
+    /// <summary>Bumped whenever a component is added or removed, so systems can cache what the object carries.</summary>
+    internal int _componentVersion;
+    internal int _listenerCacheVersion = -1;
+    internal bool _hasTriggerListeners, _hasCollisionListeners;
 
     /// <summary>Creates an active object named <paramref name="name"/> at the root of the current world's scene.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current, !World.Current.CreatesOutOfScene)
@@ -110,6 +114,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
+        _componentVersion++;
         if (_activeInHierarchy && c is Behaviour b) World.Activation.Activate(b);
     }
 

@@ -10,6 +10,10 @@ public static class Layers
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
     public const int Shootable = 8;
+    public const int Player = 9;
+    public const int Enemy = 10;
+    public const int Trigger = 11;
+    public const int Level = 12;
     public const int AllMask = ~0;
 
     private static readonly string[] Names = CreateNames();

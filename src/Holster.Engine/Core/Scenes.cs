@@ -23,7 +23,7 @@ public sealed class SceneTable
 /// Loading scenes. <see cref="LoadScene"/> takes effect at the end of the frame, after removals: every root
 /// object not kept with <see cref="EngineObject.DontDestroyOnLoad"/> is removed (with its callbacks), then the
 /// builder runs. Objects a builder creates are kept out of the scene until it returns, so that their fields are
-/// set before they wake; then they are moved in and get <c>Awake</c>/<c>OnEnable</c> in creation order. The load is
+/// set before they wake; then they are all moved in, and only then get <c>Awake</c>/<c>OnEnable</c> in creation order. The load is
 /// part of the end of the frame, so removals asked for while the new objects wake happen right after it: a second
 /// single-instance object that removes itself in <c>Awake</c> never runs a frame.
 /// </summary>
@@ -87,7 +87,7 @@ public sealed class SceneManager
         catch (Exception e) { _world.Errors.Report(null, "scene builder", e); }
         finally { _world.CreatesOutOfScene = outer; }
         if (outer) return;
-        for (int i = start; i < built.Count; i++) _world.Activation.MoveIntoScene(built[i]);
+        _world.Activation.MoveIntoScene(built, start);
         built.RemoveRange(start, built.Count - start);
     }
 }

@@ -10,13 +10,19 @@ namespace Holster.Engine;
 /// </summary>
 public sealed class NavGrid
 {
-    internal readonly float MinX, MinZ, CellSize;
-    internal readonly int Width, Depth;
+    public readonly float MinX, MinZ, CellSize;
+    public readonly int Width, Depth;
     internal readonly float StepHeight;
     internal readonly float[] Height, SlopeX, SlopeZ;
     internal readonly bool[] Walkable;
     /// <summary>Connected region per cell (-1: not walkable).</summary>
     internal readonly int[] Region;
+    /// <summary>Per cell, a bit per neighbour an agent can step to (see <see cref="Dx"/>, <see cref="Dz"/>); a diagonal needs both sides open.</summary>
+    internal readonly byte[] Links;
+
+    /// <summary>The eight neighbour directions: four sides, then four diagonals.</summary>
+    internal static readonly int[] Dx = { 1, -1, 0, 0, 1, -1, 1, -1 };
+    internal static readonly int[] Dz = { 0, 0, 1, -1, 1, 1, -1, -1 };
 
     internal NavGrid(float minX, float minZ, float cellSize, int width, int depth, float stepHeight)
     {
@@ -25,6 +31,7 @@ public sealed class NavGrid
         Height = new float[n]; SlopeX = new float[n]; SlopeZ = new float[n];
         Walkable = new bool[n];
         Region = new int[n];
+        Links = new byte[n];
     }
 
     public int CellCount => Width * Depth;
@@ -66,8 +73,21 @@ public sealed class NavGrid
         return c >= 0 && Walkable[c] ? SurfaceHeight(c, p) : p.Y;
     }
 
-    /// <summary>True when an agent can step from cell <paramref name="a"/> to its neighbour <paramref name="b"/>.</summary>
-    internal bool Connected(int a, int b)
+    /// <summary>True when an agent can step from cell <paramref name="a"/> to the adjacent cell <paramref name="b"/> (diagonals included).</summary>
+    internal bool Linked(int a, int b)
+    {
+        int dx = b % Width - a % Width, dz = b / Width - a / Width;
+        int dir = (dx, dz) switch
+        {
+            (1, 0) => 0, (-1, 0) => 1, (0, 1) => 2, (0, -1) => 3,
+            (1, 1) => 4, (-1, 1) => 5, (1, -1) => 6, (-1, -1) => 7,
+            _ => -1,
+        };
+        return dir >= 0 && (Links[a] & (1 << dir)) != 0;
+    }
+
+    /// <summary>True when the surfaces of two neighbouring walkable cells meet within the step height.</summary>
+    private bool Connected(int a, int b)
     {
         if (!Walkable[a] || !Walkable[b]) return false;
         var pb = CellCentre(b);
@@ -93,25 +113,36 @@ public sealed class NavGrid
             float t = (float)i / steps;
             int cell = CellAt(new Vector3(from.X + d.X * t, 0f, from.Z + d.Y * t));
             if (cell == prev) continue;
-            if (cell < 0 || !Walkable[cell]) return false;
-            if (!Adjacent(prev, cell) || !Connected(prev, cell)) return false;
+            if (cell < 0 || !Linked(prev, cell)) return false;
             prev = cell;
         }
         return true;
     }
 
-    private bool Adjacent(int a, int b)
+    /// <summary>Works out which neighbours each walkable cell links to.</summary>
+    private void BuildLinks()
     {
-        int ax = a % Width, az = a / Width, bx = b % Width, bz = b / Width;
-        int dx = Math.Abs(ax - bx), dz = Math.Abs(az - bz);
-        if (dx > 1 || dz > 1) return false;
-        if (dx == 1 && dz == 1)
+        for (int c = 0; c < Links.Length; c++)
         {
-            // Diagonal: both side cells must be open too, so the walk does not cut a wall's corner.
-            int s1 = az * Width + bx, s2 = bz * Width + ax;
-            return Walkable[s1] && Walkable[s2] && Connected(a, s1) && Connected(a, s2);
+            if (!Walkable[c]) continue;
+            int x = c % Width, z = c / Width;
+            int bits = 0;
+            for (int dir = 0; dir < 8; dir++)
+            {
+                int nx = x + Dx[dir], nz = z + Dz[dir];
+                if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
+                int nb = nz * Width + nx;
+                if (!Connected(c, nb)) continue;
+                if (dir >= 4)
+                {
+                    // Diagonal: both side cells must be open too, so the walk does not cut a wall's corner.
+                    int s1 = z * Width + nx, s2 = nz * Width + x;
+                    if (!Connected(c, s1) || !Connected(c, s2) || !Connected(s1, nb) || !Connected(s2, nb)) continue;
+                }
+                bits |= 1 << dir;
+            }
+            Links[c] = (byte)bits;
         }
-        return true;
     }
 
     /// <summary>
@@ -205,6 +236,7 @@ public sealed class NavGrid
                 origin = hit.Point - new Vector3(0f, 0.01f, 0f);
             }
         }
+        grid.BuildLinks();
         grid.LabelRegions();
         return grid;
     }
@@ -224,14 +256,11 @@ public sealed class NavGrid
             {
                 int c = queue[head++];
                 int x = c % Width, z = c / Width;
-                for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
+                for (int dir = 0; dir < 4; dir++)
                 {
-                    if ((dx | dz) == 0 || (dx != 0 && dz != 0)) continue;
-                    int nx = x + dx, nz = z + dz;
-                    if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
-                    int nb = nz * Width + nx;
-                    if (Region[nb] >= 0 || !Connected(c, nb)) continue;
+                    if ((Links[c] & (1 << dir)) == 0) continue;
+                    int nb = (z + Dz[dir]) * Width + x + Dx[dir];
+                    if (Region[nb] >= 0) continue;
                     Region[nb] = region;
                     queue[tail++] = nb;
                 }

@@ -35,7 +35,7 @@ public sealed class NavigationSystem : EngineSystem
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
-            if (a._hasPath) Plan(a, a._requested);
+            if (a._hasPath) Replan(a);
         }
     }
 
@@ -73,12 +73,21 @@ public sealed class NavigationSystem : EngineSystem
         return c < 0 ? p : grid.CellCentre(c);
     }
 
+    /// <summary>Plans the agent's last requested destination afresh from where it stands.</summary>
+    private void Replan(NavMeshAgent a)
+    {
+        a.ResetPath();
+        Plan(a, a._requested);
+    }
+
     internal bool Plan(NavMeshAgent a, Vector3 target)
     {
         var grid = EnsureGrid();
-        a._requested = target;
-        if (grid is null) { a.ResetPath(); return false; }
+        if (grid is null) { a._requested = target; a.ResetPath(); return false; }
         var pos = a.Transform.Position;
+        // The same destination asked for again (every frame, say): nothing to plan.
+        if (a._hasPath && Vector3.DistanceSquared(target, a._requested) < 1e-6f) return true;
+        a._requested = target;
         // Chasing a target that moved a little: keep the path and move its end, if the end is still in sight.
         if (a._hasPath && a.Corners.Count >= 2)
         {
@@ -117,7 +126,7 @@ public sealed class NavigationSystem : EngineSystem
         var t = a.Transform;
         var pos = t.Position;
         // Moved from outside (placed back at its birth point, say): plan again from there.
-        if (a._written && Vector3.DistanceSquared(pos, a._lastWritten) > 1f && a._hasPath) Plan(a, a._requested);
+        if (a._written && Vector3.DistanceSquared(pos, a._lastWritten) > 1f && a._hasPath) Replan(a);
         var desired = Vector3.Zero;
         if (a._hasPath && !a._isStopped)
         {

@@ -97,17 +97,14 @@ internal sealed class PathFinder
             expanded++;
             if (c == t) break;
             int cx = c % w, cz = c / w;
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
+            int links = grid.Links[c];
+            for (int dir = 0; dir < 8; dir++)
             {
-                if ((dx | dz) == 0) continue;
-                int nx = cx + dx, nz = cz + dz;
-                if ((uint)nx >= (uint)w || (uint)nz >= (uint)grid.Depth) continue;
+                if ((links & (1 << dir)) == 0) continue;
+                int nx = cx + NavGrid.Dx[dir], nz = cz + NavGrid.Dz[dir];
                 int nb = nz * w + nx;
-                if (_closed[nb] == gen || !grid.Connected(c, nb)) continue;
-                bool diagonal = dx != 0 && dz != 0;
-                if (diagonal && (!grid.Connected(c, cz * w + nx) || !grid.Connected(c, nz * w + cx))) continue;
-                float g = _g[c] + (diagonal ? 1.41421356f : 1f) * cs;
+                if (_closed[nb] == gen) continue;
+                float g = _g[c] + (dir >= 4 ? 1.41421356f : 1f) * cs;
                 if (_seen[nb] == gen && g >= _g[nb]) continue;
                 _seen[nb] = gen;
                 _g[nb] = g;
@@ -151,7 +148,7 @@ internal sealed class PathFinder
             }
             i++;
         }
-        corners.Add(end);
+        if (corners[^1] != end) corners.Add(end);
     }
 
     /// <summary>A binary min-heap of cells keyed by estimated path cost; duplicates are allowed and skipped when popped.</summary>

@@ -35,7 +35,7 @@ internal sealed class CallbackDispatcher
 
     public void Trigger(Collider self, Rigidbody? selfBody, Collider other, Callbacks kind)
     {
-        Fill(self.GameObject, selfBody?.GameObject);
+        Fill(self.GameObject, selfBody?.GameObject, collision: false);
         for (int i = 0; i < _buffer.Count; i++)
         {
             var b = _buffer[i];
@@ -59,7 +59,7 @@ internal sealed class CallbackDispatcher
 
     public void CollisionStay(Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
-        Fill(self.GameObject, selfBody?.GameObject);
+        Fill(self.GameObject, selfBody?.GameObject, collision: true);
         var c = _collision;
         for (int i = 0; i < _buffer.Count; i++)
         {
@@ -76,19 +76,42 @@ internal sealed class CallbackDispatcher
         _buffer.Clear();
     }
 
-    private static bool Receives(Behaviour b) => b._awoken && !b._destroyed && b.GameObject._activeInHierarchy;
-
-    private void Fill(GameObject go, GameObject? bodyObject)
+    private static void CacheListeners(GameObject go)
     {
-        Add(go);
-        if (bodyObject is not null && bodyObject != go) Add(bodyObject);
-    }
-
-    private void Add(GameObject go)
-    {
-        if (go._destroyed) return;
+        bool trigger = false, collision = false;
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b and not Collider and not Rigidbody) _buffer.Add(b);
+        {
+            if (comps[i] is not Behaviour b) continue;
+            var type = b._type ??= BehaviourType.Of(b.GetType());
+            trigger |= type.HasTriggerCallbacks;
+            collision |= type.HasCollisionStay;
+        }
+        go._hasTriggerListeners = trigger;
+        go._hasCollisionListeners = collision;
+        go._listenerCacheVersion = go._componentVersion;
+    }
+
+    private static bool Receives(Behaviour b) => b._awoken && !b._destroyed && b.GameObject._activeInHierarchy;
+
+    private void Fill(GameObject go, GameObject? bodyObject, bool collision)
+    {
+        Add(go, collision);
+        if (bodyObject is not null && bodyObject != go) Add(bodyObject, collision);
+    }
+
+    /// <summary>Collects the behaviours of <paramref name="go"/> that override the callbacks in question.</summary>
+    private void Add(GameObject go, bool collision)
+    {
+        if (go._destroyed) return;
+        if (go._listenerCacheVersion != go._componentVersion) CacheListeners(go);
+        if (!(collision ? go._hasCollisionListeners : go._hasTriggerListeners)) return;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            var type = b._type ??= BehaviourType.Of(b.GetType());
+            if (collision ? type.HasCollisionStay : type.HasTriggerCallbacks) _buffer.Add(b);
+        }
     }
 }

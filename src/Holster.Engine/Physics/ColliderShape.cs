@@ -24,6 +24,14 @@ internal sealed class ColliderShape : RigidBodyShape
     public Quaternion LocalRotation = Quaternion.Identity;
     public bool Rotated;
 
+    /// <summary>
+    /// A trigger's shape is kept out of the Jitter2 world (so the solver never pairs it): it is "free" and carries
+    /// its own frame, copied from its transform before trigger pairs and queries are worked out.
+    /// </summary>
+    public bool Free;
+    public Vector3 FramePosition;
+    public Quaternion FrameRotation = Quaternion.Identity;
+
     public ColliderShape(Collider collider) => Collider = collider;
 
     public override void SupportMap(in JVector direction, out JVector result)
@@ -90,12 +98,48 @@ internal sealed class ColliderShape : RigidBodyShape
         com = Offset.ToJ();
     }
 
-    /// <summary>World position of the shape's centre and its world rotation, from its body's pose.</summary>
+    /// <summary>The frame the shape's offset and rotation are relative to: its body's pose, or its own when free.</summary>
+    public void Frame(out Vector3 position, out Quaternion rotation)
+    {
+        if (Free)
+        {
+            position = FramePosition;
+            rotation = FrameRotation;
+            return;
+        }
+        var body = RigidBody;
+        position = body.Position.ToV();
+        rotation = body.Orientation.ToQ();
+    }
+
+    /// <summary>World position of the shape's centre and its world rotation.</summary>
     public void WorldPose(out Vector3 centre, out Quaternion rotation)
     {
-        var body = RigidBody;
-        var bodyRot = body.Orientation.ToQ();
-        centre = body.Position.ToV() + Vector3.Transform(Offset, bodyRot);
-        rotation = Rotated ? bodyRot * LocalRotation : bodyRot;
+        Frame(out var p, out var r);
+        centre = p + Vector3.Transform(Offset, r);
+        rotation = Rotated ? r * LocalRotation : r;
+    }
+
+    /// <summary>World pose kept by <see cref="CachePose"/> for the many overlap tests of one trigger pass.</summary>
+    public Vector3 CachedCentre;
+    public Quaternion CachedInverse = Quaternion.Identity;
+
+    /// <summary>Stores the world centre and inverse rotation, and returns the world bounding box.</summary>
+    public JBoundingBox CachePose()
+    {
+        Frame(out var p, out var r);
+        var rot = Rotated ? r * LocalRotation : r;
+        CachedCentre = p + Vector3.Transform(Offset, r);
+        CachedInverse = Quaternion.Conjugate(rot);
+        CalculateBoundingBox(r.ToJ(), p.ToJ(), out var box);
+        return box;
+    }
+
+    /// <summary>The shape's world bounding box now.</summary>
+    public JBoundingBox CurrentBox()
+    {
+        Frame(out var p, out var r);
+        CalculateBoundingBox(r.ToJ(), p.ToJ(), out var box);
+        return box;
     }
 }

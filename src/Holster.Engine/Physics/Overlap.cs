@@ -28,6 +28,35 @@ internal static class Overlap
         return Vector3.DistanceSquared(p, new Vector3(0f, y, 0f)) <= rr * rr;
     }
 
+    /// <summary>As <see cref="Sphere"/>, with the shape's pose stored by <see cref="ColliderShape.CachePose"/>.</summary>
+    private static bool SphereCached(Vector3 centre, float radius, ColliderShape shape)
+    {
+        var p = centre - shape.CachedCentre;
+        if (shape.Kind == ShapeKind.Sphere)
+        {
+            float r = radius + shape.Radius;
+            return p.LengthSquared() <= r * r;
+        }
+        p = Vector3.Transform(p, shape.CachedInverse);
+        if (shape.Kind == ShapeKind.Box)
+        {
+            var h = shape.HalfExtents;
+            var q = Vector3.Clamp(p, -h, h);
+            return Vector3.DistanceSquared(p, q) <= radius * radius;
+        }
+        float y = Math.Clamp(p.Y, -shape.HalfSegment, shape.HalfSegment);
+        float rr = radius + shape.Radius;
+        return Vector3.DistanceSquared(p, new Vector3(0f, y, 0f)) <= rr * rr;
+    }
+
+    /// <summary>As <see cref="Shapes"/>, for two shapes whose poses were stored this step by <see cref="ColliderShape.CachePose"/>.</summary>
+    public static bool ShapesCached(ColliderShape a, ColliderShape b)
+    {
+        if (a.Kind == ShapeKind.Sphere) return SphereCached(a.CachedCentre, a.Radius, b);
+        if (b.Kind == ShapeKind.Sphere) return SphereCached(b.CachedCentre, b.Radius, a);
+        return Shapes(a, b);
+    }
+
     /// <summary>True when the two shapes overlap (touching counts).</summary>
     public static bool Shapes(ColliderShape a, ColliderShape b)
     {
@@ -41,12 +70,25 @@ internal static class Overlap
             b.WorldPose(out var cb, out _);
             return Sphere(cb, b.Radius, a);
         }
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        var oa = ba.Orientation;
-        var ob = bb.Orientation;
-        var pa = ba.Position;
-        var pb = bb.Position;
+        a.Frame(out var fa, out var ra);
+        b.Frame(out var fb, out var rb);
+        var oa = ra.ToJ();
+        var ob = rb.ToJ();
+        var pa = fa.ToJ();
+        var pb = fb.ToJ();
         return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+
+    /// <summary>Casts a ray at one shape; the distance along the unit <paramref name="direction"/>, or false on a miss or when the ray starts inside.</summary>
+    public static bool Ray(ColliderShape shape, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
+        shape.Frame(out var p, out var r);
+        var o = r.ToJ();
+        var pos = p.ToJ();
+        var ro = origin.ToJ();
+        var rd = direction.ToJ();
+        bool hit = NarrowPhase.RayCast(shape, o, pos, ro, rd, out distance, out var n);
+        normal = n.ToV();
+        return hit && distance > 1e-6f;
     }
 }

@@ -67,14 +67,32 @@ internal sealed class PhysicsQueries
         var dir = direction / len;
         _mask = layerMask;
         _triggers = TakesTriggers(q);
-        if (!_system.JWorld.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out JVector normal, out float lambda))
-            return false;
-        if (proxy is not ColliderShape shape || lambda > maxDistance) return false;
-        hit.Collider = shape.Collider;
-        hit.Distance = lambda;
-        hit.Point = origin + dir * lambda;
-        hit.Normal = normal.ToV();
-        return true;
+        bool found = false;
+        if (_system.JWorld.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out JVector normal, out float lambda)
+            && proxy is ColliderShape shape && lambda <= maxDistance)
+        {
+            hit.Collider = shape.Collider;
+            hit.Distance = lambda;
+            hit.Normal = normal.ToV();
+            found = true;
+        }
+        if (_triggers && !_staticSolidsOnly)
+        {
+            // Triggers live outside the Jitter2 world: test them one by one.
+            var triggers = _system.Triggers;
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                var c = triggers[i];
+                if (!Accepts(c) || !Overlap.Ray(c._shape!, origin, dir, out float d, out var n)) continue;
+                if (d > maxDistance || (found && d >= hit.Distance)) continue;
+                hit.Collider = c;
+                hit.Distance = d;
+                hit.Normal = n;
+                found = true;
+            }
+        }
+        if (found) hit.Point = origin + dir * hit.Distance;
+        return found;
     }
 
     /// <summary>Fills <paramref name="results"/> with the accepted colliders touching the sphere, in id order; returns how many (at most its length).</summary>
@@ -114,6 +132,17 @@ internal sealed class PhysicsQueries
             _found[n++] = s.Collider;
         }
         _sink.Clear();
+        if (_triggers && !_staticSolidsOnly)
+        {
+            var triggers = _system.Triggers;
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                var c = triggers[i];
+                if (!Accepts(c) || !Overlap.Sphere(centre, radius, c._shape!)) continue;
+                if (n == _found.Length) Array.Resize(ref _found, n * 2);
+                _found[n++] = c;
+            }
+        }
         SortById(_found, n);
         return n;
     }

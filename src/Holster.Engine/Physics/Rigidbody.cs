@@ -147,6 +147,26 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>
+    /// Pushes a dynamic body at a world point: the same change of velocity as <see cref="AddForce"/>, plus the turn
+    /// that a push off the body's centre gives (none about locked axes).
+    /// </summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic) return;
+        var body = _jbody;
+        if (body is null) { AddForce(force, mode); return; }
+        var f = force.ToJ();
+        var at = position.ToJ();
+        switch (mode)
+        {
+            case ForceMode.Force: body.AddForce(f, at, true); break;
+            case ForceMode.Acceleration: f *= _mass; body.AddForce(f, at, true); break;
+            case ForceMode.Impulse: body.ApplyImpulse(f, at, true); break;
+            case ForceMode.VelocityChange: f *= _mass; body.ApplyImpulse(f, at, true); break;
+        }
+    }
+
+    /// <summary>
     /// A blast at <paramref name="explosionPosition"/>: a body whose centre lies within <paramref name="explosionRadius"/>
     /// (any distance when the radius is 0) is pushed away from a point <paramref name="upwardsModifier"/> units below the
     /// centre of the blast, so that bodies are also lifted, with <paramref name="explosionForce"/> × (1 − distance / radius).

@@ -1,13 +1,14 @@
-using Jitter2.Collision;
-using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Holster.Engine;
 
 /// <summary>
-/// Finds, after each physics step, every overlapping pair that includes a trigger and at least one body
-/// (static against static is never reported), and reports enter, stay and exit by comparing with the pairs of
-/// the step before. Pairs are sorted by collider ids, so callbacks come in the same order on every run.
+/// Finds, after each physics step, every overlapping pair that includes a trigger and at least one body, and
+/// reports enter, stay and exit by comparing with the pairs of the step before. Triggers are tested against the
+/// solid colliders of bodies and against later triggers (static against static is never reported; static solid
+/// level geometry only when <see cref="PhysicsSystem.TriggersMeetStaticColliders"/> is set). A pair is keyed by
+/// the trigger's id, then solids before triggers, then the other collider's id, so callbacks come in the same
+/// order on every run.
 /// A collider that left physics (disabled, deactivated, removed) is missing from the new pairs and so exits.
 /// </summary>
 internal sealed class TriggerTracker
@@ -19,15 +20,11 @@ internal sealed class TriggerTracker
         public Rigidbody? BodyA, BodyB;
     }
 
-    private sealed class ByKey : IComparer<Pair>
-    {
-        public static readonly ByKey Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
-    }
-
     private readonly PhysicsSystem _system;
     private Pair[] _now = new Pair[64], _prev = new Pair[64];
     private int _nowCount, _prevCount;
+    private Collider[] _solids = new Collider[64];
+    private JBoundingBox[] _solidBoxes = new JBoundingBox[64], _triggerBoxes = new JBoundingBox[64];
     private ProxySink _sink = new(32);
 
     public TriggerTracker(PhysicsSystem system) => _system = system;
@@ -38,47 +35,101 @@ internal sealed class TriggerTracker
     public void Step()
     {
         Collect();
-        Array.Sort(_now, 0, _nowCount, ByKey.Instance);
         Report();
+        Array.Clear(_prev, 0, _prevCount);
         (_now, _prev) = (_prev, _now);
         _prevCount = _nowCount;
-        Array.Clear(_now, 0, _nowCount);
         _nowCount = 0;
     }
 
     private void Collect()
     {
+        var triggers = _system.Triggers;
+        if (triggers.Count == 0) return;
+        int solids = GatherBodySolids();
+        if (_triggerBoxes.Length < triggers.Count) _triggerBoxes = new JBoundingBox[triggers.Count * 2];
+        for (int i = 0; i < triggers.Count; i++) _triggerBoxes[i] = triggers[i]._shape!.CachePose();
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            var shape = t._shape!;
+            ref var box = ref _triggerBoxes[i];
+            int blockStart = _nowCount;
+            for (int k = 0; k < solids; k++)
+            {
+                var o = _solids[k];
+                if (t._body == o._body || JBoundingBox.Disjoint(box, _solidBoxes[k])) continue;
+                if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
+            }
+            for (int k = i + 1; k < triggers.Count; k++)
+            {
+                var o = triggers[k];
+                if ((t._body is null && o._body is null) || t._body == o._body) continue;
+                if (JBoundingBox.Disjoint(box, _triggerBoxes[k])) continue;
+                if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
+            }
+            if (_system.TriggersMeetStaticColliders && t._body is not null) AddStaticSolids(t, box);
+            SortBlock(blockStart);
+        }
+        Array.Clear(_solids, 0, solids);
+    }
+
+    /// <summary>The solid colliders of bodies, with their current boxes.</summary>
+    private int GatherBodySolids()
+    {
         var colliders = _system.Colliders;
-        var tree = _system.JWorld.DynamicTree;
+        int n = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var shape = c._shape;
-            if (shape is null || !c.IsTrigger) continue;
-            var body = shape.RigidBody;
-            shape.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox box);
-            _sink.Count = 0;
-            tree.Query(ref _sink, box);
-            for (int k = 0; k < _sink.Count; k++)
+            if (c._body is null || c.IsTrigger || c._shape is null) continue;
+            if (n == _solids.Length)
             {
-                if (_sink.Items[k] is not ColliderShape os) continue;
-                var o = os.Collider;
-                if (o == c) continue;
-                if (o.IsTrigger && o._id < c._id) continue; // that trigger finds this pair itself
-                if (c._body is null && o._body is null) continue;
-                if (c._body is not null && c._body == o._body) continue; // a body never reports its own colliders
-                if (!Overlap.Shapes(shape, os)) continue;
-                Add(c, o);
+                Array.Resize(ref _solids, n * 2);
+                Array.Resize(ref _solidBoxes, n * 2);
             }
+            _solids[n] = c;
+            _solidBoxes[n] = c._shape.CachePose();
+            n++;
+        }
+        return n;
+    }
+
+    private void AddStaticSolids(Collider t, in JBoundingBox box)
+    {
+        _sink.Count = 0;
+        _system.JWorld.DynamicTree.Query(ref _sink, box);
+        for (int k = 0; k < _sink.Count; k++)
+        {
+            if (_sink.Items[k] is not ColliderShape os || os.Collider._body is not null) continue;
+            if (Overlap.Shapes(t._shape!, os)) Add(t, os.Collider);
         }
         _sink.Clear();
     }
 
-    private void Add(Collider x, Collider y)
+    private void Add(Collider trigger, Collider other)
     {
-        var (a, b) = x._id < y._id ? (x, y) : (y, x);
         if (_nowCount == _now.Length) Array.Resize(ref _now, _nowCount * 2);
-        _now[_nowCount++] = new Pair { Key = ((long)a._id << 32) | (uint)b._id, A = a, B = b, BodyA = a._body, BodyB = b._body };
+        _now[_nowCount++] = new Pair
+        {
+            Key = ((long)trigger._id << 32) | (other.IsTrigger ? 1L << 31 : 0L) | (uint)other._id,
+            A = trigger, B = other, BodyA = trigger._body, BodyB = other._body,
+        };
+    }
+
+    /// <summary>
+    /// Sorts one trigger's pairs: solids before triggers, each by id. They are found in that order already
+    /// (both lists are kept in id order), so this insertion sort only has work when static solids were added.
+    /// </summary>
+    private void SortBlock(int start)
+    {
+        for (int i = start + 1; i < _nowCount; i++)
+        {
+            var x = _now[i];
+            int j = i - 1;
+            while (j >= start && _now[j].Key > x.Key) { _now[j + 1] = _now[j]; j--; }
+            _now[j + 1] = x;
+        }
     }
 
     private void Report()

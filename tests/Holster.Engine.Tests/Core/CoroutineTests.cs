@@ -37,6 +37,18 @@ public class CoroutineTests
             Mark(name + " done");
         }
 
+        public bool Go;
+
+        public IEnumerator Paused()
+        {
+            yield return new WaitForSecondsRealtime(0.1f);
+            Mark("realtime");
+            yield return new WaitUntil(() => Go);
+            Mark("until");
+            yield return new WaitForSeconds(0.1f);
+            Mark("scaled");
+        }
+
         public IEnumerator WaitFor(Coroutine other)
         {
             yield return other;
@@ -136,6 +148,24 @@ public class CoroutineTests
         r.StopCoroutine(ticks);
         host.Step(0.02f);
         Assert.Contains("other done@7", r.Log);
+    }
+
+    [Fact]
+    public void RealtimeWaitsAndConditionsGoOnWhileTimeIsStoppedButScaledWaitsDoNot()
+    {
+        using var host = new HeadlessHost();
+        host.World.Clock.TimeScale = 0f;
+        var r = NewRunner();
+        r.StartCoroutine(r.Paused());
+        host.Steps(5, 0.02f);
+        Assert.Equal(new[] { "realtime@5" }, r.Log);
+        host.Steps(3, 0.02f);
+        r.Go = true;
+        host.Steps(20, 0.02f);
+        Assert.Equal(new[] { "realtime@5", "until@9" }, r.Log);
+        host.World.Clock.TimeScale = 1f;
+        host.Steps(5, 0.02f);
+        Assert.Equal("scaled@33", r.Log[^1]);
     }
 
     [Fact]

@@ -197,6 +197,29 @@ public class RemovalTests
     }
 
     [Fact]
+    public void BehavioursSwitchedOffAndOnDuringThePassAreCalledAtMostOnceAFrame()
+    {
+        using var host = new HeadlessHost();
+        var earlier = new GameObject("earlier").AddComponent<Target>();
+        var actor = new GameObject("actor").AddComponent<Actor>();
+        var later = new GameObject("later").AddComponent<Target>();
+        host.Step(0.02f);
+        actor.OnUpdate = a =>
+        {
+            earlier.GameObject.SetActive(false);
+            earlier.GameObject.SetActive(true);
+            later.Enabled = false;
+            later.Enabled = true;
+        };
+        host.Step(0.02f);
+        Assert.Equal(2, earlier.Updates); // already called this frame: not again
+        Assert.Equal(1, later.Updates);   // switched back on before its turn: waits for the next frame
+        actor.OnUpdate = null;
+        host.Step(0.02f);
+        Assert.Equal((3, 2), (earlier.Updates, later.Updates));
+    }
+
+    [Fact]
     public void RemovingNullOrAnObjectTwiceIsHarmless()
     {
         using var host = new HeadlessHost();

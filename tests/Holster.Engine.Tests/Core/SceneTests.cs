@@ -7,10 +7,20 @@ public class SceneTests
     /// <summary>Survives scene changes and counts the frames it has seen.</summary>
     private sealed class Keeper : Behaviour
     {
-        public int Frames, Starts;
+        public int Frames, Starts, Calls, Resumes;
         protected internal override void Awake() => DontDestroyOnLoad(GameObject);
         protected internal override void Start() => Starts++;
         protected internal override void Update() => Frames++;
+        public void Call() => Calls++;
+
+        public System.Collections.IEnumerator Resume()
+        {
+            while (true)
+            {
+                yield return null;
+                Resumes++;
+            }
+        }
     }
 
     private sealed class Marker : Behaviour
@@ -45,6 +55,8 @@ public class SceneTests
         var keeper = host.Find<Keeper>()!;
         host.Steps(3, 0.02f);
         keeper.Frames += 100;
+        keeper.Invoke(nameof(Keeper.Call), 0.05f);
+        keeper.StartCoroutine(keeper.Resume());
 
         Scenes.LoadScene(1);
         Assert.Same(menu, host.Find<Probe>());
@@ -61,6 +73,8 @@ public class SceneTests
         host.Step(0.02f);
         Assert.Equal(105, keeper.Frames);
         Assert.Equal(1, keeper.Starts);
+        host.Step(0.02f);
+        Assert.Equal((1, 3), (keeper.Calls, keeper.Resumes)); // delayed calls and routines go on
         Assert.Equal(new[] { "keeper", "mission" }, host.World.SceneRoots.Select(r => r.Name));
     }
 

@@ -144,4 +144,28 @@ public class NavigationTests
         Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
         Assert.Equal(new Vector3(-8, 0, 8), agent.Transform.Position);
     }
+
+    [Fact]
+    public void EveryLegOfAPathThroughManyWallsStaysOnWalkableCells()
+    {
+        using var host = new HeadlessHost(() =>
+        {
+            var rng = new Random(11);
+            Scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            for (int i = 0; i < 40; i++)
+            {
+                var size = rng.Next(2) == 0 ? new Vector3(5, 2, 0.4f) : new Vector3(0.4f, 2, 5);
+                Scene.Box("wall" + i, new Vector3(rng.NextSingle() * 32 - 16, 1, rng.NextSingle() * 32 - 16), size);
+            }
+        });
+        var agent = Agent("agent", new Vector3(-18, 0, -18));
+        Assert.True(agent.SetDestination(new Vector3(18, 0, 18)));
+        var grid = host.World.GetSystem<NavigationSystem>().Grid!;
+        var corners = agent.Corners;
+        Assert.True(corners.Count >= 2);
+        for (int i = 1; i < corners.Count; i++)
+            Assert.True(grid.LineWalkable(corners[i - 1], corners[i]), $"leg {i}: {corners[i - 1]} -> {corners[i]}");
+        float straight = Vector3.Distance(corners[0], corners[^1]);
+        Assert.InRange(agent.RemainingDistance, straight, straight * 1.6f);
+    }
 }

@@ -128,6 +128,41 @@ public class QueryTests
     }
 }
 
+public class CopyAndTeleportTests
+{
+    [Fact]
+    public void ACopiedObjectBringsItsOwnCollidersAndBody()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("crate");
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 2, 1);
+        box.Center = new Vector3(0, 1, 0);
+        template.AddComponent<Rigidbody>().IsKinematic = true;
+        var copy = EngineObject.Instantiate(template, new Vector3(0, 0, 5), Quaternion.Identity);
+        host.Step(0.02f);
+        Assert.True(Physics.Raycast(new Vector3(0, 1.9f, 0), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(copy.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Same(copy.GetComponent<Rigidbody>(), hit.Rigidbody);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.False(box.IsRegistered);
+    }
+
+    [Fact]
+    public void TeleportingADynamicBodysObjectMovesTheBody()
+    {
+        using var host = new HeadlessHost();
+        var rb = Scene.Body(Scene.Sphere("ball", Vector3.Zero, 0.5f));
+        rb.UseGravity = false;
+        host.Step(0.02f);
+        rb.Transform.Position = new Vector3(0, 0, 5);
+        host.Step(0.02f);
+        Assert.Equal(new Vector3(0, 0, 5), rb.Position);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
+}
+
 internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
 {
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -110,4 +110,27 @@ public class RigidbodyTests
         host.Steps(5, 0.02f);
         Assert.True(bullet.Transform.Position.Z < 5f, $"bullet at {bullet.Transform.Position}");
     }
+
+    [Fact]
+    public void PushOffCentreAlsoTurnsTheBodyUnlessRotationIsLocked()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody Ball(string name, float x, bool locked)
+        {
+            var rb = Scene.Body(Scene.Sphere(name, new Vector3(x, 0, 0), 0.5f));
+            rb.UseGravity = false;
+            rb.FreezeRotation = locked;
+            return rb;
+        }
+        var free = Ball("free", 0, false);
+        var locked = Ball("locked", 5, true);
+        host.Step(0.02f);
+        free.AddForceAtPosition(new Vector3(0, 0, 2), new Vector3(0.5f, 0, 0), ForceMode.Impulse);
+        locked.AddForceAtPosition(new Vector3(0, 0, 2), new Vector3(5.5f, 0, 0), ForceMode.Impulse);
+        Assert.Equal(2f, free.Velocity.Z, 3);
+        Assert.Equal(2f, locked.Velocity.Z, 3);
+        host.Step(0.02f);
+        Assert.True(MathF.Abs(free.AngularVelocity.Y) > 1f, $"free spin {free.AngularVelocity}");
+        Assert.Equal(0f, locked.AngularVelocity.Length(), 3);
+    }
 }

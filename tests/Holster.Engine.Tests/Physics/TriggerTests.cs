@@ -126,8 +126,9 @@ public class TriggerTests
         host.Step(0.02f);
         body.Transform.Position = Vector3.Zero;
         host.Step(0.02f);
-        // Pairs in id order: (body sphere, a), (body sphere, b), (child, a), (child, b); the body hears all four.
-        Assert.Equal(new[] { "Enter:a", "Enter:b", "Enter:a", "Enter:b" }, bodyLog.Events);
+        // Pairs in order of the trigger's id, then the other's: (a, body), (a, child), (b, body), (b, child);
+        // the body hears all four.
+        Assert.Equal(new[] { "Enter:a", "Enter:a", "Enter:b", "Enter:b" }, bodyLog.Events);
         Assert.True(zoneA.Id < zoneB.Id);
     }
 
@@ -160,5 +161,58 @@ public class TriggerTests
         host.Steps(30, 0.02f);
         Assert.Contains("Hit:floor", log.Events);
         Assert.Contains("Hit:ball", floorLog.Events);
+    }
+
+    [Fact]
+    public void ABehaviourAddedDuringAnOverlapHearsItsStay()
+    {
+        var (host, mover, _, zoneLog) = KinematicThroughStaticTrigger();
+        using var __ = host;
+        mover.Transform.Position = new Vector3(0, 1, 0);
+        host.Step(0.02f);
+        var late = mover.GameObject.AddComponent<TriggerLog>();
+        host.Step(0.02f);
+        Assert.Equal(new[] { "Stay:zone" }, late.Events);
+        Assert.Equal(new[] { "Enter:mover", "Stay:mover" }, zoneLog.Events);
+    }
+
+    [Fact]
+    public void AColliderTurnedIntoATriggerStopsBlockingAndStartsReporting()
+    {
+        using var host = new HeadlessHost();
+        var gate = Scene.Box("gate", new Vector3(0, 0, 3), new Vector3(2, 2, 0.5f));
+        var mover = Scene.Body(Scene.Sphere("mover", new Vector3(0, 0.7f, 3), 0.3f), kinematic: true);
+        var log = mover.GameObject.AddComponent<TriggerLog>();
+        host.Step(0.02f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("gate", hit.Collider.Name);
+        Assert.Empty(log.Events);
+        gate.IsTrigger = true;
+        host.Step(0.02f);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+        Assert.Equal(new[] { "Enter:gate" }, log.Events);
+    }
+
+    [Fact]
+    public void RunsRepeatExactly()
+    {
+        static string Run()
+        {
+            using var host = new HeadlessHost();
+            Scene.Floor();
+            Scene.Box("zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
+            var logs = new List<TriggerLog>();
+            for (int i = 0; i < 8; i++)
+            {
+                var rb = Scene.Body(Scene.Sphere("ball" + i, new Vector3(-2 + i * 0.6f, 2 + i * 0.3f, (i % 3) * 0.4f), 0.25f));
+                rb.AddForce(new Vector3(i - 4, 0, 4 - i), ForceMode.VelocityChange);
+                logs.Add(rb.GameObject.AddComponent<TriggerLog>());
+            }
+            host.Steps(120);
+            var sb = new System.Text.StringBuilder();
+            foreach (var l in logs) sb.Append(string.Join(",", l.Folded())).Append(l.Transform.Position.ToString("F5")).Append(';');
+            return sb.ToString();
+        }
+        Assert.Equal(Run(), Run());
     }
 }

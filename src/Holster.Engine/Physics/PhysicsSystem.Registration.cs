@@ -1,0 +1,257 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Holster.Engine;
+
+/// <summary>
+/// Registration: colliders and bodies join and leave the physics world, a collider finds its body, and
+/// geometry and settings changes reach Jitter2. A static collider gets a static Jitter2 body of its own;
+/// a body's solid colliders are shapes of its Jitter2 body; triggers stay out of the Jitter2 world.
+/// </summary>
+public sealed partial class PhysicsSystem
+{
+    internal void Register(Collider c)
+    {
+        if (c._shape is not null) return;
+        if (c._id == 0) c._id = _nextColliderId++;
+        c._system = this;
+        _ = JWorld;
+        InsertById(Colliders, c, c._id, static x => x._id);
+        Attach(c, FindBody(c, null));
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c._shape is null) return;
+        Detach(c);
+        Colliders.Remove(c);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb._jbody is not null) return;
+        if (rb._id == 0) rb._id = _nextBodyId++;
+        rb._system = this;
+        var t = rb.Transform;
+        var body = JWorld.CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        rb._jbody = body;
+        rb._syncedVersion = t.Version;
+        ApplySettings(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.StoredVelocity.ToJ();
+            body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+        InsertById(Bodies, rb, rb._id, static x => x._id);
+        // Colliders below this body that were attached elsewhere (static, or to a body higher up) move to it.
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c._body == rb || !c.Transform.IsChildOf(t)) continue;
+            if (FindBody(c, null) != rb) continue;
+            Detach(c);
+            Attach(c, rb);
+        }
+        UpdateMass(rb);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        var body = rb._jbody;
+        if (body is null) return;
+        rb.StoreVelocities(body.Velocity.ToV(), body.AngularVelocity.ToV());
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c._body != rb) continue;
+            Detach(c);
+            rb._jbody = null;
+            Attach(c, FindBody(c, rb));
+            rb._jbody = body;
+        }
+        rb._jbody = null;
+        Bodies.Remove(rb);
+        JWorld.Remove(body);
+    }
+
+    /// <summary>The nearest registered body on the collider's object or above it, skipping <paramref name="except"/>.</summary>
+    private static Rigidbody? FindBody(Collider c, Rigidbody? except)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb != except && rb._jbody is not null) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, Rigidbody? rb)
+    {
+        var shape = new ColliderShape(c);
+        c._shape = shape;
+        c._body = rb;
+        if (c.IsTrigger)
+        {
+            shape.Free = true;
+            WriteFreePose(c, shape);
+            InsertById(Triggers, c, c._id, static x => x._id);
+            c._syncedVersion = c.Transform.Version;
+            return;
+        }
+        if (rb is not null)
+        {
+            WriteLocalPose(c, rb);
+            rb._jbody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            UpdateMass(rb);
+        }
+        else
+        {
+            var t = c.Transform;
+            var body = JWorld.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Position = t.Position.ToJ();
+            body.Orientation = t.Rotation.ToJ();
+            WriteStaticGeometry(c, shape);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c._staticBody = body;
+        }
+        c._syncedVersion = c.Transform.Version;
+        ShapesById[shape.ShapeId] = shape;
+    }
+
+    private void Detach(Collider c)
+    {
+        var shape = c._shape;
+        if (shape is null) return;
+        if (shape.Free)
+        {
+            Triggers.Remove(c);
+            c._shape = null;
+            c._body = null;
+            return;
+        }
+        ShapesById.Remove(shape.ShapeId);
+        if (c._body?._jbody is { } body)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            UpdateMass(c._body);
+        }
+        if (c._staticBody is not null)
+        {
+            JWorld.Remove(c._staticBody);
+            c._staticBody = null;
+        }
+        c._shape = null;
+        c._body = null;
+    }
+
+    private static void InsertById<T>(List<T> list, T item, int id, Func<T, int> idOf)
+    {
+        int at = list.Count;
+        while (at > 0 && idOf(list[at - 1]) > id) at--;
+        list.Insert(at, item);
+    }
+
+    internal void ApplySettings(Rigidbody rb)
+    {
+        var body = rb._jbody;
+        if (body is null) return;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.CollisionDetection == CollisionDetectionMode.Continuous;
+        if (!rb.IsKinematic) body.AllowedMotion = rb.AllowedMotion;
+        UpdateMass(rb);
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        var body = rb._jbody;
+        if (body is null || rb.IsKinematic) return;
+        body.SetMassInertia(rb.Mass);
+    }
+
+    internal void RefreshGeometry(Collider c)
+    {
+        var shape = c._shape;
+        if (shape is null) return;
+        if (shape.Free != c.IsTrigger)
+        {
+            // Turned into a trigger or back: it moves in or out of the Jitter2 world.
+            Detach(c);
+            Attach(c, FindBody(c, null));
+            return;
+        }
+        if (shape.Free) { WriteFreePose(c, shape); return; }
+        if (c._body is { } rb) WriteLocalPose(c, rb);
+        else WriteStaticGeometry(c, shape);
+        JWorld.DynamicTree.Update(shape);
+    }
+
+    /// <summary>A trigger's frame is its object's pose with the scaled centre applied.</summary>
+    private static void WriteFreePose(Collider c, ColliderShape shape)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        c.WriteGeometry(shape, scale);
+        shape.Offset = Vector3.Zero;
+        SetAxis(c, shape, Quaternion.Identity);
+        var rot = t.Rotation;
+        shape.FrameRotation = rot;
+        shape.FramePosition = t.Position + Vector3.Transform(c.ScaledCenter(scale), rot);
+    }
+
+    /// <summary>Copies moved triggers' poses from their transforms (after dynamic bodies were written back).</summary>
+    private void SyncTriggers()
+    {
+        for (int i = 0; i < Triggers.Count; i++)
+        {
+            var c = Triggers[i];
+            int version = c.Transform.Version;
+            if (version == c._syncedVersion) continue;
+            WriteFreePose(c, c._shape!);
+            c._syncedVersion = version;
+        }
+    }
+
+    private static void WriteStaticGeometry(Collider c, ColliderShape shape)
+    {
+        var scale = c.Transform.LossyScale;
+        c.WriteGeometry(shape, scale);
+        shape.Offset = c.ScaledCenter(scale);
+        SetAxis(c, shape, Quaternion.Identity);
+    }
+
+    /// <summary>Places a body's collider in the body's frame, from the two transforms.</summary>
+    private static void WriteLocalPose(Collider c, Rigidbody rb)
+    {
+        var ct = c.Transform;
+        var scale = ct.LossyScale;
+        var shape = c._shape!;
+        c.WriteGeometry(shape, scale);
+        if (ct == rb.Transform)
+        {
+            shape.Offset = c.ScaledCenter(scale);
+            SetAxis(c, shape, Quaternion.Identity);
+            return;
+        }
+        var bodyRot = rb.Transform.Rotation;
+        var inv = Quaternion.Conjugate(bodyRot);
+        var centreWorld = ct.Position + Vector3.Transform(c.ScaledCenter(scale), ct.Rotation);
+        shape.Offset = Vector3.Transform(centreWorld - rb.Transform.Position, inv);
+        SetAxis(c, shape, inv * ct.Rotation);
+    }
+
+    private static void SetAxis(Collider c, ColliderShape shape, Quaternion local)
+    {
+        if (c is CapsuleCollider cap) local *= cap.AxisRotation;
+        shape.LocalRotation = Quaternion.Normalize(local);
+        shape.Rotated = MathF.Abs(shape.LocalRotation.W) < 0.999999f;
+    }
+}

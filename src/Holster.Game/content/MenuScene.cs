@@ -1,0 +1,41 @@
+using Holster.Engine;
+
+namespace Holster.Game;
+
+/// <summary>
+/// The main menu scene (build index 0). So far it holds the game manager with the first-run profile
+/// and its templates; the menu itself is built on top of it.
+/// </summary>
+public static class MenuScene
+{
+    public static void Build()
+    {
+        var go = new GameObject("GameManager");
+        var gm = go.AddComponent<GameManager>();
+        SetUp(gm);
+    }
+
+    /// <summary>The menu scene's settings of the game manager: the first-run profile, the mixer, the templates.</summary>
+    public static void SetUp(GameManager gm)
+    {
+        gm.loadingP = LoadingScreen.Template();
+        gm.audioMixer = GameMixer.Current;
+        gm.userAge = 0;
+        gm.lastPlayedLvl = 0;
+        gm.xpLvl = 0;
+        gm.exp = 0;
+        gm.cash = 0;
+        gm.gunNum = 0;
+        gm.healthCap = 0;
+        gm.regeneration = 0;
+        gm.shield = 0;
+        gm.normalSens = 1f;
+        gm.aimSens = 0.5f;
+        gm.musicOn = true;
+        gm.fxOn = true;
+        gm.isTrainingDone = false;
+        gm.missions = new bool[14];
+        gm.silencerActive = new bool[5];
+        gm.targetFrame = 60;
+    }
+}
