@@ -126,9 +126,12 @@ public static class DemoScene
         label.Value = "Recolour";
         label.FontSize = 30;
         var palette = new[] { Color.FromBytes(0xee, 0xee, 0xee), Color.FromBytes(0xd6, 0x45, 0x3d), Color.FromBytes(0x3b, 0xb2, 0x73), Color.FromBytes(0x7e, 0x57, 0xc2) };
+        var click = buttonGo.AddComponent<AudioSource>();
+        click.Clip = Blip();
         int next = 0;
         button.OnClick.AddListener(() =>
         {
+            click.Play();
             next = (next + 1) % palette.Length;
             centre.Material!.Color = palette[next];
             label.Value = "Recolour (" + next + ")";
@@ -157,6 +160,19 @@ public static class DemoScene
         }
         slider.OnValueChanged.AddListener(Show);
         Show(slider.Value);
+    }
+
+    /// <summary>A short rising tone for the button.</summary>
+    private static AudioClip Blip()
+    {
+        const int rate = 22050;
+        var samples = new float[rate / 10];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            samples[i] = 0.4f * MathF.Sin(MathF.Tau * (660f + 2000f * t) * t) * (1f - i / (float)samples.Length);
+        }
+        return new AudioClip("Blip", samples, rate);
     }
 
     /// <summary>A round target picture: red and white rings on a clear background.</summary>

@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     private RaylibAudio? _audio;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
+    private bool _cursorLocked;
 
     public RaylibHost(SceneTable scenes, HostOptions options, bool audio = true)
     {
@@ -96,6 +97,7 @@ public sealed class RaylibHost : IDisposable
         var platform = World.Platform;
         ReadScreen(platform);
         ApplyFrameRate(platform.TargetFrameRate);
+        ApplyCursor(platform.CursorLocked);
         _input.Fill(World.Input, platform.ScreenHeight);
 
         // A run of a fixed number of frames uses fixed frame times, so it shows the same picture every time.
@@ -124,6 +126,14 @@ public sealed class RaylibHost : IDisposable
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    private void ApplyCursor(bool locked)
+    {
+        if (locked == _cursorLocked) return;
+        _cursorLocked = locked;
+        if (locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
     }
 
     // raylib's own screenshot call drops the folder of the path; read the pixels and write them ourselves.
