@@ -241,29 +241,3 @@ public static class DemoScene
         return r;
     }
 }
-
-/// <summary>Turns its object about the vertical axis.</summary>
-public sealed class Spinner : Behaviour
-{
-    public float DegreesPerSecond = 45f;
-
-    protected override void Update()
-    {
-        Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f));
-    }
-}
-
-/// <summary>Plays the particle effect on its object now and then, with the object's sound.</summary>
-public sealed class Repeater : Behaviour
-{
-    public float Every = 1.2f;
-
-    protected override void Start() => InvokeRepeating(nameof(Burst), 0.1f, Every);
-
-    public void Burst()
-    {
-        GetComponent<ParticleSystem>()?.Play();
-        var sound = GetComponent<AudioSource>();
-        sound?.PlayOneShot(sound.Clip);
-    }
-}
