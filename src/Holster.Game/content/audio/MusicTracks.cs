@@ -111,7 +111,7 @@ public static class MusicTracks
         return new AudioClip("Infiltration", s.Finish(rms: 0.08f, peak: 0.5f), SampleRate);
     }
 
-    /// <summary>Renders the three tracks side by side: a quarter of a second of work each.</summary>
+    /// <summary>Renders the three tracks side by side, once per run.</summary>
     private static AudioClip[] Render()
     {
         var tracks = new[] { Task.Run(NightWatch), Task.Run(ColdCorridor), Task.Run(Infiltration) };
