@@ -162,6 +162,23 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void A_failed_write_ends_the_call_and_keeps_the_change_in_memory()
+    {
+        using var folder = new TempFolder();
+        using var game = new GameWorld(folder, gm => gm.musicOn = true);
+        string notAFolder = Path.Combine(folder.Path, "file");
+        File.WriteAllText(notAFolder, "");
+        game.World.Platform.DataPath = notAFolder;
+
+        Assert.ThrowsAny<IOException>(() => game.Manager.IsMusicOn(false));
+
+        Assert.False(game.Manager.musicOn);
+        game.Manager.audioMixer!.GetFloat("musicVol", out float music);
+        Assert.Equal(-80f, music);
+        Assert.True(Profiles.Read(File.ReadAllBytes(folder.SaveFile)).musicOn);
+    }
+
+    [Fact]
     public void Camera_sensitivity_goes_to_the_profile_and_the_player()
     {
         using var folder = new TempFolder();
