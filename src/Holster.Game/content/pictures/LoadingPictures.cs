@@ -92,7 +92,7 @@ public static class LoadingPictures
         p.Polygon([new Vector2(0, 0), new Vector2(288, 146), new Vector2(288, 196), new Vector2(0, 360)], Painter.Mix(Building, Night, 0.72f));
         p.Polygon([new Vector2(640, 0), new Vector2(640, 360), new Vector2(352, 196), new Vector2(352, 146)], Painter.Mix(Building, Night, 0.78f));
         // Ceiling lights, fewer and dimmer towards the end.
-        for (int i = 1; i < 6; i++)
+        for (int i = 2; i < 7; i++)
         {
             float t = MathF.Pow(0.62f, i);
             var at = Vector2.Lerp(vanish, new Vector2(320, 10), t);
