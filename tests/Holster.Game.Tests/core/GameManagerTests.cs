@@ -103,6 +103,21 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Without_the_ads_manager_template_start_up_ends_at_that_step()
+    {
+        using var folder = new TempFolder();
+        using var game = new GameWorld(folder, gm => { gm.admobP = null; gm.musicOn = false; });
+
+        game.Host.Step();
+
+        Assert.IsType<ArgumentNullException>(game.World.Errors.Last);
+        game.Manager.audioMixer!.GetFloat("musicVol", out float music);
+        Assert.Equal(0f, music);
+        Assert.Equal(GameScenes.Menu, game.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(-1, game.World.Platform.TargetFrameRate);
+    }
+
+    [Fact]
     public void Once_the_training_is_done_the_menu_stays()
     {
         using var folder = new TempFolder();
