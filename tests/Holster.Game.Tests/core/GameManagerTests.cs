@@ -229,11 +229,13 @@ public class GameManagerTests
     [InlineData(2400, 1080, 376f, true)]   // 7 inches, 2400 / 1080 = 2
     [InlineData(1999, 1000, 100f, false)]  // 1999 / 1000 = 1
     [InlineData(2000, 1000, 100f, true)]
+    [InlineData(1280, 0, 96f, true)]       // a minimised window still lets the profile load
     public void Device_class_follows_the_screen(int width, int height, float dpi, bool phone)
     {
         using var folder = new TempFolder();
         using var game = new GameWorld(folder, screenWidth: width, screenHeight: height, dpi: dpi);
 
         Assert.Equal(phone, game.Manager.isItPhone);
+        Assert.True(game.Manager.guns![0, 0]);
     }
 }
