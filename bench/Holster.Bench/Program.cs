@@ -14,6 +14,7 @@ public static class Program
     {
         ["core"] = CoreBench.Run,
         ["profile"] = ProfileBench.Run,
+        ["missions"] = MissionBench.Run,
     };
 
     public static int Main(string[] args)
