@@ -17,10 +17,19 @@ public static class MenuScene
         MusicPlayer.Create(go.Transform);
     }
 
+    /// <summary>The advertising manager's template: the object the game manager copies at start-up.</summary>
+    public static GameObject AdsTemplate()
+    {
+        var ads = GameObject.CreateTemplate("AdsManager");
+        ads.AddComponent<AdMobAds>();
+        return ads;
+    }
+
     /// <summary>The menu scene's settings of the game manager: the first-run profile, the mixer, the templates.</summary>
     public static void SetUp(GameManager gm)
     {
         gm.loadingP = LoadingScreen.Template();
+        gm.admobP = AdsTemplate();
         gm.audioMixer = GameMixer.Current;
         gm.userAge = 0;
         gm.lastPlayedLvl = 0;

@@ -118,6 +118,24 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_menu_scene_creates_the_ads_manager_and_a_first_start_opens_the_training()
+    {
+        using var folder = new TempFolder();
+        var scenes = new SceneTable().Add(GameScenes.Menu, MenuScene.Build).Add(GameScenes.Training, static () => new GameObject("Training"));
+        using var host = new HeadlessHost(scenes, startScene: -1);
+        host.World.Platform.DataPath = folder.Path;
+        host.World.LoadSceneNow(GameScenes.Menu);
+
+        host.Steps(2);
+
+        Assert.Equal(0, host.World.Errors.Count);
+        Assert.Equal(GameScenes.Training, host.World.Scenes.ActiveSceneIndex);
+        Assert.True(EngineObject.Exists(AdMobAds.ads));
+        Assert.True(EngineObject.Exists(GameManager.manager));
+        Assert.Equal(60, host.World.Platform.TargetFrameRate);
+    }
+
+    [Fact]
     public void Once_the_training_is_done_the_menu_stays()
     {
         using var folder = new TempFolder();
