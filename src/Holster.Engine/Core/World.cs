@@ -31,6 +31,9 @@ public sealed class World
 
     public Clock Clock { get; } = new();
     public Platform Platform { get; } = new();
+
+    /// <summary>Keys, mouse, touches and gamepad as of this frame; filled by the host before each <see cref="Step"/>.</summary>
+    public InputState Input { get; } = new();
     public RandomSource Random { get; }
     public ErrorLog Errors { get; } = new();
     public SceneManager Scenes { get; }

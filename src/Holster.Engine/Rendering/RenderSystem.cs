@@ -1,16 +1,54 @@
 namespace Holster.Engine;
 
-/// <summary>What a host draws: the active renderers, cameras and lights, and the scene's ambient light and fog.</summary>
+/// <summary>
+/// What a host draws: the active renderers, cameras, the light and particle effects, and the scene's ambient
+/// light. After <c>LateUpdate</c> it moves the particles of every playing effect by the scaled frame time.
+/// </summary>
 public sealed class RenderSystem : EngineSystem
 {
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<ParticleSystem> _particles = new();
 
     /// <summary>Enabled renderers on active objects.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
+    /// <summary>Enabled particle effects on active objects.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
     /// <summary>Light that reaches every surface regardless of direction.</summary>
     public Color AmbientColor { get; set; } = new(0.35f, 0.37f, 0.42f);
 
+    /// <summary>The enabled camera with the highest depth (the first enabled among equals), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < _cameras.Count; i++)
+                if (best is null || _cameras[i].Depth > best.Depth) best = _cameras[i];
+            return best;
+        }
+    }
+
+    /// <summary>The first enabled directional light, or null (then only ambient light reaches surfaces).</summary>
+    public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
+
+    /// <summary>Draws for particle directions and lifetimes; apart from the game's source.</summary>
+    internal RandomSource EffectRandom { get; } = new(0x5eed);
+
     internal void Add(MeshRenderer r) => _renderers.Add(r);
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void AddCamera(Camera c) => _cameras.Add(c);
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+    internal void AddLight(Light l) => _lights.Add(l);
+    internal void RemoveLight(Light l) => _lights.Remove(l);
+    internal void AddParticles(ParticleSystem p) => _particles.Add(p);
+    internal void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
+
+    public override void PostLateUpdate(float dt)
+    {
+        for (int i = 0; i < _particles.Count; i++) _particles[i].Simulate(dt);
+    }
 }

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Holster.Engine;
+
+/// <summary>
+/// A view into the scene from its object's pose, looking along the object's forward axis (+z) with its up axis up.
+/// The enabled camera with the highest <see cref="Depth"/> is <see cref="Main"/>, the one a host draws from.
+/// Fog blends surfaces linearly toward <see cref="FogColor"/> between <see cref="FogStart"/> and <see cref="FogEnd"/> from the eye.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+    public float NearClipPlane = 0.1f;
+    public float FarClipPlane = 500f;
+    public Color ClearColor = new(0.19f, 0.3f, 0.47f);
+    public float Depth;
+
+    public bool Fog;
+    public Color FogColor = new(0.6f, 0.65f, 0.7f);
+    public float FogStart = 20f;
+    public float FogEnd = 120f;
+
+    /// <summary>The camera a host draws from in the current world, or null.</summary>
+    public static Camera? Main => World.Current.FindSystem<RenderSystem>()?.MainCamera;
+
+    /// <summary>The OpenGL view matrix of this camera (see <see cref="GlSpace"/>).</summary>
+    public Matrix4x4 ViewMatrix => GlSpace.ViewMatrix(Transform.Position, Transform.Rotation);
+
+    /// <summary>The OpenGL projection for a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public Matrix4x4 ProjectionMatrix(int width, int height)
+        => GlSpace.Projection(FieldOfView, height > 0 ? width / (float)height : 1f, NearClipPlane, FarClipPlane);
+
+    /// <summary>
+    /// Where world point <paramref name="world"/> appears on the world's screen: x and y in pixels from the bottom left,
+    /// z the distance in front of the camera (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var p = World.Platform;
+        int w = p.ScreenWidth, h = p.ScreenHeight;
+        var eye = Vector3.Transform(GlSpace.ToGl(world), ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(eye, 1f), ProjectionMatrix(w, h));
+        if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(w / 2f, h / 2f, -eye.Z);
+        float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+        return new Vector3((nx + 1f) * 0.5f * w, (ny + 1f) * 0.5f * h, -eye.Z);
+    }
+
+    protected internal override void OnEnable() => World.GetSystem<RenderSystem>().AddCamera(this);
+    protected internal override void OnDisable() => World.GetSystem<RenderSystem>().RemoveCamera(this);
+}
