@@ -15,6 +15,7 @@ public static class Program
         ["core"] = CoreBench.Run,
         ["profile"] = ProfileBench.Run,
         ["missions"] = MissionBench.Run,
+        ["animation"] = AnimationBench.Run,
     };
 
     public static int Main(string[] args)
