@@ -14,6 +14,8 @@ public static class Program
     {
         ["core"] = CoreBench.Run,
         ["sound"] = SoundBench.Run,
+        ["profile"] = ProfileBench.Run,
+        ["missions"] = MissionBench.Run,
     };
 
     public static int Main(string[] args)

@@ -25,7 +25,7 @@ internal sealed class Invoker
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Methods = new();
 
     private readonly World _world;
-    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _entries = new(); // latest first: due calls are taken off the end
     private long _seq;
 
     public Invoker(World world) => _world = world;
@@ -47,10 +47,17 @@ internal sealed class Invoker
 
     private void Insert(Entry e)
     {
-        int i = _entries.Count;
-        while (i > 0 && (_entries[i - 1].Due > e.Due || (_entries[i - 1].Due == e.Due && _entries[i - 1].Seq > e.Seq))) i--;
-        _entries.Insert(i, e);
+        int lo = 0, hi = _entries.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (FiresBefore(_entries[mid], e)) hi = mid;
+            else lo = mid + 1;
+        }
+        _entries.Insert(lo, e);
     }
+
+    private static bool FiresBefore(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Seq < b.Seq);
 
     public void Cancel(Behaviour target, string? name)
     {
@@ -71,16 +78,16 @@ internal sealed class Invoker
     /// <summary>Runs every call due by now; calls scheduled during this pass wait for the next one.</summary>
     public void Run()
     {
-        double now = _world.Clock.Elapsed;
+        double now = _world.Clock.Elapsed + Clock.DueTolerance;
         long limit = _seq;
-        int i = 0;
-        while (i < _entries.Count)
+        int i = _entries.Count - 1;
+        while (i >= 0)
         {
             var e = _entries[i];
-            if (e.Due > now + Clock.DueTolerance) break;
-            if (e.Seq >= limit) { i++; continue; }
+            if (e.Due > now) break;
+            if (e.Seq >= limit) { i--; continue; }
             _entries.RemoveAt(i);
-            if (e.Target._destroyed) continue;
+            if (e.Target._destroyed) { i--; continue; }
             if (e.Repeat > 0f)
             {
                 e.Due += e.Repeat;
@@ -89,7 +96,7 @@ internal sealed class Invoker
             }
             try { e.Call(e.Target); }
             catch (Exception ex) { _world.Errors.Report(e.Target, e.Name, ex); }
-            i = 0;
+            i = _entries.Count - 1;
         }
     }
 

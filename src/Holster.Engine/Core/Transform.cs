@@ -5,9 +5,10 @@ namespace Holster.Engine;
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, in a left-handed world
 /// (x right, y up, z forward). Euler angles are degrees applied Z, then X, then Y (yaw last).
-/// Local Euler angles that were set are read back exactly as set (normalised to [0, 360)), so a
-/// yaw of 359 reads 359 and repeated steps of +2 land on whole numbers; a rotation set any other
-/// way is read back from the quaternion. World values are computed on demand and cached.
+/// Euler angles that were set are read back exactly as set (normalised to [0, 360)), so a yaw of 359
+/// reads 359 and repeated steps of +2 land on whole numbers: local ones until the local rotation is
+/// set another way, world ones while the world rotation stays the one they made. Any other rotation
+/// is read back from the quaternion. World values are computed on demand and cached.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -18,6 +19,9 @@ public sealed class Transform : Component
     [NonCopied] private Vector3 _localScale = Vector3.One;
     [NonCopied] private Vector3 _eulerHint;
     [NonCopied] private bool _hasEulerHint;
+    [NonCopied] private Vector3 _worldEulerHint;
+    [NonCopied] private Quaternion _worldEulerHintRotation;
+    [NonCopied] private bool _hasWorldEulerHint;
     [NonCopied] private bool _dirty = true;
     [NonCopied] private Matrix4x4 _worldMatrix;
     [NonCopied] private Quaternion _worldRotation;
@@ -119,14 +123,29 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>World rotation as Euler degrees in [0, 360); for a root object the same as <see cref="LocalEulerAngles"/>.</summary>
+    /// <summary>
+    /// World rotation as Euler degrees in [0, 360); for a root object the same as <see cref="LocalEulerAngles"/>.
+    /// The values last set are returned exactly while the world rotation is still the one they made.
+    /// </summary>
     public Vector3 EulerAngles
     {
-        get => _parent is null ? LocalEulerAngles : Quat.ToEuler(Rotation);
+        get
+        {
+            if (_parent is null) return LocalEulerAngles;
+            var rotation = Rotation;
+            return _hasWorldEulerHint && rotation == _worldEulerHintRotation ? _worldEulerHint : Quat.ToEuler(rotation);
+        }
         set
         {
-            if (_parent is null) LocalEulerAngles = value;
-            else Rotation = Quat.Euler(value);
+            if (_parent is null)
+            {
+                LocalEulerAngles = value;
+                return;
+            }
+            Rotation = Quat.Euler(value);
+            _worldEulerHint = Quat.NormalizeAngles(value);
+            _worldEulerHintRotation = Rotation;
+            _hasWorldEulerHint = true;
         }
     }
 

@@ -99,6 +99,33 @@ public class DelayedCallTests
         Assert.Equal(new[] { nameof(Caller.Again), nameof(Caller.LateSpeak), nameof(Caller.Other) }, c.Calls);
     }
 
+    private sealed class Recorder : Behaviour
+    {
+        public List<int>? Log;
+        public int Id;
+        public void Record() => Log!.Add(Id);
+    }
+
+    [Fact]
+    public void ManyCallsFireEarliestFirstAndInSchedulingOrderAmongEqualDelays()
+    {
+        using var host = new HeadlessHost();
+        var random = new RandomSource(5);
+        var log = new List<int>();
+        var delays = new List<(float delay, int id)>();
+        for (int id = 0; id < 60; id++)
+        {
+            float delay = random.Range(0, 20) * 0.005f; // many equal delays, several per frame
+            var r = new GameObject("r" + id).AddComponent<Recorder>();
+            r.Log = log;
+            r.Id = id;
+            r.Invoke(nameof(Recorder.Record), delay);
+            delays.Add((delay, id));
+        }
+        host.Steps(6, 0.02f);
+        Assert.Equal(delays.OrderBy(d => d.delay).ThenBy(d => d.id).Select(d => d.id), log);
+    }
+
     [Fact]
     public void PrivateMethodsCanBeInvokedAndAMissingNameFailsAtTheCall()
     {

@@ -37,12 +37,10 @@ public class TransformTests
         using var host = new HeadlessHost();
         var t = Subject(parentKind);
         t.EulerAngles = new Vector3(0, 359, 0);
-        var e = t.EulerAngles;
-        Assert.Equal(359f, e.Y, 3);
-        Assert.Equal(0f, e.X, 3);
-        Assert.Equal(0f, e.Z, 3);
+        Assert.Equal(new Vector3(0, 359, 0), t.EulerAngles);
         t.EulerAngles = new Vector3(0, -1, 0);
-        Assert.Equal(359f, t.EulerAngles.Y, 3);
+        Assert.Equal(new Vector3(0, 359, 0), t.EulerAngles);
+        SameRotation(Quat.Euler(0, -1, 0), t.Rotation);
     }
 
     [Theory]
@@ -63,9 +61,22 @@ public class TransformTests
             e.Y += 2f * sign;
             t.EulerAngles = e;
         }
-        float expected = startYaw == 0f ? 70f : 289f;
-        Assert.Equal(expected, t.EulerAngles.Y, 3);
-        if (parentKind == 0) Assert.Equal(expected, t.EulerAngles.Y); // set values read back exactly
+        Assert.Equal(startYaw == 0f ? 70f : 289f, t.EulerAngles.Y); // set values read back exactly
+    }
+
+    [Fact]
+    public void WorldEulerAnglesOfAChildAreReadFromTheRotationOnceTheParentTurns()
+    {
+        using var host = new HeadlessHost();
+        var t = Subject(2);
+        t.EulerAngles = new Vector3(0, 70, 0);
+        t.Parent!.LocalEulerAngles = new Vector3(0, 20, 0);
+        var e = t.EulerAngles;
+        SameRotation(t.Rotation, Quat.Euler(e));
+        Assert.NotEqual(70f, e.Y, 1);
+        t.EulerAngles = new Vector3(0, 70, 0);
+        t.LocalRotation = Quaternion.Identity;
+        Assert.Equal(20f, t.EulerAngles.Y, 3);
     }
 
     [Theory]

@@ -17,7 +17,8 @@ public sealed class MissionFileErrorTests
       "player": { "position": [0, 0, -8] },
       "geometry": [
         { "id": "floor", "kind": "floor", "position": [0, -0.5, 0], "size": [20, 1, 20], "color": "ground" },
-        { "id": "w1", "kind": "wall", "position": [5, 1.5, 0], "size": [0.5, 3, 6], "color": "wall" }
+        { "id": "w1", "kind": "wall", "position": [5, 1.5, 0], "size": [0.5, 3, 6], "color": "wall" },
+        { "id": "ramp", "kind": "ramp", "position": [-7, 0.5, -5], "size": [2, 0.2, 4], "slope": 15, "color": "ground" }
       ],
       "agents": [
         { "id": "a1", "position": [0, 0, 0], "patrol": [[0, 0, 0], [-5, 0, 5]] },
@@ -52,9 +53,9 @@ public sealed class MissionFileErrorTests
     [InlineData("$.agents[0]", "animNum", "1", "$.agents[0].animNum", "unknown field 'animNum' in an enemy of kind \"agent\"")]
     [InlineData("$.geometry[1]", "slope", "10", "$.geometry[1].slope", "only a ramp has a slope")]
     // missing required values
-    [InlineData("$", "levelName", null, "$.levelName", "required text is missing")]
-    [InlineData("$.geometry[0]", "position", null, "$.geometry[0].position", "required point [x, y, z] is missing")]
-    [InlineData("$", "exit", null, "$.exit", "required an exit volume is missing")]
+    [InlineData("$", "levelName", null, "$.levelName", "required field is missing: expected text")]
+    [InlineData("$.geometry[0]", "position", null, "$.geometry[0].position", "required field is missing: expected a point [x, y, z]")]
+    [InlineData("$", "exit", null, "$.exit", "required field is missing: expected an exit volume")]
     // wrong types
     [InlineData("$", "levelNum", "\"one\"", "$.levelNum", "expected a whole number from 0 to 15, found the text \"one\"")]
     [InlineData("$", "isKillNGo", "1", "$.isKillNGo", "expected true or false, found the number 1")]
@@ -79,6 +80,7 @@ public sealed class MissionFileErrorTests
     [InlineData("$.agents[0]", "patrol", "[[0, 0, 0], [2, 3, 2]]", "$.agents[0].patrol[1]", "point (2, 3, 2) is off every floor")]
     [InlineData("$.agents[0]", "patrol", "[[5, 0, 1]]", "$.agents[0].patrol[0]", "point (5, 0, 1) is inside wall 'w1'")]
     [InlineData("$.player", "position", "[0, 0, -12]", "$.player.position", "the player's spawn (0, 0, -12) is off every floor")]
+    [InlineData("$.agents[0]", "patrol", "[[-7, 1.1, -6.7]]", "$.agents[0].patrol[0]", "point (-7, 1.1, -6.7) is off every floor")]
     // ids: duplicated and malformed
     [InlineData("$.agents[1]", "id", "\"floor\"", "$.agents[1].id", "id 'floor' is already used at $.geometry[0]")]
     [InlineData("$.geometry[0]", "id", "\"Floor 1\"", "$.geometry[0].id", "expected an id")]
@@ -102,6 +104,23 @@ public sealed class MissionFileErrorTests
         Assert.Contains(expected, e.Problem);
         Assert.StartsWith($"{File}: {path}: ", e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    /// <summary>Values at the edge of what is allowed load: each row changes one field as above.</summary>
+    [Theory]
+    [InlineData("$.agents[0]", "patrol", "[[-7, 1.1, -3.3], [-7, 0.2, -6.8]]")] // up the ramp: its +z end is the high one
+    [InlineData("$.agents[0]", "patrol", "[[10, 0, 10], [-10, 0.75, -10]]")] // floor corners, at the height tolerance
+    [InlineData("$.agents[0]", "patrol", "[]")]
+    [InlineData("$", "isTraining", "true")]
+    [InlineData("$.markers[0]", "yaw", "-360")]
+    [InlineData("$.palette", "wall", "\"#C0C0C080\"")]
+    public void Values_at_the_edge_load(string at, string field, string value)
+    {
+        var root = JsonNode.Parse(Valid)!;
+        var target = Find(root, at);
+        target[field] = JsonNode.Parse(value);
+        var m = MissionLoader.Parse(root.ToJsonString(), File);
+        Assert.Equal(3, m.AgentCount);
     }
 
     [Theory]

@@ -54,7 +54,7 @@ internal readonly partial struct JsonFields
     private JsonElement Required(string name, string expected)
     {
         if (!_element.TryGetProperty(name, out var v))
-            throw new MissionFileException(File, PathOf(name), $"required {expected} is missing");
+            throw new MissionFileException(File, PathOf(name), $"required field is missing: expected {expected}");
         return v;
     }
 
@@ -75,7 +75,7 @@ internal readonly partial struct JsonFields
         List<(JsonElement, string)> items = new();
         if (!_element.TryGetProperty(name, out var v))
         {
-            if (required) throw new MissionFileException(File, PathOf(name), "required array is missing");
+            if (required) throw new MissionFileException(File, PathOf(name), "required field is missing: expected an array");
             return items;
         }
         if (v.ValueKind != JsonValueKind.Array)
@@ -90,13 +90,13 @@ internal readonly partial struct JsonFields
     public int Int(string name, int min, int max, int? fallback = null)
     {
         if (!Has(name) && fallback is int f) return f;
-        return ReadInt(File, PathOf(name), Required(name, $"whole number from {min} to {max}"), min, max);
+        return ReadInt(File, PathOf(name), Required(name, $"a whole number from {min} to {max}"), min, max);
     }
 
     public float Float(string name, float min, float max, float? fallback = null)
     {
         if (!Has(name) && fallback is float f) return f;
-        return ReadFloat(File, PathOf(name), Required(name, $"number from {N(min)} to {N(max)}"), min, max);
+        return ReadFloat(File, PathOf(name), Required(name, $"a number from {N(min)} to {N(max)}"), min, max);
     }
 
     public bool Bool(string name, bool? fallback = null)
@@ -128,7 +128,7 @@ internal readonly partial struct JsonFields
     public string Id(string name, string? fallback = null)
     {
         if (!Has(name) && fallback is not null) return fallback;
-        var v = Required(name, "id");
+        var v = Required(name, IdRule);
         return ReadId(File, PathOf(name), v);
     }
 
@@ -145,13 +145,13 @@ internal readonly partial struct JsonFields
     public Vector3 Vec3(string name, float min, float max, Vector3? fallback = null)
     {
         if (!Has(name) && fallback is Vector3 f) return f;
-        return ReadVec3(File, PathOf(name), Required(name, "point [x, y, z]"), min, max);
+        return ReadVec3(File, PathOf(name), Required(name, "a point [x, y, z]"), min, max);
     }
 
     public Color Colour(string name, string? fallback = null)
     {
         if (!Has(name) && fallback is not null) return Color.FromHex(fallback);
-        return ReadColour(File, PathOf(name), Required(name, "colour \"#rrggbb\""));
+        return ReadColour(File, PathOf(name), Required(name, "a colour \"#rrggbb\""));
     }
 
     public IEnumerable<JsonProperty> Properties() => _element.EnumerateObject();

@@ -27,6 +27,8 @@ public sealed class LevelBuilder
 
     private BuiltLevel Build()
     {
+        // Make sure the navigation system exists, so it bakes the grid when the scene has loaded.
+        World.Current.GetSystem<NavigationSystem>();
         var root = new GameObject($"Mission {_m.LevelNum:00} {_m.LevelName}");
         var geometry = Group("Geometry", root);
         foreach (var b in _m.Geometry) Box(b, geometry.Transform);
@@ -120,6 +122,9 @@ public sealed class LevelBuilder
         var go = new GameObject("Lighting", root.Transform);
         var l = _m.Light;
         go.Transform.Rotation = Quat.LookRotation(l.Direction, MathF.Abs(l.Direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var sun = go.AddComponent<Light>();
+        sun.Color = l.Color;
+        sun.Intensity = l.Intensity;
         var ml = go.AddComponent<MissionLighting>();
         ml.Direction = l.Direction;
         ml.LightColor = l.Color;

@@ -12,15 +12,19 @@ public static class MissionFiles
     /// <summary>The full path of mission <paramref name="levelNum"/>'s file.</summary>
     public static string PathOf(int levelNum) => Path.Combine(Folder, FileName(levelNum));
 
-    /// <summary>Loads mission <paramref name="levelNum"/>; messages name the file as "assets/missions/NN.json".</summary>
-    public static MissionInfo Load(int levelNum) => MissionLoader.Load(PathOf(levelNum), $"assets/missions/{FileName(levelNum)}");
+    /// <summary>
+    /// Loads mission <paramref name="levelNum"/> from <paramref name="folder"/> (<see cref="Folder"/> by default);
+    /// messages name the file as "assets/missions/NN.json".
+    /// </summary>
+    public static MissionInfo Load(int levelNum, string? folder = null) =>
+        MissionLoader.Load(Path.Combine(folder ?? Folder, FileName(levelNum)), $"assets/missions/{FileName(levelNum)}");
 
     /// <summary>Loads mission <paramref name="levelNum"/>, or gives the one-line reason it cannot be played.</summary>
-    public static bool TryLoad(int levelNum, out MissionInfo? info, out string? error)
+    public static bool TryLoad(int levelNum, out MissionInfo? info, out string? error, string? folder = null)
     {
         try
         {
-            info = Load(levelNum);
+            info = Load(levelNum, folder);
             error = null;
             return true;
         }

@@ -12,7 +12,7 @@ public enum DoorOpener { Approach, Shot }
 /// <summary>
 /// A swinging door. Its hinge is the door's pivot and it rests at world rotation (0, 0, 0), so the leaf's
 /// direction is given by <see cref="Along"/> instead of a yaw. <see cref="OpenSide"/> is the number handed to
-/// <c>OpenDoor</c>: 1 or more swings one way (to yaw 70), 0 or less the other (to 289).
+/// <c>OpenDoor</c>: 1 swings to yaw 70, −1 to 289, 0 leaves the door shut.
 /// For <see cref="DoorOpener.Approach"/>, <see cref="Zone"/> is the full size of the trigger box centred on the leaf.
 /// </summary>
 public sealed record DoorInfo(string Id, Vector3 Hinge, DoorAlong Along, float Width, float Height, float Thickness,

@@ -1,0 +1,12 @@
+using Holster.Engine;
+
+namespace Holster.Game.Content;
+
+/// <summary>What a placed figure was made from, for the behaviours that take it over.</summary>
+public sealed class ActorSpawn : Behaviour
+{
+    public EnemyInfo? Enemy;
+    public Transform[] PatrolPoints = [];
+    public HostageInfo? Hostage;
+    public Transform? ExitPoint;
+}
