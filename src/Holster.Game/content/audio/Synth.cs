@@ -1,3 +1,5 @@
+using Holster.Game.Content;
+
 namespace Holster.Game;
 
 /// <summary>Oscillator shapes of the synthesizer.</summary>
@@ -7,7 +9,7 @@ public enum Wave
     Sine,
     /// <summary>Soft, hollow tone (odd harmonics falling fast).</summary>
     Triangle,
-    /// <summary>Bright tone made of the first eight harmonics, so it never aliases.</summary>
+    /// <summary>Bright tone, every harmonic, band-limited so it never aliases.</summary>
     Saw,
     /// <summary>Metallic tone: a sine with an inharmonic partial, for bells and ticks.</summary>
     Bell,
@@ -38,12 +40,14 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 }
 
 /// <summary>
-/// A small synthesizer that renders into a mono loop of a fixed length: notes that run past the end carry on at
-/// the start, so the loop joins without a seam. Deterministic: the noise comes from a fixed seed.
+/// The music's note renderer: writes notes into a mono loop of a fixed length, and notes that run past the
+/// end carry on at the start, so the loop joins without a seam. It plays the same building blocks as the
+/// sound effects (<see cref="SynthOscillator"/>, <see cref="SynthFilter"/>, <see cref="SynthNoise"/>).
+/// Deterministic: the noise comes from a fixed seed.
 /// </summary>
 public sealed class Synth
 {
-    private uint _noise = 0x9E3779B9u;
+    private readonly SynthNoise _noise = new(0x5EED);
 
     public Synth(int sampleRate, float seconds)
     {
@@ -55,7 +59,7 @@ public sealed class Synth
     public float[] Buffer { get; }
 
     /// <summary>Frequency of MIDI note <paramref name="midi"/> (69 is A 440 Hz).</summary>
-    public static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+    public static float Hz(int midi) => SynthMath.NoteToHz(midi);
 
     /// <summary>
     /// Adds a note of <paramref name="midi"/> at <paramref name="start"/> seconds held for <paramref name="held"/>.
@@ -68,22 +72,20 @@ public sealed class Synth
         float freq = Hz(midi);
         int begin = (int)(start * SampleRate);
         int length = (int)(env.Length(held) * SampleRate);
-        float cutoff = 1f - MathF.Exp(-2f * MathF.PI * (200f + 8000f * brightness * brightness) / SampleRate);
-        float low = 0f;
-        double phase = 0, phase2 = 0;
+        var filter = new SynthFilter(FilterMode.LowPass, 200f + 8000f * brightness * brightness, 0.5f, SampleRate);
+        var voice = new NoteVoice(wave, 0f, SampleRate);
+        var second = new NoteVoice(wave, 0.37f, SampleRate);
+        var lfo = new SynthOscillator(Waveform.Sine, 0f, SampleRate);
         float ratio2 = MathF.Pow(2f, detune / 1200f);
         for (int i = 0; i < length; i++)
         {
             float t = i / (float)SampleRate;
             float f = glide == 0f ? freq : freq * (1f + glide * MathF.Exp(-t * 30f));
-            phase += f / SampleRate;
-            phase2 += f * ratio2 / SampleRate;
-            float s = Oscillator(wave, phase);
-            if (detune != 0f) s = 0.5f * (s + Oscillator(wave, phase2));
-            low += cutoff * (s - low);
+            float s = voice.Next(f);
+            if (detune != 0f) s = 0.5f * (s + second.Next(f * ratio2));
             float level = env.At(t, held) * gain;
-            if (tremolo > 0f) level *= 0.75f + 0.25f * Lookup(SineTable, tremolo * t);
-            Buffer[(begin + i) % Buffer.Length] += low * level;
+            if (tremolo > 0f) level *= 0.75f + 0.25f * lfo.Next(tremolo);
+            Buffer[(begin + i) % Buffer.Length] += filter.Next(s) * level;
         }
     }
 
@@ -92,17 +94,13 @@ public sealed class Synth
     {
         int begin = (int)(start * SampleRate);
         int length = (int)(seconds * SampleRate);
-        float cutoff = 0.02f + 0.9f * tone;
-        float low = 0f, prev = 0f;
+        // 150 Hz to 9 kHz; the bright half keeps only what lies above the corner, the dull half what lies below.
+        float corner = 150f * MathF.Pow(60f, Math.Clamp(tone, 0f, 1f));
+        var filter = new SynthFilter(tone > 0.5f ? FilterMode.HighPass : FilterMode.LowPass, corner, 0.7071f, SampleRate);
         for (int i = 0; i < length; i++)
         {
-            float n = NextNoise();
-            low += cutoff * (n - low);
-            // A bright hiss keeps only what changes fast; a dull one keeps the low part.
-            float s = tone > 0.5f ? low - prev : low;
-            prev = low;
             float decay = MathF.Exp(-5f * i / (float)length);
-            Buffer[(begin + i) % Buffer.Length] += s * gain * decay * (1f - i / (float)length);
+            Buffer[(begin + i) % Buffer.Length] += filter.Next(_noise.White()) * gain * decay * (1f - i / (float)length);
         }
     }
 
@@ -111,12 +109,12 @@ public sealed class Synth
     {
         int begin = (int)(start * SampleRate);
         int length = (int)(0.35f * SampleRate);
-        double phase = 0;
+        var osc = new SynthOscillator(Waveform.Sine, 0f, SampleRate);
         for (int i = 0; i < length; i++)
         {
             float t = i / (float)SampleRate;
-            phase += (45f + 90f * MathF.Exp(-t * 40f)) / SampleRate;
-            Buffer[(begin + i) % Buffer.Length] += Lookup(SineTable, phase) * gain * MathF.Exp(-t * 9f);
+            float f = SynthMath.Glide(135f, 45f, t, 1f / 40f);
+            Buffer[(begin + i) % Buffer.Length] += osc.Next(f) * gain * MathF.Exp(-t * 9f);
         }
     }
 
@@ -140,43 +138,24 @@ public sealed class Synth
         return Buffer;
     }
 
-    private const int TableSize = 4096;
-    private static readonly float[] SineTable = Table(static x => MathF.Sin(x));
-    private static readonly float[] SawTable = Table(static x =>
+    // One voice of a note: the oscillator of its wave, and for a bell the inharmonic partial beside it.
+    private struct NoteVoice
     {
-        float s = 0f;
-        for (int k = 1; k <= 8; k++) s += MathF.Sin(k * x) / k;
-        return s * 0.55f;
-    });
+        private readonly Wave _wave;
+        private SynthOscillator _main, _partial;
 
-    private static float[] Table(Func<float, float> shape)
-    {
-        var t = new float[TableSize + 1];
-        for (int i = 0; i <= TableSize; i++) t[i] = shape(2f * MathF.PI * i / TableSize);
-        return t;
-    }
+        public NoteVoice(Wave wave, float phase, int sampleRate)
+        {
+            _wave = wave;
+            var shape = wave switch { Wave.Triangle => Waveform.Triangle, Wave.Saw => Waveform.Saw, _ => Waveform.Sine };
+            _main = new SynthOscillator(shape, phase, sampleRate);
+            _partial = new SynthOscillator(Waveform.Sine, phase, sampleRate);
+        }
 
-    private static float Lookup(float[] table, double phase)
-    {
-        double p = (phase - Math.Floor(phase)) * TableSize;
-        int i = (int)p;
-        float f = (float)(p - i);
-        return table[i] + (table[i + 1] - table[i]) * f;
-    }
-
-    private static float Oscillator(Wave wave, double phase) => wave switch
-    {
-        Wave.Sine => Lookup(SineTable, phase),
-        Wave.Triangle => 4f * MathF.Abs((float)(phase - Math.Floor(phase)) - 0.5f) - 1f,
-        Wave.Saw => Lookup(SawTable, phase),
-        _ => 0.7f * Lookup(SineTable, phase) + 0.3f * Lookup(SineTable, phase * 2.76),
-    };
-
-    private float NextNoise()
-    {
-        _noise ^= _noise << 13;
-        _noise ^= _noise >> 17;
-        _noise ^= _noise << 5;
-        return _noise / (float)uint.MaxValue * 2f - 1f;
+        public float Next(float hz)
+        {
+            if (_wave != Wave.Bell) return _main.Next(hz);
+            return 0.7f * _main.Next(hz) + 0.3f * _partial.Next(hz * 2.76f);
+        }
     }
 }
