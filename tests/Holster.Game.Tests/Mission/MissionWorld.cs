@@ -57,6 +57,14 @@ public sealed class MissionWorld : IDisposable
         return data!;
     }
 
+    /// <summary>Every live <typeparamref name="T"/> on an active object of the scene.</summary>
+    public List<T> All<T>() where T : class
+    {
+        var found = new List<T>();
+        World.FindObjectsOfType(found);
+        return found;
+    }
+
     public void Steps(int frames) => Host.Steps(frames, Frame);
     public void RunFor(float seconds) => Host.RunFor(seconds, Frame);
 
