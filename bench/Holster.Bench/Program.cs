@@ -13,6 +13,7 @@ public static class Program
     public static readonly Dictionary<string, Action> Harnesses = new()
     {
         ["core"] = CoreBench.Run,
+        ["profile"] = ProfileBench.Run,
         ["missions"] = MissionBench.Run,
     };
 

@@ -4,43 +4,32 @@ namespace Holster.Desktop;
 
 public static class Program
 {
-    private const string Usage = """
-        Holster: a stealth-action game.
-
-        Usage: Holster.Desktop [options]
-          --help        show this text
-          --frames N    quit after N frames
-          --headless    run the same loop with no window
-        """;
-
     public static int Main(string[] args)
     {
-        int frames = -1;
-        for (int i = 0; i < args.Length; i++)
+        if (args.Length > 0 && args[0] == "profile") return Holster.Game.ProfileCommand.Run(args[1..], Console.Out, Console.Error);
+        if (!HostOptions.TryParse(args, out var options, out bool help, out string? error))
         {
-            switch (args[i])
-            {
-                case "--help":
-                    Console.WriteLine(Usage);
-                    return 0;
-                case "--headless":
-                    break;
-                case "--frames":
-                    if (i + 1 >= args.Length || !int.TryParse(args[++i], out frames) || frames < 0)
-                    {
-                        Console.Error.WriteLine("holster: --frames needs a whole number of frames, 0 or more");
-                        return 2;
-                    }
-                    break;
-                default:
-                    Console.Error.WriteLine($"holster: unknown option '{args[i]}' (see --help)");
-                    return 2;
-            }
+            Console.Error.WriteLine("holster: " + error);
+            return 2;
         }
-        using var host = new HeadlessHost(DemoScene.Build);
-        int n = frames < 0 ? 600 : frames;
-        host.Steps(n);
-        Console.WriteLine($"ran {n} frames");
-        return 0;
+        if (help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        return Run(DemoScene.Table(), options);
+    }
+
+    /// <summary>Runs <paramref name="scenes"/> as the options say, in a window or headless; the exit code.</summary>
+    public static int Run(SceneTable scenes, HostOptions options)
+    {
+        if (!scenes.Contains(options.Scene))
+        {
+            Console.Error.WriteLine($"holster: there is no scene {options.Scene} (scenes: {string.Join(", ", scenes.Indices.Order())})");
+            return 2;
+        }
+        if (options.Headless) return HeadlessRun.Run(scenes, options);
+        using var host = new RaylibHost(scenes, options);
+        return host.Run();
     }
 }

@@ -28,7 +28,11 @@ public partial class GameManager
             Save();
             return;
         }
-        if (!ProfileStore.TryRead(path, out var data, out string error)) throw new InvalidDataException(error);
+        if (!ProfileStore.TryRead(path, out var data, out string error))
+        {
+            ProfileStore.SetAside(path);
+            throw new InvalidDataException(error);
+        }
         LoadGame(data!);
     }
 

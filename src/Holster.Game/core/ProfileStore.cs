@@ -4,8 +4,8 @@ namespace Holster.Game;
 
 /// <summary>
 /// The save file on disk. <see cref="Write"/> never leaves a torn file: it writes a temporary file beside the
-/// save file, flushes it to the disk and renames it over the old one. <see cref="TryRead"/> keeps a file that
-/// does not load as "playerInfo.dat.bad" (replacing an older one) before anything can overwrite it.
+/// save file, flushes it to the disk and renames it over the old one. <see cref="SetAside"/> keeps a file that
+/// did not load as "playerInfo.dat.bad" (replacing an older one) before anything can overwrite it.
 /// </summary>
 public static class ProfileStore
 {
@@ -33,23 +33,36 @@ public static class ProfileStore
 
     /// <summary>
     /// Reads the profile at <paramref name="path"/>. False with a one-line reason when the file cannot be read or is not a
-    /// profile; the file is then copied to <c>path + ".bad"</c>. Never throws for a bad file.
+    /// profile. Never throws for a bad file.
     /// </summary>
     public static bool TryRead(string path, out PlayerData? data, out string error)
     {
         data = null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            long length = stream.Length;
-            if (length > SaveFile.MaxFileBytes)
+            byte[]? bytes = null;
+            using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read))
             {
-                error = $"{path}: the file is {length} bytes, more than a profile can be";
+                long length = RandomAccess.GetLength(file);
+                if (length > SaveFile.MaxFileBytes)
+                {
+                    error = $"{path}: the file is {length} bytes, more than a profile can be";
+                }
+                else
+                {
+                    bytes = new byte[length];
+                    int read = 0;
+                    while (read < bytes.Length)
+                    {
+                        int n = RandomAccess.Read(file, bytes.AsSpan(read), read);
+                        if (n == 0) throw new EndOfStreamException("the file ended while being read");
+                        read += n;
+                    }
+                    error = "";
+                }
             }
-            else
+            if (bytes is not null)
             {
-                var bytes = new byte[length];
-                stream.ReadExactly(bytes);
                 if (SaveFile.TryRead(bytes, out data, out error)) return true;
                 error = $"{path}: {error}";
             }
@@ -58,12 +71,11 @@ public static class ProfileStore
         {
             error = $"{path}: {e.Message}";
         }
-        SetAside(path);
         return false;
     }
 
     /// <summary>Copies a file that failed to load to <c>path + ".bad"</c>; the copy is renamed into place so it is whole too.</summary>
-    private static void SetAside(string path)
+    public static void SetAside(string path)
     {
         try
         {

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace Holster.Desktop;
+
+/// <summary>What the command line asks of the host.</summary>
+/// <param name="Frames">Frames to run before quitting; -1 runs until the window closes.</param>
+public sealed record HostOptions(
+    string? DataDir = null,
+    int Width = 1280,
+    int Height = 720,
+    bool Fullscreen = false,
+    int Scene = 0,
+    int Frames = -1,
+    string? Screenshot = null,
+    int Seed = 0,
+    bool Headless = false)
+{
+    public const string Usage = """
+        Holster: a stealth-action game.
+
+        Usage: Holster.Desktop [options]
+          --help              show this text
+          --data-dir DIR      keep the save file in DIR instead of the user's data folder
+          --size WxH          window size in pixels (default 1280x720)
+          --fullscreen        start full screen (F11 switches at any time)
+          --scene N           start in scene N instead of scene 0
+          --frames N          quit after N frames; frames then last exactly 1/60 s each
+          --screenshot FILE   after the last frame, save the window as a PNG to FILE
+          --seed N            seed of the game's random source (default 0)
+          --headless          run the same loop with no window, sound or input
+        """;
+
+    /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
+    public static bool TryParse(string[] args, out HostOptions options, out bool help, out string? error)
+    {
+        options = new HostOptions();
+        help = false;
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    return true;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir) { error = "--data-dir needs a folder"; return false; }
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } file) { error = "--screenshot needs a file name"; return false; }
+                    options = options with { Screenshot = Path.GetFullPath(file) };
+                    break;
+                case "--size":
+                    if (!TryParseSize(Value(), out int w, out int h)) { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720 (at least 320x180)"; return false; }
+                    options = options with { Width = w, Height = h };
+                    break;
+                case "--scene":
+                    if (!TryParseInt(Value(), 0, out int scene)) { error = "--scene needs a scene number, 0 or more"; return false; }
+                    options = options with { Scene = scene };
+                    break;
+                case "--frames":
+                    if (!TryParseInt(Value(), 1, out int frames)) { error = "--frames needs a whole number of frames, 1 or more"; return false; }
+                    options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!TryParseInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
+                    options = options with { Seed = seed };
+                    break;
+                default:
+                    error = $"unknown option '{a}' (see --help)";
+                    return false;
+            }
+        }
+        if (options.Headless && options.Screenshot is not null) { error = "--screenshot needs a window; it cannot go with --headless"; return false; }
+        return true;
+    }
+
+    private static bool TryParseInt(string? s, int min, out int value)
+        => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private static bool TryParseSize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        if (s is null) return false;
+        int x = s.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w >= 320 && h >= 180 && w <= 16384 && h <= 16384;
+    }
+}

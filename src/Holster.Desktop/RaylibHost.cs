@@ -1,0 +1,147 @@
+using Holster.Engine;
+using Raylib_cs;
+
+namespace Holster.Desktop;
+
+/// <summary>
+/// Runs a <see cref="World"/> in a raylib window: each frame it reads input, runs <see cref="World.Step"/>, makes the
+/// sound, then draws the 3D scene and the canvases. The window is resizable, F11 switches full screen, vsync is on
+/// and the engine's frame-rate limit is applied. The host knows nothing of which scenes it runs.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    /// <summary>The longest frame the world is told about, so a stall does not turn into a leap.</summary>
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly HostOptions _options;
+    private readonly SceneTable _scenes;
+    private readonly RaylibInput _input = new();
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private RaylibAudio? _audio;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _open;
+
+    public RaylibHost(SceneTable scenes, HostOptions options, bool audio = true)
+    {
+        _scenes = scenes;
+        _options = options;
+        Audio = audio;
+    }
+
+    private bool Audio { get; }
+
+    public World World { get; private set; } = null!;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int Frame { get; private set; }
+
+    public SceneRenderer SceneRenderer => _scene ?? throw new InvalidOperationException("the window is not open");
+
+    /// <summary>The folder holding the font and other shipped files.</summary>
+    public static string AssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Opens the window and loads the first scene.</summary>
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Holster");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's pause menu
+        Raylib.SetWindowMinSize(320, 180);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(Path.Combine(AssetsPath, "fonts", "DejaVuSans.ttf"));
+        _audio = new RaylibAudio(Audio);
+
+        World = new World(_scenes, _options.Seed);
+        var platform = World.Platform;
+        DataFolder.Apply(platform, _options.DataDir);
+        platform.UrlOpener = SystemBrowser.Open;
+        ReadScreen(platform);
+        World.LoadSceneNow(_options.Scene);
+    }
+
+    /// <summary>Runs until the window closes or the asked-for frames are done; the process exit code.</summary>
+    public int Run()
+    {
+        try
+        {
+            Open();
+            while (!Raylib.WindowShouldClose() && (_options.Frames < 0 || Frame < _options.Frames))
+            {
+                bool last = _options.Frames > 0 && Frame == _options.Frames - 1;
+                Step(last ? _options.Screenshot : null);
+            }
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("holster: " + e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>One frame: input, the world's step, sound, drawing; then the screenshot if one is asked for.</summary>
+    public void Step(string? screenshot = null)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var platform = World.Platform;
+        ReadScreen(platform);
+        ApplyFrameRate(platform.TargetFrameRate);
+        _input.Fill(World.Input, platform.ScreenHeight);
+
+        // A run of a fixed number of frames uses fixed frame times, so it shows the same picture every time.
+        float dt = _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+        World.Step(dt);
+        _audio!.Update(World);
+
+        Raylib.BeginDrawing();
+        _scene!.Draw(World, platform.ScreenWidth, platform.ScreenHeight);
+        _ui!.Draw(World, platform.ScreenHeight);
+        if (screenshot is not null) SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+        Frame++;
+    }
+
+    private static void ReadScreen(Platform platform)
+    {
+        platform.ScreenWidth = Raylib.GetScreenWidth();
+        platform.ScreenHeight = Raylib.GetScreenHeight();
+        float scale = Raylib.GetWindowScaleDPI().X;
+        platform.Dpi = 96f * (scale > 0f ? scale : 1f);
+    }
+
+    private void ApplyFrameRate(int target)
+    {
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    // raylib's own screenshot call drops the folder of the path; read the pixels and write them ourselves.
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException($"could not write the screenshot {full}");
+    }
+
+    public void Dispose()
+    {
+        if (World is not null && World.IsRunning) World.Shutdown();
+        _ui?.Dispose();
+        _scene?.Dispose();
+        _audio?.Dispose();
+        if (_open) Raylib.CloseWindow();
+        _open = false;
+    }
+}

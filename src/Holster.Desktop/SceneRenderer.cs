@@ -1,0 +1,156 @@
+using System.Numerics;
+using Holster.Engine;
+using Raylib_cs;
+using EngineColor = Holster.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using Material = Holster.Engine.Material;
+
+namespace Holster.Desktop;
+
+/// <summary>
+/// Draws the world's 3D scene from its main camera: renderers grouped by mesh and material, each group in one
+/// instanced draw with the lit shader; see-through materials after the solid ones; then blob shadows and particles.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private sealed class Batch
+    {
+        public Holster.Engine.Mesh Mesh = null!;
+        public Material? Material;
+        public Matrix4x4[] Poses = new Matrix4x4[16];
+        public int Count;
+    }
+
+    private static readonly Material DefaultMaterial = new(new EngineColor(0.8f, 0.8f, 0.8f), name: "Default");
+
+    private readonly LitShader _shader;
+    private readonly MeshLibrary _meshes = new();
+    private readonly Dictionary<(Holster.Engine.Mesh, Material), Batch> _batchIndex = new();
+    private readonly List<Batch> _batches = new();
+    private readonly List<Batch> _blended = new();
+    private readonly ParticleRenderer _particles = new();
+    private readonly Batch _shadows = new() { Mesh = Holster.Engine.Mesh.Sphere, Material = new Material(new EngineColor(0, 0, 0, 0.35f), unlit: true) };
+    private RlMaterial _material;
+
+    public SceneRenderer()
+    {
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Instanced draws issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Height of the ground that blob shadows are laid on.</summary>
+    public float ShadowGroundHeight { get; set; } = 0.01f;
+
+    public void Draw(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        var rs = world.FindSystem<RenderSystem>();
+        var cam = rs?.MainCamera;
+        if (rs is null || cam is null)
+        {
+            Raylib.ClearBackground(new RlColor(20, 22, 28, 255));
+            return;
+        }
+        Raylib.ClearBackground(ToRl(cam.ClearColor));
+
+        var t = cam.Transform;
+        var eye = GlSpace.ToGl(t.Position);
+        var camera = new Camera3D
+        {
+            Position = eye,
+            Target = eye + GlSpace.ToGl(t.Forward),
+            Up = GlSpace.ToGl(t.Up),
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        Raylib.BeginMode3D(camera);
+
+        var light = rs.MainLight;
+        var lightDir = light is null ? -Vector3.UnitY : GlSpace.ToGl(light.Transform.Forward);
+        var lightColor = light is null ? Vector3.Zero : ToVec(light.Color) * light.Intensity;
+        var fog = cam.Fog ? new Vector2(cam.FogStart, cam.FogEnd) : Vector2.Zero;
+        _shader.SetFrame(lightDir, lightColor, ToVec(rs.AmbientColor), eye, ToVec(cam.FogColor), fog);
+
+        Gather(rs.Renderers);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (b.Count == 0) continue;
+            if (b.Material!.Color.A < 0.999f) { _blended.Add(b); continue; }
+            Submit(b);
+        }
+        for (int i = 0; i < _blended.Count; i++) Submit(_blended[i]);
+        _blended.Clear();
+        if (_shadows.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            Submit(_shadows);
+            Rlgl.EnableDepthMask();
+        }
+
+        _particles.Draw(rs.ParticleSystems, camera);
+        Raylib.EndMode3D();
+    }
+
+    private void Gather(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
+        _shadows.Count = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var material = r.Material ?? DefaultMaterial;
+            var key = (r.Mesh, material);
+            if (!_batchIndex.TryGetValue(key, out var batch))
+            {
+                batch = new Batch { Mesh = r.Mesh, Material = material };
+                _batchIndex[key] = batch;
+                _batches.Add(batch);
+            }
+            var world = r.Transform.LocalToWorld;
+            // raylib takes matrices in the opposite layout to System.Numerics.
+            Append(batch, Matrix4x4.Transpose(GlSpace.ToGl(world)));
+            if (r.BlobShadow) AddShadow(r.Transform.Position, r.Transform.LossyScale);
+        }
+    }
+
+    private void AddShadow(Vector3 position, Vector3 scale)
+    {
+        float size = MathF.Max(0.6f, MathF.Max(scale.X, scale.Z) * 1.4f);
+        var m = Matrix4x4.CreateScale(size, 0.02f, size) * Matrix4x4.CreateTranslation(position.X, ShadowGroundHeight, -position.Z);
+        Append(_shadows, Matrix4x4.Transpose(m));
+    }
+
+    private static void Append(Batch b, in Matrix4x4 pose)
+    {
+        if (b.Count == b.Poses.Length) Array.Resize(ref b.Poses, b.Poses.Length * 2);
+        b.Poses[b.Count++] = pose;
+    }
+
+    private void Submit(Batch b)
+    {
+        var mat = b.Material!;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        _shader.SetUnlit(mat.Unlit);
+        fixed (Matrix4x4* poses = b.Poses) Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), _material, poses, b.Count);
+        DrawCalls++;
+    }
+
+    internal static RlColor ToRl(EngineColor c) => new(
+        (byte)(GameMath.Clamp01(c.R) * 255f + 0.5f), (byte)(GameMath.Clamp01(c.G) * 255f + 0.5f),
+        (byte)(GameMath.Clamp01(c.B) * 255f + 0.5f), (byte)(GameMath.Clamp01(c.A) * 255f + 0.5f));
+
+    private static Vector3 ToVec(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Holster.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        Assert.True(HostOptions.TryParse(
+            ["--data-dir", "/tmp/d", "--size", "1920x1080", "--fullscreen", "--scene", "3", "--frames", "10", "--screenshot", "rel/shot.png", "--seed", "-7"],
+            out var o, out bool help, out var error));
+        Assert.False(help);
+        Assert.Null(error);
+        Assert.Equal(new HostOptions("/tmp/d", 1920, 1080, true, 3, 10, Path.GetFullPath("rel/shot.png"), -7, false), o);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "axb")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--scene", "-1")]
+    [InlineData("--seed")]
+    [InlineData("--data-dir")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void BadArgumentGivesOneLineAndExitCode2(params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out _, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.DoesNotContain('\n', error);
+
+        var stderr = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(stderr);
+        try { Assert.Equal(2, Program.Main(args)); }
+        finally { Console.SetError(before); }
+        Assert.Single(stderr.ToString().TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void UnknownSceneIsRefusedBeforeAnythingOpens()
+    {
+        var stderr = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(stderr);
+        try { Assert.Equal(2, Program.Main(["--scene", "99", "--headless", "--frames", "1"])); }
+        finally { Console.SetError(before); }
+        Assert.Contains("no scene 99", stderr.ToString());
+    }
+
+    [Fact]
+    public void HeadlessRunsTheAskedFramesAndExitsZero() => Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--data-dir", Path.Combine(Path.GetTempPath(), "holster-headless-test")]));
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Holster.Engine;
+
+namespace Holster.Desktop.Tests;
+
+/// <summary>A test that needs a virtual X screen; skipped, saying why, where <c>xvfb-run</c> is not installed.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (VirtualScreen.XvfbRun is null) Skip = "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri); the window smoke test needs it";
+    }
+}
+
+public static class VirtualScreen
+{
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+}
+
+public class WindowSmokeTests
+{
+    [WindowFact]
+    public void WindowDrawsTheSceneAndTheInterfaceAndSavesAScreenshot()
+    {
+        var dir = Directory.CreateTempSubdirectory("holster-smoke-");
+        try
+        {
+            // A nested folder checks that the full path of the screenshot is honoured.
+            var shot = Path.Combine(dir.FullName, "shots", "smoke.png");
+            var (code, stderr) = RunDesktop("--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, $"the desktop exited with {code}:\n{stderr}");
+            Assert.True(File.Exists(shot), "no screenshot was written");
+
+            var png = PngImage.Decode(File.ReadAllBytes(shot));
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            Assert.True(CountColours(png, limit: 50) >= 50, "the picture is (nearly) one colour");
+
+            // Points inside the button, clear of its label; the picture's rows run from the top.
+            var b = DemoScene.ButtonRect;
+            var want = DemoScene.ButtonColor;
+            foreach (var (fx, fy) in new[] { (0.04f, 0.1f), (0.96f, 0.1f), (0.04f, 0.9f), (0.96f, 0.9f) })
+            {
+                int x = (int)(b.X + b.Width * fx), y = png.Height - 1 - (int)(b.Y + b.Height * fy);
+                var (r, g, bl, _) = png[x, y];
+                Assert.True(Near(r, want.R) && Near(g, want.G) && Near(bl, want.B), $"pixel ({x}, {y}) is ({r}, {g}, {bl}), not the button's colour");
+            }
+        }
+        finally { dir.Delete(true); }
+    }
+
+    private static bool Near(byte value, float channel) => Math.Abs(value - channel * 255f) <= 4f;
+
+    private static int CountColours(PngImage png, int limit)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < png.Rgba.Length && seen.Count < limit; i += 4 * 97)
+            seen.Add(png.Rgba[i] << 16 | png.Rgba[i + 1] << 8 | png.Rgba[i + 2]);
+        return seen.Count;
+    }
+
+    private static (int code, string stderr) RunDesktop(params string[] args)
+    {
+        var psi = new ProcessStartInfo(VirtualScreen.XvfbRun!) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopDll() }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out after two minutes\n" + stderr.Result);
+        }
+        _ = stdout.Result;
+        return (p.ExitCode, stderr.Result);
+    }
+
+    /// <summary>The desktop's own build output (same configuration as this test), else the copy beside the tests.</summary>
+    private static string DesktopDll()
+    {
+        var here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        var tfm = Path.GetFileName(here);
+        var config = Path.GetFileName(Path.GetDirectoryName(here)!);
+        for (var d = new DirectoryInfo(here); d is not null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Holster.slnx"))) continue;
+            var own = Path.Combine(d.FullName, "src", "Holster.Desktop", "bin", config, tfm, "Holster.Desktop.dll");
+            if (File.Exists(own)) return own;
+            break;
+        }
+        return Path.Combine(here, "Holster.Desktop.dll");
+    }
+}
