@@ -80,23 +80,53 @@ public sealed class MissionOneSceneTests
     }
 
     [Fact]
-    public void A_mission_file_that_does_not_load_returns_to_the_menu_with_its_message()
+    public void A_door_opened_by_shots_opens_when_its_leaf_is_hit_and_keeps_blocking()
     {
+        using var w = LoadChanged("\"openSide\": -1 }", "\"openSide\": -1, \"openedBy\": \"shot\" }");
+        var door = w.All<Door>().Single(d => d.Transform.Parent!.Name == "warehouse-door");
+        var leaf = door.Transform.GetChild(0).GameObject;
+
+        leaf.GetComponent<Crushable>()!.CrushIt(); // what the gun does when its shot hits the leaf
+        w.Steps(1);
+
+        Assert.True(door.isOpen);
+        Assert.Equal(-1, door.openSideNum);
+        Assert.True(leaf.GetComponent<BoxCollider>()!.Enabled);
+        w.RunFor(4.2f);
+        Assert.False(door.isOpen);
+        leaf.GetComponent<Crushable>()!.CrushIt();
+        w.Steps(1);
+        Assert.True(door.isOpen);
+    }
+
+    /// <summary>Mission 1 with one piece of its file replaced, from a folder of its own.</summary>
+    private static MissionWorld LoadChanged(string from, string to)
+    {
+        string text = File.ReadAllText(MissionFiles.PathOf(1));
+        Assert.Contains(from, text);
         var folder = Directory.CreateTempSubdirectory("holster-mission-").FullName;
+        File.WriteAllText(Path.Combine(folder, "01.json"), text.Replace(from, to));
         try
         {
-            File.WriteAllText(Path.Combine(folder, "01.json"), File.ReadAllText(MissionFiles.PathOf(1)).Replace("\"trigNum\": 6", "\"trigNum\": 7"));
-            GameScenes.MissionLoadError = null;
-            using var w = new MissionWorld(GameScenes.Mission(1, folder));
+            return new MissionWorld(GameScenes.Mission(1, folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_mission_file_that_does_not_load_returns_to_the_menu_with_its_message()
+    {
+        GameScenes.MissionLoadError = null;
+        {
+            using var w = LoadChanged("\"trigNum\": 6", "\"trigNum\": 7");
             w.Steps(2);
 
             Assert.StartsWith("assets/missions/01.json: $.markers[0].trigNum", GameScenes.MissionLoadError);
             Assert.False(EngineObject.Exists(LevelManager.lvlmng));
             Assert.Contains(w.World.SceneRoots, r => r.Name == "GameManager");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
         }
     }
 }
