@@ -222,4 +222,27 @@ public sealed class LevelManagerTests
         Assert.Equal(2, w.Lm.womens.Count);
         Assert.All(w.Lm.womens, h => Assert.Same(holder.tempNewables.Transform, h.Transform.Parent));
     }
+
+    [Fact]
+    public void A_second_level_manager_removes_itself_and_a_reloaded_scene_claims_the_reference_afresh()
+    {
+        using var w = new MissionWorld(new TestLevel());
+        var first = w.Lm;
+        var template = GameObject.CreateTemplate("Second");
+        var second = template.AddComponent<LevelManager>();
+        (second.joyPPhone, second.hudPhone) = (first.joyPPhone, first.hudPhone);
+
+        var copy = EngineObject.Instantiate(template);
+        w.Steps(1);
+
+        Assert.Same(first, LevelManager.lvlmng);
+        Assert.False(copy.IsAlive);
+        Assert.Equal(2, w.All<JoystickManager>().Count); // its creation steps still ran
+
+        w.World.LoadSceneNow(1);
+        w.Steps(1);
+        Assert.NotSame(first, LevelManager.lvlmng);
+        Assert.True(LevelManager.lvlmng!.IsAlive);
+        Assert.Equal(45, LevelManager.lvlmng.levelTopTime); // and set itself up
+    }
 }
