@@ -16,6 +16,7 @@ public static class Program
         ["sound"] = SoundBench.Run,
         ["profile"] = ProfileBench.Run,
         ["missions"] = MissionBench.Run,
+        ["animation"] = AnimationBench.Run,
     };
 
     public static int Main(string[] args)

@@ -25,6 +25,9 @@ public sealed class Platform
     /// <summary>Frames per second the host aims for; -1 or 0 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>Hides the pointer and keeps it in the window so the mouse reports movement only (mouse look); the host applies it each frame.</summary>
+    public bool CursorLocked { get; set; }
+
     /// <summary>Opens a web address in the system's browser; set by the host. The address is passed as one argument, never through a shell.</summary>
     public Action<string>? UrlOpener { get; set; }
 
