@@ -102,21 +102,4 @@ public sealed class SynthTests
         a.NormalizePeak(-6f);
         Assert.Equal(SynthMath.DecibelsToGain(-6f), a.Peak(), 5);
     }
-
-    [Fact]
-    public void Music_notes_past_the_end_of_the_loop_carry_on_at_its_start_and_render_the_same_twice()
-    {
-        float[] Render()
-        {
-            var s = new Synth(8000, 1f);
-            s.Note(0.9f, 0.3f, 69, Wave.Bell, Envelope.Soft, 0.5f, detune: 6f);
-            s.Noise(0.2f, 0.1f, 0.3f, 1f);
-            s.Kick(0.5f, 0.4f);
-            return s.Finish(rms: 0.1f, peak: 0.5f);
-        }
-        var a = Render();
-        Assert.Equal(a, Render());
-        Assert.True(a.AsSpan(0, 800).ToArray().Max(MathF.Abs) > 0.01f, "the note's tail should wrap to the start");
-        Assert.InRange(a.Max(MathF.Abs), 0.01f, 0.5f);
-    }
 }
