@@ -21,13 +21,25 @@ public sealed class MissionKit
     /// <summary>The sound of a crushable of kind 2 breaking.</summary>
     public AudioClip? BreakSound { get; init; }
 
+    /// <summary>A barrel's blast.</summary>
+    public AudioClip? BlastSound { get; init; }
+
+    /// <summary>A door swinging open, and snapping shut again.</summary>
+    public AudioClip? DoorOpenSound { get; init; }
+    public AudioClip? DoorShutSound { get; init; }
+
     /// <summary>Plain templates: a player body with its camera and gun rig, a panel with its stick and look pad, an empty HUD.</summary>
     public static MissionKit StandIns() => new()
     {
         Player = StandInPlayer(),
         ControlPanel = StandInPanel(),
         Hud = StandInHud(),
-        Guns = [.. Enumerable.Range(0, 5).Select(i => new Gun { damage = 10 + 5 * i, fireRate = 0.3f, openLevel = 2 * i, cost = 500 * i })],
+        Guns = [.. Enumerable.Range(0, 5).Select(i => new Gun
+            { damage = 10 + 5 * i, fireRate = 0.3f, openLevel = 2 * i, cost = 500 * i, clip = SoundBank.Shared.Guns[i] })],
+        BreakSound = SoundBank.Shared.CrateBreak,
+        BlastSound = SoundBank.Shared.Explosion,
+        DoorOpenSound = SoundBank.Shared.DoorOpen,
+        DoorShutSound = SoundBank.Shared.DoorShut,
     };
 
     private static GameObject StandInPlayer()
