@@ -86,7 +86,8 @@ public partial class GameManager : Behaviour
         int longSide = Math.Max(Screen.Width, Screen.Height);
         int shortSide = Math.Min(Screen.Width, Screen.Height);
         float diagonal = DeviceDiagonalSizeInInches();
-        return diagonal <= 6.5f || longSide / shortSide >= 2;
+        // A window reported with no height (minimised) must not stop the creation steps before the profile loads.
+        return diagonal <= 6.5f || longSide / Math.Max(1, shortSide) >= 2;
     }
 
     /// <summary>Puts up the loading picture and replaces the scene with scene <paramref name="lvl"/>; the menu scene also resets the music pitch.</summary>
