@@ -178,6 +178,7 @@ public sealed class LevelManagerTests
         w.Lm.GameOver(false);
 
         Assert.Equal(0, MissionWorld.ActiveChildren(w.Lm.agents!) + MissionWorld.ActiveChildren(w.Lm.afterAgents!) + MissionWorld.ActiveChildren(w.Lm.takes!));
+        Assert.True(w.Lm.joystick!.gameOverP!.ActiveSelf);
     }
 
     [Fact]
