@@ -5,8 +5,8 @@ namespace Holster.Game.Content;
 
 /// <summary>
 /// The templates and records every mission scene shares: the player, the control panel, the HUD, the five gun
-/// records and the spoken lines. <see cref="StandIns"/> makes plain ones that carry the behaviours the level
-/// manager looks for; the real templates replace them one by one.
+/// records, the spoken lines and the props' sounds. <see cref="StandIns"/> makes plain templates that carry the
+/// behaviours the level manager looks for; the real templates replace them one by one.
 /// </summary>
 public sealed class MissionKit
 {
@@ -36,6 +36,9 @@ public sealed class MissionKit
         Hud = StandInHud(),
         Guns = [.. Enumerable.Range(0, 5).Select(i => new Gun
             { damage = 10 + 5 * i, fireRate = 0.3f, openLevel = 2 * i, cost = 500 * i, clip = SoundBank.Shared.Guns[i] })],
+        AgentSpeaks = VoiceLines.Shared.AgentAlarms,
+        BattleSpeaks = VoiceLines.Shared.BattleLines,
+        PlayerWinSpeaks = VoiceLines.Shared.PlayerRemarks,
         BreakSound = SoundBank.Shared.CrateBreak,
         BlastSound = SoundBank.Shared.Explosion,
         DoorOpenSound = SoundBank.Shared.DoorOpen,
