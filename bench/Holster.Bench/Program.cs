@@ -17,6 +17,7 @@ public static class Program
         ["profile"] = ProfileBench.Run,
         ["missions"] = MissionBench.Run,
         ["animation"] = AnimationBench.Run,
+        ["level"] = LevelBench.Run,
     };
 
     public static int Main(string[] args)

@@ -102,15 +102,24 @@ public sealed class RaylibHost : IDisposable
 
         // A run of a fixed number of frames uses fixed frame times, so it shows the same picture every time.
         float dt = _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
-        World.Step(dt);
+        _screenshot = screenshot;
+        World.Step(dt, _drawFrame ??= DrawFrame);
         _audio!.Update(World);
+        Frame++;
+    }
 
+    private Action? _drawFrame;
+    private string? _screenshot;
+
+    /// <summary>Draws the frame; the world calls it before its end-of-frame removals and scene change.</summary>
+    private void DrawFrame()
+    {
+        var platform = World.Platform;
         Raylib.BeginDrawing();
         _scene!.Draw(World, platform.ScreenWidth, platform.ScreenHeight);
         _ui!.Draw(World, platform.ScreenHeight);
-        if (screenshot is not null) SaveScreenshot(screenshot);
+        if (_screenshot is not null) SaveScreenshot(_screenshot);
         Raylib.EndDrawing();
-        Frame++;
     }
 
     private static void ReadScreen(Platform platform)

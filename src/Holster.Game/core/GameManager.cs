@@ -93,8 +93,10 @@ public partial class GameManager : Behaviour
     /// <summary>Puts up the loading picture and replaces the scene with scene <paramref name="lvl"/>; the menu scene also resets the music pitch.</summary>
     public void LoadLevel(int lvl)
     {
-        Instantiate(loadingP!);
+        // The scene change waits for the end of the frame, so asking for it first changes nothing visible;
+        // it only keeps a picture from being left over a scene that does not exist.
         Scenes.LoadScene(lvl);
+        Instantiate(loadingP!);
         if (lvl == 0) MusicBackground(false);
     }
 

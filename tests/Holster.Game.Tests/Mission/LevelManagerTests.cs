@@ -178,6 +178,7 @@ public sealed class LevelManagerTests
         w.Lm.GameOver(false);
 
         Assert.Equal(0, MissionWorld.ActiveChildren(w.Lm.agents!) + MissionWorld.ActiveChildren(w.Lm.afterAgents!) + MissionWorld.ActiveChildren(w.Lm.takes!));
+        Assert.True(w.Lm.joystick!.gameOverP!.ActiveSelf);
     }
 
     [Fact]
@@ -245,4 +246,27 @@ public sealed class LevelManagerTests
         Assert.True(LevelManager.lvlmng!.IsAlive);
         Assert.Equal(45, LevelManager.lvlmng.levelTopTime); // and set itself up
     }
+
+    [Fact]
+    public void A_battle_line_starts_only_on_a_quiet_source_but_always_takes_its_place()
+    {
+        using var w = new MissionWorld(new TestLevel());
+        var lm = w.Lm;
+        lm.battleSpeaks = [Clip("shout-a", 1f), Clip("shout-b", 1f)];
+        lm.plyrWinSpeaks = [Clip("remark", 0.5f)];
+        var voices = lm.audioManSource!;
+
+        lm.AgentBattleSpeak();
+        Assert.True(voices.IsPlaying);
+        Assert.Contains(voices.Clip, lm.battleSpeaks);
+        lm.PlayerWinSpeak();
+        Assert.Equal("remark", voices.Clip!.Name);
+        Assert.Equal(1, voices.PlayCount);
+
+        w.RunFor(1.2f);
+        lm.PlayerWinSpeak();
+        Assert.Equal(2, voices.PlayCount);
+    }
+
+    private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(16000 * seconds)], 16000);
 }

@@ -27,6 +27,7 @@ public sealed class MissionOneSceneTests
         Assert.Equal(2, lm.womens.Count);
         Assert.Same(lm.playerO, w.Host.Find<Player>()!.GameObject);
         Assert.Equal(new Vector3(0, 0, -32), lm.playerO!.Transform.Position with { Y = 0 });
+        Assert.All(new[] { lm.agentSpeaks, lm.battleSpeaks, lm.plyrWinSpeaks }, Assert.NotEmpty);
         Assert.Equal("", w.Errors.ToString());
     }
 

@@ -46,7 +46,10 @@ public static class LevelWiring
                 propSounds, kit.BlastSound);
         lm.newableObjects = [.. level.Newables.Select(WireNewables)];
 
+        // The player confirms the pose when it starts; until then the manager already knows it.
         var spawn = level.PlayerSpawn.Transform;
+        lm.bornPos = spawn.Position;
+        lm.bornRot = spawn.Rotation;
         EngineObject.Instantiate(kit.Player, spawn.Position, spawn.Rotation);
         return lm;
     }
