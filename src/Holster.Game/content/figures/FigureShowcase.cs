@@ -67,7 +67,7 @@ public static class FigureShowcase
             var (kind, name, pose) = others[i];
             Place(kind, name, pose, origin + new Vector3((i - (others.Length - 1) * 0.5f) * 1.5f, 0, 3 * 2.5f));
         }
-        Place(FigureKind.Player, "arms", new Spec { bools = ["gunActive"] }, origin + new Vector3(0, 0, -2f));
+        Place(FigureKind.Player, "arms", new Spec { bools = ["gunActive"] }, origin + new Vector3(5.5f, 0, 0));
     }
 
     private static void Row(FigureKind kind, (string Name, Spec Pose)[] figures, Vector3 origin, int row)
