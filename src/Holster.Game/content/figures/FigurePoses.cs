@@ -113,7 +113,7 @@ public sealed class FigurePoses
         var c = new PoseClip(name, 0.8f, loop: true);
         foreach (var (t, k) in new[] { (0f, 0f), (0.4f, 1f) })
         {
-            c.Rotate(Spine, t, 4f, side * (22f + 8f * k), 0).Rotate(Head, t, 0, side * (18f + 6f * k), 0);
+            c.Rotate(Spine, t, 4f, side * (32f + 10f * k), 0).Rotate(Head, t, 0, side * (24f + 8f * k), 0);
             c.Rotate(RightThigh, t, side > 0 ? -20f * k : 10f * k, side * 12f, 0).Rotate(LeftThigh, t, side < 0 ? -20f * k : 10f * k, side * 12f, 0);
             c.Rotate(RightShin, t, side > 0 ? 35f * k : 8f, 0, 0).Rotate(LeftShin, t, side < 0 ? 35f * k : 8f, 0, 0);
             c.Rotate(RightUpperArm, t, -side * 15f, 0, 10f).Rotate(LeftUpperArm, t, side * 15f, 0, -10f);
@@ -249,8 +249,8 @@ public sealed class FigurePoses
         var c = new PoseClip("wait arms crossed", 3f, loop: true);
         foreach (var (t, b) in new[] { (0f, 0f), (1.5f, 1f) })
         {
-            c.Rotate(RightUpperArm, t, -35f, -35f, 10f).Rotate(LeftUpperArm, t, -30f, 35f, -10f);
-            c.Rotate(RightForearm, t, -110f, 0, 0).Rotate(LeftForearm, t, -115f, 0, 0);
+            c.Rotate(RightUpperArm, t, -20f, -80f, 35f).Rotate(LeftUpperArm, t, -15f, 85f, -35f);
+            c.Rotate(RightForearm, t, -65f, 0, 0).Rotate(LeftForearm, t, -75f, 0, 0);
             c.Rotate(Spine, t, -4f - 2f * b, 0, 0).Rotate(Head, t, 6f, 10f * b, 0);
             c.Rotate(RightThigh, t, 0, 0, 8f).Rotate(LeftThigh, t, 0, 0, -8f);
         }
@@ -262,8 +262,8 @@ public sealed class FigurePoses
         var c = new PoseClip("wait hands on hips", 2.6f, loop: true);
         foreach (var (t, b) in new[] { (0f, 0f), (1.3f, 1f) })
         {
-            c.Rotate(RightUpperArm, t, 10f, -20f, 38f).Rotate(LeftUpperArm, t, 10f, 20f, -38f);
-            c.Rotate(RightForearm, t, -95f, 0, 0).Rotate(LeftForearm, t, -95f, 0, 0);
+            c.Rotate(RightUpperArm, t, 45f, -40f, -5f).Rotate(LeftUpperArm, t, 45f, 40f, 5f);
+            c.Rotate(RightForearm, t, -105f, 0, 0).Rotate(LeftForearm, t, -105f, 0, 0);
             c.Rotate(Spine, t, -3f, 0, 3f * b).Rotate(Head, t, -8f, -15f * b, 0);
             c.Rotate(RightThigh, t, 0, 0, 10f).Rotate(LeftThigh, t, 0, 0, -10f);
         }
