@@ -5,8 +5,8 @@ namespace Holster.Game.Content;
 
 /// <summary>
 /// The templates and records every mission scene shares: the player, the control panel, the HUD, the five gun
-/// records and the spoken lines. <see cref="StandIns"/> makes plain ones that carry the behaviours the level
-/// manager looks for; the real templates replace them one by one.
+/// records, the spoken lines and the props' sounds. <see cref="StandIns"/> makes plain templates that carry the
+/// behaviours the level manager looks for; the real templates replace them one by one.
 /// </summary>
 public sealed class MissionKit
 {
@@ -21,13 +21,28 @@ public sealed class MissionKit
     /// <summary>The sound of a crushable of kind 2 breaking.</summary>
     public AudioClip? BreakSound { get; init; }
 
+    /// <summary>A barrel's blast.</summary>
+    public AudioClip? BlastSound { get; init; }
+
+    /// <summary>A door swinging open, and snapping shut again.</summary>
+    public AudioClip? DoorOpenSound { get; init; }
+    public AudioClip? DoorShutSound { get; init; }
+
     /// <summary>Plain templates: a player body with its camera and gun rig, a panel with its stick and look pad, an empty HUD.</summary>
     public static MissionKit StandIns() => new()
     {
         Player = StandInPlayer(),
         ControlPanel = StandInPanel(),
         Hud = StandInHud(),
-        Guns = [.. Enumerable.Range(0, 5).Select(i => new Gun { damage = 10 + 5 * i, fireRate = 0.3f, openLevel = 2 * i, cost = 500 * i })],
+        Guns = [.. Enumerable.Range(0, 5).Select(i => new Gun
+            { damage = 10 + 5 * i, fireRate = 0.3f, openLevel = 2 * i, cost = 500 * i, clip = SoundBank.Shared.Guns[i] })],
+        AgentSpeaks = VoiceLines.Shared.AgentAlarms,
+        BattleSpeaks = VoiceLines.Shared.BattleLines,
+        PlayerWinSpeaks = VoiceLines.Shared.PlayerRemarks,
+        BreakSound = SoundBank.Shared.CrateBreak,
+        BlastSound = SoundBank.Shared.Explosion,
+        DoorOpenSound = SoundBank.Shared.DoorOpen,
+        DoorShutSound = SoundBank.Shared.DoorShut,
     };
 
     private static GameObject StandInPlayer()
@@ -50,13 +65,42 @@ public sealed class MissionKit
         return go;
     }
 
+    /// <summary>A panel with every part the control panel's code reaches, none of them drawn.</summary>
     private static GameObject StandInPanel()
     {
         var go = GameObject.CreateTemplate("ControlPanel");
+        go.AddComponent<Canvas>();
         var panel = go.AddComponent<JoystickManager>();
-        new GameObject("Stick", go.Transform).AddComponent<FloatingJoystick>();
-        new GameObject("LookPad", go.Transform).AddComponent<FixedTouchField>();
-        panel.gameOverP = new GameObject("GameOver", go.Transform);
+        GameObject Part(string name, Transform parent)
+        {
+            var part = new GameObject(name, parent);
+            part.AddComponent<RectTransform>();
+            return part;
+        }
+        var stick = Part("Stick", go.Transform);
+        var joy = stick.AddComponent<FloatingJoystick>();
+        joy.background = Part("Base", stick.Transform).GetComponent<RectTransform>();
+        joy.handle = Part("Knob", joy.background!.Transform).GetComponent<RectTransform>();
+        Part("LookPad", go.Transform).AddComponent<FixedTouchField>();
+        panel.buttons = Part("Buttons", go.Transform);
+        var b = panel.buttons.Transform;
+        panel.gunAcButs = Part("GunButtons", b);
+        panel.fire1 = Part("Fire1", panel.gunAcButs.Transform).AddComponent<FireButton>();
+        panel.fireB2 = Part("Fire2", b);
+        panel.fire2 = panel.fireB2.AddComponent<FireButton>();
+        panel.gunAcB = Part("Draw", b);
+        panel.gunAcB.AddComponent<Button>();
+        panel.meleeB = Part("Melee", b);
+        panel.meleeImg = panel.meleeB.AddComponent<Image>();
+        panel.crosshair = Part("Crosshair", go.Transform);
+        panel.pauseB = Part("Pause", b);
+        var menu = Part("PauseMenu", go.Transform);
+        panel.sensSli = Part("Sensitivity", menu.Transform).AddComponent<Slider>();
+        panel.sensValueT = Part("SensitivityValue", menu.Transform).AddComponent<Text>();
+        panel.musicSli = Part("Music", menu.Transform).AddComponent<Slider>();
+        panel.fxSli = Part("Effects", menu.Transform).AddComponent<Slider>();
+        menu.SetActive(false);
+        panel.gameOverP = Part("GameOver", go.Transform);
         panel.gameOverP.SetActive(false);
         return go;
     }
