@@ -91,6 +91,9 @@ public class FigureTests
         {
             float headHeight = Bone(go, FigureBones.Head).Position.Y;
             Assert.True(headHeight < 0.6f, $"head still at {headHeight} m");
+            // Lying on the floor, not in it.
+            foreach (var part in go.GetComponentsInChildren<MeshRenderer>())
+                Assert.True(part.Transform.Position.Y > -0.03f, $"{part.Name} at {part.Transform.Position.Y} m");
         }
         else Assert.True(Bone(go, FigureBones.RightHand).Position.Y < Bone(go, FigureBones.RightUpperArm).Position.Y - 0.3f);
     }

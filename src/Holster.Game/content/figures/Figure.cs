@@ -54,17 +54,19 @@ public static class Figure
             Box(head, "EyesMesh", new Vector3(0, 0.07f + h * 0.6f, h * 0.48f), new Vector3(h * 0.5f, h * 0.1f, 0.02f), eye);
         }
 
-        Arm(spine, s, right: true, uniform, skin, accent);
-        Arm(spine, s, right: false, uniform, skin, accent);
+        var metal = new Material(Color.FromHex("#2a2d31"), name: "gun metal");
+        Arm(spine, s, right: true, uniform, skin, metal);
+        Arm(spine, s, right: false, uniform, skin, metal);
 
         if (body)
         {
-            Leg(hips, s, right: true, trousers, accent);
-            Leg(hips, s, right: false, trousers, accent);
+            var shoes = new Material(Color.FromHex("#121212"), name: s.Name + " shoes");
+            Leg(hips, s, right: true, trousers, shoes);
+            Leg(hips, s, right: false, trousers, shoes);
         }
     }
 
-    private static void Arm(Transform spine, FigureStyle s, bool right, Material sleeve, Material skin, Material accent)
+    private static void Arm(Transform spine, FigureStyle s, bool right, Material sleeve, Material skin, Material metal)
     {
         string side = right ? "Right" : "Left";
         float x = (right ? 1f : -1f) * (s.ShoulderWidth + s.LimbThickness * 0.5f);
@@ -74,7 +76,7 @@ public static class Figure
         Limb(fore, side + "ForearmMesh", s.ForearmLength, s.LimbThickness * 0.95f, sleeve);
         var hand = Bone(side + "Hand", fore, new Vector3(0, -s.ForearmLength, 0));
         Box(hand, side + "HandMesh", new Vector3(0, -0.05f, 0), new Vector3(s.LimbThickness * 0.7f, 0.11f, s.LimbThickness * 0.9f), skin);
-        if (right && s.HasGun) Gun(hand, accent);
+        if (right && s.HasGun) Gun(hand, metal);
     }
 
     private static void Leg(Transform hips, FigureStyle s, bool right, Material trousers, Material shoes)

@@ -113,7 +113,7 @@ public sealed class FigurePoses
         var c = new PoseClip(name, 0.8f, loop: true);
         foreach (var (t, k) in new[] { (0f, 0f), (0.4f, 1f) })
         {
-            c.Rotate(Spine, t, 4f, side * (22f + 8f * k), 0).Rotate(Head, t, 0, side * (18f + 6f * k), 0);
+            c.Rotate(Spine, t, 4f, side * (32f + 10f * k), 0).Rotate(Head, t, 0, side * (24f + 8f * k), 0);
             c.Rotate(RightThigh, t, side > 0 ? -20f * k : 10f * k, side * 12f, 0).Rotate(LeftThigh, t, side < 0 ? -20f * k : 10f * k, side * 12f, 0);
             c.Rotate(RightShin, t, side > 0 ? 35f * k : 8f, 0, 0).Rotate(LeftShin, t, side < 0 ? 35f * k : 8f, 0, 0);
             c.Rotate(RightUpperArm, t, -side * 15f, 0, 10f).Rotate(LeftUpperArm, t, side * 15f, 0, -10f);
@@ -175,22 +175,22 @@ public sealed class FigurePoses
     private PoseClip BuildCrumple(string name)
     {
         var c = new PoseClip(name, 1.3f);
-        float lying = _s.TorsoDepth * 0.5f + 0.02f;
+        float lying = _s.TorsoDepth * 0.5f + _s.Belly + 0.04f; // face down: the chest and belly rest on the floor
         float kneel = _s.ShinLength + 0.06f;
         c.Rotate(Hips, 0f, 0, 0, 0).Move(Hips, 0f, HipsAt());
         c.Rotate(Hips, 0.45f, 15f, 0, 0).Move(Hips, 0.45f, new Vector3(0, kneel, 0.05f));
         c.Rotate(Hips, 1.0f, 86f, 8f, 0).Move(Hips, 1.0f, new Vector3(0, lying, _s.ShinLength * 0.6f));
         c.Rotate(Hips, 1.3f, 90f, 8f, 0).Move(Hips, 1.3f, new Vector3(0, lying, _s.ShinLength * 0.6f));
-        c.Rotate(RightThigh, 0f, 0, 0, 0).Rotate(RightThigh, 0.45f, -15f, 0, 0).Rotate(RightThigh, 1.3f, -80f, 0, 0);
-        c.Rotate(LeftThigh, 0f, 0, 0, 0).Rotate(LeftThigh, 0.45f, -15f, 0, 0).Rotate(LeftThigh, 1.3f, -70f, 0, 0);
-        c.Rotate(RightShin, 0f, 0, 0, 0).Rotate(RightShin, 0.45f, 95f, 0, 0).Rotate(RightShin, 1.3f, 60f, 0, 0);
-        c.Rotate(LeftShin, 0f, 0, 0, 0).Rotate(LeftShin, 0.45f, 95f, 0, 0).Rotate(LeftShin, 1.3f, 75f, 0, 0);
-        c.Rotate(Spine, 0f, 0, 0, 0).Rotate(Spine, 0.45f, 30f, 0, 0).Rotate(Spine, 1.3f, 5f, 0, 0);
-        c.Rotate(Head, 0f, 0, 0, 0).Rotate(Head, 0.45f, 40f, 0, 0).Rotate(Head, 1.3f, 10f, 50f, 0);
+        c.Rotate(RightThigh, 0f, 0, 0, 0).Rotate(RightThigh, 0.45f, -15f, 0, 0).Rotate(RightThigh, 1.3f, -8f, 0, 6f);
+        c.Rotate(LeftThigh, 0f, 0, 0, 0).Rotate(LeftThigh, 0.45f, -15f, 0, 0).Rotate(LeftThigh, 1.3f, -4f, 0, -10f);
+        c.Rotate(RightShin, 0f, 0, 0, 0).Rotate(RightShin, 0.45f, 95f, 0, 0).Rotate(RightShin, 1.3f, 35f, 0, 0);
+        c.Rotate(LeftShin, 0f, 0, 0, 0).Rotate(LeftShin, 0.45f, 95f, 0, 0).Rotate(LeftShin, 1.3f, 60f, 0, 0);
+        c.Rotate(Spine, 0f, 0, 0, 0).Rotate(Spine, 0.45f, 30f, 0, 0).Rotate(Spine, 1.3f, -3f, 0, 0);
+        c.Rotate(Head, 0f, 0, 0, 0).Rotate(Head, 0.45f, 40f, 0, 0).Rotate(Head, 1.3f, -10f, 65f, 0);
         c.Rotate(RightUpperArm, 0f, 0, 0, 5f).Rotate(RightUpperArm, 1.3f, 150f, 0, 20f);
-        c.Rotate(LeftUpperArm, 0f, 0, 0, -5f).Rotate(LeftUpperArm, 1.3f, -20f, 0, -30f);
+        c.Rotate(LeftUpperArm, 0f, 0, 0, -5f).Rotate(LeftUpperArm, 1.3f, 20f, 0, -70f);
         c.Rotate(RightForearm, 0f, -10f, 0, 0).Rotate(RightForearm, 1.3f, -20f, 0, 0);
-        c.Rotate(LeftForearm, 0f, -10f, 0, 0).Rotate(LeftForearm, 1.3f, -90f, 0, 0);
+        c.Rotate(LeftForearm, 0f, -10f, 0, 0).Rotate(LeftForearm, 1.3f, -10f, 0, 0);
         return c;
     }
 
@@ -205,11 +205,11 @@ public sealed class FigurePoses
         c.Rotate(Hips, 1.2f, 0, 85f, 90f).Move(Hips, 1.2f, new Vector3(-_s.ThighLength * 0.85f, lying, 0));
         c.Rotate(Spine, 0f, 0, 0, 0).Rotate(Spine, 0.3f, 20f, 20f, 0).Rotate(Spine, 1.2f, 10f, 0, -10f);
         c.Rotate(Head, 0f, 0, 0, 0).Rotate(Head, 1.2f, 10f, 0, -25f);
-        c.Rotate(RightUpperArm, 0f, 0, 0, 5f).Rotate(RightUpperArm, 0.4f, -30f, 0, 80f).Rotate(RightUpperArm, 1.2f, -70f, 0, 40f);
-        c.Rotate(LeftUpperArm, 0f, 0, 0, -5f).Rotate(LeftUpperArm, 1.2f, -100f, 0, -20f);
+        c.Rotate(RightUpperArm, 0f, 0, 0, 5f).Rotate(RightUpperArm, 0.4f, -30f, 0, 80f).Rotate(RightUpperArm, 1.2f, -55f, 0, -25f);
+        c.Rotate(LeftUpperArm, 0f, 0, 0, -5f).Rotate(LeftUpperArm, 1.2f, -100f, 0, 15f);
         c.Rotate(RightForearm, 0f, -10f, 0, 0).Rotate(RightForearm, 1.2f, -60f, 0, 0);
         c.Rotate(LeftForearm, 0f, -10f, 0, 0).Rotate(LeftForearm, 1.2f, -20f, 0, 0);
-        c.Rotate(RightThigh, 0f, 0, 0, 0).Rotate(RightThigh, 1.2f, -40f, 0, 0);
+        c.Rotate(RightThigh, 0f, 0, 0, 0).Rotate(RightThigh, 1.2f, -40f, 0, -12f);
         c.Rotate(RightShin, 0f, 0, 0, 0).Rotate(RightShin, 1.2f, 70f, 0, 0);
         c.Rotate(LeftThigh, 0f, 0, 0, 0).Rotate(LeftThigh, 1.2f, -10f, 0, 0);
         c.Rotate(LeftShin, 0f, 0, 0, 0).Rotate(LeftShin, 1.2f, 20f, 0, 0);
@@ -220,14 +220,14 @@ public sealed class FigurePoses
     private PoseClip BuildClutch(string name)
     {
         var c = new PoseClip(name, 1.8f);
-        float lying = _s.TorsoDepth * 0.5f + 0.02f;
+        float lying = _s.TorsoDepth * 0.5f + _s.Belly + 0.04f; // face down: the chest and belly rest on the floor
         float kneel = _s.ShinLength + 0.06f;
         c.Rotate(Hips, 0f, 0, 0, 0).Move(Hips, 0f, HipsAt());
         c.Rotate(Hips, 0.4f, 10f, 0, 0).Move(Hips, 0.4f, HipsAt(-0.08f));
         c.Rotate(Hips, 1.0f, 10f, 0, 0).Move(Hips, 1.0f, new Vector3(0, kneel, 0.02f));
         c.Rotate(Hips, 1.8f, 88f, -10f, 0).Move(Hips, 1.8f, new Vector3(0, lying, _s.ShinLength * 0.7f));
-        c.Rotate(Spine, 0f, 0, 0, 0).Rotate(Spine, 0.4f, 45f, 0, 0).Rotate(Spine, 1.0f, 50f, 0, 0).Rotate(Spine, 1.8f, 10f, 0, 0);
-        c.Rotate(Head, 0f, 0, 0, 0).Rotate(Head, 0.4f, 20f, 0, 0).Rotate(Head, 1.8f, 5f, -60f, 0);
+        c.Rotate(Spine, 0f, 0, 0, 0).Rotate(Spine, 0.4f, 45f, 0, 0).Rotate(Spine, 1.0f, 50f, 0, 0).Rotate(Spine, 1.8f, -4f, 0, 0);
+        c.Rotate(Head, 0f, 0, 0, 0).Rotate(Head, 0.4f, 20f, 0, 0).Rotate(Head, 1.8f, -12f, -70f, 0);
         foreach (var t in new[] { 0.4f, 1.0f })
         {
             c.Rotate(RightUpperArm, t, -35f, -40f, 0).Rotate(LeftUpperArm, t, -35f, 40f, 0);
@@ -235,12 +235,12 @@ public sealed class FigurePoses
         }
         c.Rotate(RightUpperArm, 0f, 0, 0, 5f).Rotate(LeftUpperArm, 0f, 0, 0, -5f);
         c.Rotate(RightForearm, 0f, -10f, 0, 0).Rotate(LeftForearm, 0f, -10f, 0, 0);
-        c.Rotate(RightUpperArm, 1.8f, -60f, -30f, 0).Rotate(LeftUpperArm, 1.8f, -40f, 30f, 0);
-        c.Rotate(RightForearm, 1.8f, -90f, 0, 0).Rotate(LeftForearm, 1.8f, -70f, 0, 0);
-        c.Rotate(RightThigh, 0f, 0, 0, 0).Rotate(RightThigh, 1.0f, -10f, 0, 0).Rotate(RightThigh, 1.8f, -75f, 0, 0);
-        c.Rotate(LeftThigh, 0f, 0, 0, 0).Rotate(LeftThigh, 1.0f, -10f, 0, 0).Rotate(LeftThigh, 1.8f, -85f, 0, 0);
-        c.Rotate(RightShin, 0f, 0, 0, 0).Rotate(RightShin, 1.0f, 100f, 0, 0).Rotate(RightShin, 1.8f, 70f, 0, 0);
-        c.Rotate(LeftShin, 0f, 0, 0, 0).Rotate(LeftShin, 1.0f, 100f, 0, 0).Rotate(LeftShin, 1.8f, 80f, 0, 0);
+        c.Rotate(RightUpperArm, 1.8f, 15f, 0, 25f).Rotate(LeftUpperArm, 1.8f, 10f, 0, -40f);
+        c.Rotate(RightForearm, 1.8f, -15f, 0, 0).Rotate(LeftForearm, 1.8f, -25f, 0, 0);
+        c.Rotate(RightThigh, 0f, 0, 0, 0).Rotate(RightThigh, 1.0f, -10f, 0, 0).Rotate(RightThigh, 1.8f, -12f, 0, 8f);
+        c.Rotate(LeftThigh, 0f, 0, 0, 0).Rotate(LeftThigh, 1.0f, -10f, 0, 0).Rotate(LeftThigh, 1.8f, -6f, 0, -6f);
+        c.Rotate(RightShin, 0f, 0, 0, 0).Rotate(RightShin, 1.0f, 100f, 0, 0).Rotate(RightShin, 1.8f, 55f, 0, 0);
+        c.Rotate(LeftShin, 0f, 0, 0, 0).Rotate(LeftShin, 1.0f, 100f, 0, 0).Rotate(LeftShin, 1.8f, 30f, 0, 0);
         return c;
     }
 
@@ -249,8 +249,8 @@ public sealed class FigurePoses
         var c = new PoseClip("wait arms crossed", 3f, loop: true);
         foreach (var (t, b) in new[] { (0f, 0f), (1.5f, 1f) })
         {
-            c.Rotate(RightUpperArm, t, -35f, -35f, 10f).Rotate(LeftUpperArm, t, -30f, 35f, -10f);
-            c.Rotate(RightForearm, t, -110f, 0, 0).Rotate(LeftForearm, t, -115f, 0, 0);
+            c.Rotate(RightUpperArm, t, -20f, -80f, 35f).Rotate(LeftUpperArm, t, -15f, 85f, -35f);
+            c.Rotate(RightForearm, t, -65f, 0, 0).Rotate(LeftForearm, t, -75f, 0, 0);
             c.Rotate(Spine, t, -4f - 2f * b, 0, 0).Rotate(Head, t, 6f, 10f * b, 0);
             c.Rotate(RightThigh, t, 0, 0, 8f).Rotate(LeftThigh, t, 0, 0, -8f);
         }
@@ -262,8 +262,8 @@ public sealed class FigurePoses
         var c = new PoseClip("wait hands on hips", 2.6f, loop: true);
         foreach (var (t, b) in new[] { (0f, 0f), (1.3f, 1f) })
         {
-            c.Rotate(RightUpperArm, t, 10f, -20f, 38f).Rotate(LeftUpperArm, t, 10f, 20f, -38f);
-            c.Rotate(RightForearm, t, -95f, 0, 0).Rotate(LeftForearm, t, -95f, 0, 0);
+            c.Rotate(RightUpperArm, t, 45f, -40f, -5f).Rotate(LeftUpperArm, t, 45f, 40f, 5f);
+            c.Rotate(RightForearm, t, -105f, 0, 0).Rotate(LeftForearm, t, -105f, 0, 0);
             c.Rotate(Spine, t, -3f, 0, 3f * b).Rotate(Head, t, -8f, -15f * b, 0);
             c.Rotate(RightThigh, t, 0, 0, 10f).Rotate(LeftThigh, t, 0, 0, -10f);
         }

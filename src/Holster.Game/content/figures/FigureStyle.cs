@@ -63,4 +63,7 @@ public sealed record FigureStyle(
 
     /// <summary>Height of the shoulders above the hips' pivot.</summary>
     public float ShoulderHeight => SpineLength - 0.04f;
+
+    /// <summary>Height of the shoulder joints above the figure's origin (to hang the player's arms below the eyes).</summary>
+    public float ShoulderLevel => HipHeight + 0.08f + ShoulderHeight;
 }
