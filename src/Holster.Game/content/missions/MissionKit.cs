@@ -21,41 +21,30 @@ public sealed class MissionKit
     /// <summary>The sound of a crushable of kind 2 breaking.</summary>
     public AudioClip? BreakSound { get; init; }
 
-    /// <summary>Plain templates: a player body with its camera and gun rig, a panel with its stick and look pad, an empty HUD.</summary>
-    public static MissionKit StandIns() => new()
+    /// <summary>
+    /// The player with its gun rig, the five gun records, a plain panel with its stick and look pad and a HUD with its
+    /// damage images. <paramref name="sounds"/> gives the guns their shots; without it they fire silently.
+    /// </summary>
+    public static MissionKit StandIns(SoundBank? sounds = null) => new()
     {
-        Player = StandInPlayer(),
+        Player = PlayerTemplate.Create(sounds),
         ControlPanel = StandInPanel(),
         Hud = StandInHud(),
-        Guns = [.. Enumerable.Range(0, 5).Select(i => new Gun { damage = 10 + 5 * i, fireRate = 0.3f, openLevel = 2 * i, cost = 500 * i })],
+        Guns = GunRecords.Create(sounds?.Guns),
     };
-
-    private static GameObject StandInPlayer()
-    {
-        var go = GameObject.CreateTemplate("Player");
-        var body = go.AddComponent<Rigidbody>();
-        body.Mass = 70f;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.35f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        var player = go.AddComponent<Player>();
-        player.playerHealth = go.AddComponent<PlayerHealth>();
-        var cam = new GameObject("Camera", go.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        player.cam = cam.AddComponent<Camera>();
-        var rig = new GameObject("GunRig", cam.Transform);
-        player.gunTip = rig.AddComponent<GunTip>();
-        player.gunTip.cam = player.cam;
-        return go;
-    }
 
     private static GameObject StandInPanel()
     {
         var go = GameObject.CreateTemplate("ControlPanel");
+        go.AddComponent<Canvas>();
         var panel = go.AddComponent<JoystickManager>();
         new GameObject("Stick", go.Transform).AddComponent<FloatingJoystick>();
         new GameObject("LookPad", go.Transform).AddComponent<FixedTouchField>();
+        panel.buttons = new GameObject("Buttons", go.Transform);
+        panel.crosshair = new GameObject("Crosshair", go.Transform);
+        panel.crosshair.SetActive(false);
+        panel.meleeImg = new GameObject("MeleeIcon", panel.buttons.Transform).AddComponent<Image>();
+        panel.gunAcButton = new GameObject("DrawButton", panel.buttons.Transform).AddComponent<Button>();
         panel.gameOverP = new GameObject("GameOver", go.Transform);
         panel.gameOverP.SetActive(false);
         return go;
@@ -64,7 +53,8 @@ public sealed class MissionKit
     private static GameObject StandInHud()
     {
         var go = GameObject.CreateTemplate("Hud");
-        go.AddComponent<Hud>();
+        go.AddComponent<Canvas>();
+        go.AddComponent<Hud>().dmgImgs = DamageImages.Build(go.Transform);
         return go;
     }
 }
