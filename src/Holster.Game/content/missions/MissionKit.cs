@@ -21,11 +21,11 @@ public sealed class MissionKit
     /// <summary>The sound of a crushable of kind 2 breaking.</summary>
     public AudioClip? BreakSound { get; init; }
 
-    /// <summary>Plain templates: a player body with its camera and gun rig, a panel with its stick and look pad, an empty HUD.</summary>
+    /// <summary>Plain templates: a player body with its camera and gun rig, the real control panel, an empty HUD.</summary>
     public static MissionKit StandIns() => new()
     {
         Player = StandInPlayer(),
-        ControlPanel = StandInPanel(),
+        ControlPanel = ControlPanelTemplate.Create(),
         Hud = StandInHud(),
         Guns = [.. Enumerable.Range(0, 5).Select(i => new Gun { damage = 10 + 5 * i, fireRate = 0.3f, openLevel = 2 * i, cost = 500 * i })],
     };
@@ -47,17 +47,6 @@ public sealed class MissionKit
         var rig = new GameObject("GunRig", cam.Transform);
         player.gunTip = rig.AddComponent<GunTip>();
         player.gunTip.cam = player.cam;
-        return go;
-    }
-
-    private static GameObject StandInPanel()
-    {
-        var go = GameObject.CreateTemplate("ControlPanel");
-        var panel = go.AddComponent<JoystickManager>();
-        new GameObject("Stick", go.Transform).AddComponent<FloatingJoystick>();
-        new GameObject("LookPad", go.Transform).AddComponent<FixedTouchField>();
-        panel.gameOverP = new GameObject("GameOver", go.Transform);
-        panel.gameOverP.SetActive(false);
         return go;
     }
 
