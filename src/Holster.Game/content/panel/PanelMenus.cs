@@ -82,11 +82,11 @@ public static class PanelMenus
         return go;
     }
 
-    // An on/off switch: a two-position slider; any value above 0 is on.
+    // An on/off switch: a short slider; any value above 0 is on.
     private static Slider Switch(string name, Transform card, float y, JoystickManager panel, bool isMusic)
     {
         Label(name + "Label", card, name, 24, TextAnchor.MiddleLeft, TopLeft, new(40, y), new(200, 40), TopLeft);
-        var slider = Slider(name + "Switch", card, TopLeft, new(260, y - 10), new(90, 20), Go, 0f, 1f, wholeNumbers: true);
+        var slider = Slider(name + "Switch", card, TopLeft, new(260, y - 10), new(90, 20), Go, 0f, 1f, wholeNumbers: false);
         slider.GetComponent<RectTransform>()!.Pivot = TopLeft;
         var call = Call(slider.GameObject, panel);
         if (isMusic) slider.OnValueChanged.AddListener(call.MusicChanged);
