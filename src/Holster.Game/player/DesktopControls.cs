@@ -141,9 +141,13 @@ public class DesktopControls : Behaviour
         if (button is not null && button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
     }
 
-    /// <summary>The bindings as the pause menu lists them.</summary>
-    public string BindingsText() =>
-        $"W A S D / arrows  move\nMouse  look\nLeft button  fire\nRight button  scope\n{drawKey}  draw / holster\n" +
-        $"{executeKey}  execute\n{pauseKey}  pause\n{freeMouseKey}  free the mouse\n\n" +
-        "Gamepad: left stick move, right stick look, RT fire, LT or LB scope, Y draw / holster, X execute, Start pause";
+    /// <summary>The bindings as the pause menu lists them: three columns (what, keyboard and mouse, gamepad), one line each.</summary>
+    public string[] BindingColumns() =>
+    [
+        "Move\nLook\nFire\nScope\nDraw / holster\nExecute\nPause\nFree the mouse",
+        $"W A S D, arrows\nMouse\nLeft button\nRight button\n{KeyName(drawKey)}\n{KeyName(executeKey)}\n{KeyName(pauseKey)}\n{KeyName(freeMouseKey)}",
+        "Left stick\nRight stick\nRT\nLT, LB\nY\nX\nStart\n",
+    ];
+
+    private static string KeyName(Key key) => key == Key.Escape ? "Esc" : key.ToString();
 }

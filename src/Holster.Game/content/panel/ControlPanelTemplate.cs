@@ -120,17 +120,24 @@ public static class ControlPanelTemplate
         return stick;
     }
 
-    // Four short bars around a dot in the middle of the screen.
+    // Four short bars around a dot in the middle of the screen, white on a dark edge so they read on any wall.
     private static GameObject Crosshair(Transform parent)
     {
         var go = new GameObject("Crosshair", parent);
         go.AddComponent<RectTransform>().Set(Centre, Centre, Vector2.Zero, new(64, 64));
-        var c = new Color(1f, 1f, 1f, 0.9f);
-        Box("Dot", go.Transform, Centre, Vector2.Zero, new(4, 4), c).RaycastTarget = false;
-        Box("Up", go.Transform, Centre, new(0, 19), new(2, 18), c).RaycastTarget = false;
-        Box("Down", go.Transform, Centre, new(0, -19), new(2, 18), c).RaycastTarget = false;
-        Box("Left", go.Transform, Centre, new(-19, 0), new(18, 2), c).RaycastTarget = false;
-        Box("Right", go.Transform, Centre, new(19, 0), new(18, 2), c).RaycastTarget = false;
+        var edge = new Color(0f, 0f, 0f, 0.55f);
+        var ink = new Color(1f, 1f, 1f, 0.95f);
+        foreach (var (color, grow) in new[] { (edge, 2f), (ink, 0f) })
+        {
+            Bar(go.Transform, "Dot", Vector2.Zero, new(4, 4), color, grow);
+            Bar(go.Transform, "Up", new(0, 19), new(2, 18), color, grow);
+            Bar(go.Transform, "Down", new(0, -19), new(2, 18), color, grow);
+            Bar(go.Transform, "Left", new(-19, 0), new(18, 2), color, grow);
+            Bar(go.Transform, "Right", new(19, 0), new(18, 2), color, grow);
+        }
         return go;
     }
+
+    private static void Bar(Transform parent, string name, Vector2 pos, Vector2 size, Color color, float grow) =>
+        Box(name, parent, Centre, pos, size + new Vector2(grow, grow), color).RaycastTarget = false;
 }

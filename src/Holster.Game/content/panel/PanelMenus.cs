@@ -21,7 +21,7 @@ public static class PanelMenus
     public static GameObject PauseMenu(Transform parent, JoystickManager panel, DesktopControls keys)
     {
         var menu = Layer("PauseMenu", parent, ControlPanelTemplate.SortOrder + 20);
-        var card = Box("Card", menu.Transform, Centre, Vector2.Zero, new(900, 560), Dark);
+        var card = Box("Card", menu.Transform, Centre, Vector2.Zero, new(1000, 560), Dark);
         var c = card.Transform;
         Label("Title", c, "PAUSED", 40, anchor: TopLeft, pos: new(40, -36), size: new(400, 50), pivot: TopLeft, alignment: TextAnchor.MiddleLeft);
 
@@ -41,9 +41,16 @@ public static class PanelMenus
 
         // Right column: what the keys and the gamepad do.
         Box("Divider", c, TopLeft, new(500, -110), new(2, 300), new Color(1f, 1f, 1f, 0.12f), TopLeft);
-        Label("BindingsTitle", c, "Keyboard and mouse", 22, TextAnchor.MiddleLeft, TopLeft, new(530, -112), new(340, 30), TopLeft);
-        var bindings = Label("Bindings", c, keys.BindingsText(), 17, TextAnchor.UpperLeft, TopLeft, new(530, -150), new(340, 280), TopLeft);
-        bindings.Color = Muted;
+        Label("BindingsTitle", c, "Controls", 24, TextAnchor.MiddleLeft, TopLeft, new(530, -112), new(150, 32), TopLeft);
+        Label("KeysTitle", c, "Keys, mouse", 18, TextAnchor.MiddleLeft, TopLeft, new(690, -116), new(160, 28), TopLeft).Color = Muted;
+        Label("PadTitle", c, "Gamepad", 18, TextAnchor.MiddleLeft, TopLeft, new(850, -116), new(120, 28), TopLeft).Color = Muted;
+        var columns = keys.BindingColumns();
+        float[] x = [530, 690, 850], w = [160, 160, 120];
+        for (int i = 0; i < columns.Length; i++)
+        {
+            var column = Label("Bindings" + i, c, columns[i], 18, TextAnchor.UpperLeft, TopLeft, new(x[i], -156), new(w[i], 260), TopLeft);
+            if (i > 0) column.Color = Muted;
+        }
 
         // Bottom row.
         var resume = Box("Resume", c, new(0.5f, 0f), new(-250, 80), new(220, 70), Go);
