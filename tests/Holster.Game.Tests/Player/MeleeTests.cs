@@ -1,0 +1,66 @@
+using System.Numerics;
+using Holster.Engine;
+
+namespace Holster.Game.Tests.PlayerTests;
+
+/// <summary>The melee action, the execution it leads to, and the punch state's hold on the draw button.</summary>
+public sealed class MeleeTests
+{
+    private static readonly Vector3 Behind = new(0, 1f, 0);
+
+    [Fact]
+    public void The_punch_counts_as_armed_and_locks_the_draw_button_while_it_plays()
+    {
+        using var scene = new PlayerScene();
+        var button = scene.Panel.gunAcButton!;
+
+        scene.Gun.Melee();
+        scene.Steps(2);
+        Assert.True(scene.Player.gunActive);
+        Assert.False(button.Interactable);
+
+        scene.Run(1f);
+        Assert.False(scene.Player.gunActive);
+        Assert.True(button.Interactable);
+    }
+
+    [Fact]
+    public void Melee_with_nobody_in_reach_only_punches()
+    {
+        using var scene = new PlayerScene();
+        var sound = scene.Gun.meleeSource!;
+
+        scene.Gun.Melee();
+        scene.Run(1f);
+
+        Assert.Equal(0, sound.PlayCount);
+        Assert.Null(scene.Gun.exeAgent);
+        Assert.Equal("", scene.Errors);
+    }
+
+    [Fact]
+    public void Melee_in_an_execution_zone_executes_its_agent_half_a_second_later()
+    {
+        GameObject zone = null!;
+        using var scene = new PlayerScene(build: _ =>
+        {
+            var agent = new GameObject("Agent");
+            agent.AddComponent<AgentHealth>();
+            zone = PlayerScene.Marker(MarkerNumbers.ExecutionZone, Behind, new Vector3(2, 2, 2), agent.Transform);
+        });
+        scene.Steps(2);
+        Assert.Same(zone, scene.Player.agentToexe);
+        var sound = scene.Gun.meleeSource!;
+
+        scene.Gun.Melee();
+        Assert.Same(zone, scene.Gun.exeAgent);
+        Assert.Equal(Color.White, scene.Panel.meleeImg!.Color);
+        scene.Run(0.45f);
+        Assert.Equal(0, sound.PlayCount);
+        scene.Run(0.1f);
+
+        Assert.Equal(1, sound.PlayCount);
+        Assert.Null(scene.Gun.exeAgent);
+        Assert.Null(scene.Player.agentToexe);
+    }
+}
