@@ -44,6 +44,8 @@ public static class LevelWiring
             BarrelTemplate.Arm(b.Object, b.Info.Force, b.Info.SetOffBy.HasFlag(BarrelTrigger.Shot), b.Info.SetOffBy.HasFlag(BarrelTrigger.Blast));
         lm.newableObjects = [.. level.Newables.Select(WireNewables)];
 
+        // The fog goes on the template's camera, so the players made after a death see it too.
+        if (kit.Player.GetComponentInChildren<Camera>(includeInactive: true) is { } view) level.Lighting.ApplyTo(view);
         var spawn = level.PlayerSpawn.Transform;
         EngineObject.Instantiate(kit.Player, spawn.Position, spawn.Rotation);
         return lm;

@@ -44,6 +44,8 @@ public sealed class MissionKit
         panel.crosshair = new GameObject("Crosshair", go.Transform);
         panel.crosshair.SetActive(false);
         panel.meleeImg = new GameObject("MeleeIcon", panel.buttons.Transform).AddComponent<Image>();
+        panel.meleeImg.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(72, 72));
+        panel.meleeImg.RaycastTarget = false;
         panel.gunAcButton = new GameObject("DrawButton", panel.buttons.Transform).AddComponent<Button>();
         panel.gameOverP = new GameObject("GameOver", go.Transform);
         panel.gameOverP.SetActive(false);
