@@ -25,6 +25,13 @@ public sealed class Platform
     /// <summary>Frames per second the host aims for; -1 or 0 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// The game asks for the mouse cursor to be captured: hidden, held inside the window and reporting movement only
+    /// (mouse look). A host honours it before reading the next frame's input; while it is set the mouse does not
+    /// point at the interface (see <see cref="EventSystem"/>).
+    /// </summary>
+    public bool CursorLocked { get; set; }
+
     /// <summary>Opens a web address in the system's browser; set by the host. The address is passed as one argument, never through a shell.</summary>
     public Action<string>? UrlOpener { get; set; }
 

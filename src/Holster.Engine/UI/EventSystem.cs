@@ -9,7 +9,8 @@ namespace Holster.Engine;
 /// <see cref="IPointerDownHandler"/> receives the press there; <see cref="IDragHandler"/> (found the same way at the press)
 /// receives every movement until release; <see cref="IPointerUpHandler"/> on the pressed object receives the release,
 /// and <see cref="IPointerClickHandler"/> a release over the same object. Every handler component of the chosen object
-/// that is enabled is called. Tests may also call <see cref="PointerDown"/>, <see cref="Drag"/> and <see cref="PointerUp"/>.
+/// that is enabled is called. While <see cref="Platform.CursorLocked"/> is set the mouse points at nothing: a press
+/// under way is released where it is, and new presses go unrouted (a captured cursor is for looking). Tests may also call <see cref="PointerDown"/>, <see cref="Drag"/> and <see cref="PointerUp"/>.
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {
@@ -28,9 +29,13 @@ public sealed class EventSystem : EngineSystem
     {
         var input = World.Input;
         var mouse = input.MousePosition;
-        if (input.GetMouseButtonDown(0)) PointerDown(PointerEventData.MouseId, mouse);
-        else if (input.GetMouseButton(0) && input.MouseDelta != Vector2.Zero) Drag(PointerEventData.MouseId, mouse);
-        if (input.GetMouseButtonUp(0)) PointerUp(PointerEventData.MouseId, mouse);
+        if (World.Platform.CursorLocked) PointerUp(PointerEventData.MouseId, mouse);
+        else
+        {
+            if (input.GetMouseButtonDown(0)) PointerDown(PointerEventData.MouseId, mouse);
+            else if (input.GetMouseButton(0) && input.MouseDelta != Vector2.Zero) Drag(PointerEventData.MouseId, mouse);
+            if (input.GetMouseButtonUp(0)) PointerUp(PointerEventData.MouseId, mouse);
+        }
         for (int i = 0; i < input.TouchCount; i++)
         {
             var t = input.GetTouch(i);

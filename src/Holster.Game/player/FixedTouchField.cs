@@ -11,6 +11,35 @@ public class FixedTouchField : Behaviour, IPointerDownHandler, IPointerUpHandler
     protected int PointerId;
     public bool Pressed;
 
-    public void OnPointerDown(PointerEventData eventData) { }
-    public void OnPointerUp(PointerEventData eventData) { }
+    // Look movement handed in by other devices this frame (a captured mouse, a gamepad stick), in screen pixels.
+    [NonCopied] private Vector2 _extra;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        Pressed = true;
+        PointerId = eventData.PointerId;
+        PointerOld = eventData.Position;
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => Pressed = false;
+
+    /// <summary>Adds <paramref name="pixels"/> of look movement to this frame's <see cref="TouchDist"/>, as if a finger had dragged that far.</summary>
+    public void AddLook(Vector2 pixels) => _extra += pixels;
+
+    protected override void LateUpdate()
+    {
+        if (Pressed)
+        {
+            // The pointer identifier doubles as the index into the current touches; anything else is the mouse.
+            var pos = PointerId >= 0 && PointerId < Input.TouchCount ? Input.GetTouch(PointerId).Position : Input.MousePosition;
+            TouchDist = pos - PointerOld;
+            PointerOld = pos;
+        }
+        else
+        {
+            TouchDist = Vector2.Zero;
+        }
+        TouchDist += _extra;
+        _extra = Vector2.Zero;
+    }
 }

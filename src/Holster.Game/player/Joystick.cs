@@ -21,5 +21,9 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     public virtual void OnPointerUp(PointerEventData eventData) { }
 
     /// <summary>Drops the axis the mode does not report.</summary>
-    public void ClampJoystick() { }
+    public void ClampJoystick()
+    {
+        if (joystickMode == JoystickMode.Horizontal) inputVector.Y = 0f;
+        if (joystickMode == JoystickMode.Vertical) inputVector.X = 0f;
+    }
 }

@@ -26,26 +26,104 @@ public class JoystickManager : Behaviour
     public GunTip? gunTip;
     public Button? gunAcButton;
 
-    /// <summary>Takes the current player's gun and hands it to both fire buttons.</summary>
-    public void FindPlayer(GunTip guntipS) { }
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+    private static readonly Color White = new(1f, 1f, 1f, 1f);
 
-    /// <summary>The gun buttons: 1 draw, 2 scope, 3 holster, 4 restart, 5 melee.</summary>
-    public void JoyB(int num) { }
+    protected override void Start()
+    {
+        gunAcButton = gunAcB!.GetComponent<Button>();
+        var gm = GameManager.manager!;
+        musicSli!.Value = gm.musicOn ? 1f : 0f;
+        fxSli!.Value = gm.fxOn ? 1f : 0f;
+    }
+
+    /// <summary>Takes the current player's gun and hands it to both fire buttons.</summary>
+    public void FindPlayer(GunTip guntipS)
+    {
+        gunTip = guntipS;
+        fire1!.FindPlayer(guntipS);
+        fire2!.FindPlayer(guntipS);
+    }
+
+    /// <summary>The gun buttons: 1 draw, 2 scope, 3 holster, 4 restart, 5 melee; other numbers do nothing.</summary>
+    public void JoyB(int num)
+    {
+        switch (num)
+        {
+            case 1:
+                gunTip!.GunActivated(true);
+                gunAcButs!.SetActive(true);
+                gunAcB!.SetActive(false);
+                fireB2!.SetActive(true);
+                meleeB!.SetActive(false);
+                crosshair!.SetActive(false);
+                break;
+            case 2:
+                gunTip!.Aim();
+                break;
+            case 3:
+                gunTip!.GunActivated(false);
+                meleeB!.SetActive(true);
+                gunAcButs!.SetActive(false);
+                gunAcB!.SetActive(true);
+                fireB2!.SetActive(false);
+                break;
+            case 4:
+                AdMobAds.ads!.ShowInterstitial();
+                LevelManager.lvlmng!.GameOver(true);
+                break;
+            case 5:
+                gunTip!.Melee();
+                break;
+        }
+    }
 
     /// <summary>Shows the game-over panel.</summary>
-    public void GameoverPanel() { }
+    public void GameoverPanel() => gameOverP!.SetActive(true);
 
-    /// <summary>Sets the time scale for the pause menu (0 open, 1 closed) and syncs the sensitivity.</summary>
-    public void PauseMenuOpenClose(int timeS) { }
+    /// <summary>
+    /// Sets the time scale for the pause menu: 0 opens it (the slider shows the stored scoped sensitivity),
+    /// anything above 0 closes it and stores whatever the slider shows.
+    /// </summary>
+    public void PauseMenuOpenClose(int timeS)
+    {
+        Time.TimeScale = timeS;
+        if (timeS > 0)
+        {
+            GameManager.manager!.ChangeCameraSens(sensSli!.Value);
+        }
+        else
+        {
+            sensSli!.Value = GameManager.manager!.aimSens;
+            RefreshSensNumber();
+        }
+    }
 
-    /// <summary>Steps the sensitivity slider by <paramref name="val"/>.</summary>
-    public void SetSensButtons(float val) { }
+    /// <summary>Steps the sensitivity slider by <paramref name="val"/>; the slider keeps its range.</summary>
+    public void SetSensButtons(float val)
+    {
+        sensSli!.Value = sensSli.Value + val;
+        RefreshSensNumber();
+    }
 
-    public void MusicSliderValueChange() { }
-    public void FxSliderValueChange() { }
-    public void LoadLevel(int num) { }
-    public void ButtonsActive(bool isActive) { }
-    public void CrossHairActive(bool isActive) { }
-    public void CanMelee(bool canHe) { }
-    public void GunActivatorEnable(bool isEnable) { }
+    // The slider's value in hundredths, ties to the even neighbour: 0.125 shows 12, 0.375 shows 38.
+    private void RefreshSensNumber()
+    {
+        float hundredths = sensSli!.Value * 100f;
+        sensValueT!.Value = GameMath.RoundToEven(hundredths).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void MusicSliderValueChange() => GameManager.manager!.IsMusicOn(musicSli!.Value > 0f);
+
+    public void FxSliderValueChange() => GameManager.manager!.IsFxOn(fxSli!.Value > 0f);
+
+    public void LoadLevel(int num) => GameManager.manager!.LoadLevel(num);
+
+    public void ButtonsActive(bool isActive) => buttons!.SetActive(isActive);
+
+    public void CrossHairActive(bool isActive) => crosshair!.SetActive(isActive);
+
+    public void CanMelee(bool canHe) => meleeImg!.Color = canHe ? Red : White;
+
+    public void GunActivatorEnable(bool isEnable) => gunAcButton!.Interactable = isEnable;
 }

@@ -137,4 +137,29 @@ public class EventRoutingTests
         slider.Value = -5;
         Assert.Equal(new[] { 2f, 4f, 10f, 0f }, seen);
     }
+
+    [Fact]
+    public void CapturedCursorPointsAtNothingWhileTouchesStillPress()
+    {
+        using var host = new HeadlessHost();
+        var pad = Widgets.Box("pad", Widgets.Canvas("C", 0).Transform, new(0, 0), new(400, 400)).AddComponent<PointerProbe>();
+        host.Step();
+        var input = host.World.Input;
+
+        input.BeginFrame();
+        input.SetMousePosition(new Vector2(100, 100));
+        input.SetMouseButton(0, true);
+        host.Step();
+        host.World.Platform.CursorLocked = true;   // captured while held: the press ends where it is
+        input.BeginFrame();
+        input.SetMouseButton(0, false);
+        host.Step();
+        input.BeginFrame();
+        input.SetMouseButton(0, true);             // a click while captured is not a press
+        input.ReportTouch(2, new Vector2(200, 200));
+        input.CommitTouches();
+        host.Step();
+
+        Assert.Equal(new[] { "down -1 100,100", "up -1 100,100", "down 2 200,200" }, pad.Log);
+    }
 }

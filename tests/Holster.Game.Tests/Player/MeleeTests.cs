@@ -6,8 +6,6 @@ namespace Holster.Game.Tests.PlayerTests;
 /// <summary>The melee action, the execution it leads to, and the punch state's hold on the draw button.</summary>
 public sealed class MeleeTests
 {
-    private static readonly Vector3 Behind = new(0, 1f, 0);
-
     [Fact]
     public void The_punch_counts_as_armed_and_locks_the_draw_button_while_it_plays()
     {
@@ -41,14 +39,11 @@ public sealed class MeleeTests
     [Fact]
     public void Melee_in_an_execution_zone_executes_its_agent_half_a_second_later()
     {
-        GameObject zone = null!;
-        using var scene = new PlayerScene(build: _ =>
-        {
-            var agent = new GameObject("Agent");
-            agent.AddComponent<AgentHealth>();
-            zone = PlayerScene.Marker(MarkerNumbers.ExecutionZone, Behind, new Vector3(2, 2, 2), agent.Transform);
-        });
+        GameObject agent = null!;
+        // Its back to the player, who stands in its execution zone.
+        using var scene = new PlayerScene(build: _ => agent = PlayerScene.Agent(new Vector3(0, 0, 1.1f)));
         scene.Steps(2);
+        var zone = agent.Transform.Find("ExecutionZone")!.GameObject;
         Assert.Same(zone, scene.Player.agentToexe);
         var sound = scene.Gun.meleeSource!;
 
@@ -60,6 +55,8 @@ public sealed class MeleeTests
         scene.Run(0.1f);
 
         Assert.Equal(1, sound.PlayCount);
+        Assert.True(agent.GetComponent<AgentHealth>()!.IsDead);
+        Assert.False(agent.GetComponent<Agent>()!.trFinded);
         Assert.Null(scene.Gun.exeAgent);
         Assert.Null(scene.Player.agentToexe);
     }
