@@ -104,6 +104,7 @@ public static class DemoScene
         fx.Gravity = 9.81f;
         fx.Lifetime = 1.1f;
         fx.Size = 0.14f;
+        go.AddComponent<AudioSource>().Clip = Fizz();
         go.AddComponent<Repeater>();
     }
 
@@ -175,6 +176,20 @@ public static class DemoScene
         return new AudioClip("Blip", samples, rate);
     }
 
+    /// <summary>A short burst of fading noise for the sparks.</summary>
+    private static AudioClip Fizz()
+    {
+        const int rate = 22050;
+        var noise = new RandomSource(7);
+        var samples = new float[rate / 4];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float fade = 1f - i / (float)samples.Length;
+            samples[i] = 0.25f * (noise.Value * 2f - 1f) * fade * fade;
+        }
+        return new AudioClip("Fizz", samples, rate);
+    }
+
     /// <summary>A round target picture: red and white rings on a clear background.</summary>
     private static Sprite Target(int size)
     {
@@ -225,25 +240,4 @@ public static class DemoScene
         r.Material = material;
         return r;
     }
-}
-
-/// <summary>Turns its object about the vertical axis.</summary>
-public sealed class Spinner : Behaviour
-{
-    public float DegreesPerSecond = 45f;
-
-    protected override void Update()
-    {
-        Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f));
-    }
-}
-
-/// <summary>Plays the particle effect on its object now and then.</summary>
-public sealed class Repeater : Behaviour
-{
-    public float Every = 1.2f;
-
-    protected override void Start() => InvokeRepeating(nameof(Burst), 0.1f, Every);
-
-    public void Burst() => GetComponent<ParticleSystem>()?.Play();
 }

@@ -20,7 +20,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Material? Material;
         public Matrix4x4[] Poses = new Matrix4x4[16];
         public int Count;
+        public int IdleFrames;
     }
+
+    /// <summary>A batch unused this many frames is dropped, so materials made and thrown away do not pile up.</summary>
+    private const int IdleFramesBeforeDrop = 600;
 
     private static readonly Material DefaultMaterial = new(new EngineColor(0.8f, 0.8f, 0.8f), name: "Default");
 
@@ -100,7 +104,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Gather(IReadOnlyList<MeshRenderer> renderers)
     {
-        for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            b.IdleFrames = b.Count == 0 ? b.IdleFrames + 1 : 0;
+            b.Count = 0;
+            if (b.IdleFrames < IdleFramesBeforeDrop) continue;
+            _batchIndex.Remove((b.Mesh, b.Material!));
+            _batches.RemoveAt(i);
+        }
         _shadows.Count = 0;
         for (int i = 0; i < renderers.Count; i++)
         {

@@ -23,7 +23,7 @@ public class DemoSceneTests
         input.SetMouseButton(0, false);
         host.Step();
         Assert.NotEqual(before, centre.Material.Color);
-        Assert.True(host.Find<AudioSource>()!.IsPlaying, "the button clicks");
+        Assert.True(host.Find<Button>()!.GetComponent<AudioSource>()!.IsPlaying, "the button clicks");
 
         var slider = host.Find<Slider>()!;
         slider.Value = 0;

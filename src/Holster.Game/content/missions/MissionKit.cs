@@ -28,14 +28,16 @@ public sealed class MissionKit
     public AudioClip? DoorOpenSound { get; init; }
     public AudioClip? DoorShutSound { get; init; }
 
-    /// <summary>Plain templates: a player body with its camera and gun rig, a panel with its stick and look pad, an empty HUD.</summary>
+    /// <summary>
+    /// The player with its gun rig, the five gun records with their shots, a plain panel with its stick and look pad
+    /// and a HUD with its damage images.
+    /// </summary>
     public static MissionKit StandIns() => new()
     {
-        Player = StandInPlayer(),
+        Player = PlayerTemplate.Create(SoundBank.Shared),
         ControlPanel = StandInPanel(),
         Hud = StandInHud(),
-        Guns = [.. Enumerable.Range(0, 5).Select(i => new Gun
-            { damage = 10 + 5 * i, fireRate = 0.3f, openLevel = 2 * i, cost = 500 * i, clip = SoundBank.Shared.Guns[i] })],
+        Guns = GunRecords.Create(SoundBank.Shared.Guns),
         AgentSpeaks = VoiceLines.Shared.AgentAlarms,
         BattleSpeaks = VoiceLines.Shared.BattleLines,
         PlayerWinSpeaks = VoiceLines.Shared.PlayerRemarks,
@@ -44,26 +46,6 @@ public sealed class MissionKit
         DoorOpenSound = SoundBank.Shared.DoorOpen,
         DoorShutSound = SoundBank.Shared.DoorShut,
     };
-
-    private static GameObject StandInPlayer()
-    {
-        var go = GameObject.CreateTemplate("Player");
-        var body = go.AddComponent<Rigidbody>();
-        body.Mass = 70f;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.35f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        var player = go.AddComponent<Player>();
-        player.playerHealth = go.AddComponent<PlayerHealth>();
-        var cam = new GameObject("Camera", go.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        player.cam = cam.AddComponent<Camera>();
-        var rig = new GameObject("GunRig", cam.Transform);
-        player.gunTip = rig.AddComponent<GunTip>();
-        player.gunTip.cam = player.cam;
-        return go;
-    }
 
     /// <summary>A panel with every part the control panel's code reaches, none of them drawn.</summary>
     private static GameObject StandInPanel()
@@ -108,7 +90,8 @@ public sealed class MissionKit
     private static GameObject StandInHud()
     {
         var go = GameObject.CreateTemplate("Hud");
-        go.AddComponent<Hud>();
+        go.AddComponent<Canvas>();
+        go.AddComponent<Hud>().dmgImgs = DamageImages.Build(go.Transform);
         return go;
     }
 }
