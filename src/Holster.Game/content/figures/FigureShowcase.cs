@@ -19,6 +19,7 @@ public static class FigureShowcase
         public float repeat;
         public int times;
         public Vector3? aimAt;
+        public float yaw = 180f;
     }
 
     /// <summary>Builds the rows with their centre at <paramref name="origin"/>; rows go back along +z, 2.5 m apart.</summary>
@@ -70,6 +71,33 @@ public static class FigureShowcase
         Place(FigureKind.Player, "arms", new Spec { bools = ["gunActive"] }, origin + new Vector3(5.5f, 0, 0));
     }
 
+    /// <summary>
+    /// One row of highlights, side by side along x around <paramref name="origin"/>, facing -z: agents idle, walking,
+    /// aiming at <paramref name="aimAt"/>, shooting and dead; the brute waiting and punching; the boss cowering;
+    /// hostages with their hands up and running.
+    /// </summary>
+    public static void LineUp(Vector3 origin, Vector3 aimAt, float spacing = 1.4f)
+    {
+        var figures = new (FigureKind, string, Spec)[]
+        {
+            (FigureKind.Agent, "idle", new()),
+            (FigureKind.Agent, "walk", new() { floats = [("spd", 1.5f)] }),
+            (FigureKind.Agent, "aim", new() { floats = [("aim", 1f)], aimAt = aimAt }),
+            (FigureKind.Agent, "shoot", new() { floats = [("aim", 1f)], triggers = ["shoot"], repeat = 0.8f }),
+            (FigureKind.Agent, "dead", new() { layer = 3, triggers = ["hdie0"], yaw = 100f }),
+            (FigureKind.Brute, "wait", new() { layer = 2, triggers = ["wait1"] }),
+            (FigureKind.Brute, "punch", new() { triggers = ["hit"], repeat = 1.2f }),
+            (FigureKind.Boss, "cower", new() { triggers = ["fear"] }),
+            (FigureKind.Hostage, "hands up", new() { triggers = ["nextAnim"] }),
+            (FigureKind.Hostage, "run", new() { triggers = ["run"] }),
+        };
+        for (int i = 0; i < figures.Length; i++)
+        {
+            var (kind, name, pose) = figures[i];
+            Place(kind, name, pose, origin + new Vector3((i - (figures.Length - 1) * 0.5f) * spacing, 0, 0));
+        }
+    }
+
     private static void Row(FigureKind kind, (string Name, Spec Pose)[] figures, Vector3 origin, int row)
     {
         float spacing = kind == FigureKind.Brute ? 1.9f : 1.5f;
@@ -81,7 +109,7 @@ public static class FigureShowcase
     {
         var go = new GameObject(kind + " " + name);
         go.Transform.Position = at;
-        go.Transform.EulerAngles = new Vector3(0, 180f, 0);
+        go.Transform.EulerAngles = new Vector3(0, pose.yaw, 0);
         Figure.Build(go, kind);
         var p = go.AddComponent<ShowcasePose>();
         p.floats = pose.floats;
