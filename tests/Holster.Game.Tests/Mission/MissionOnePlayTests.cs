@@ -56,6 +56,34 @@ public sealed class MissionOnePlayTests(ITestOutputHelper output)
         Assert.Equal("", w.Errors.ToString());
     }
 
+    [Fact]
+    public void A_shot_at_a_depot_barrel_sets_it_off_and_its_blast_takes_the_other()
+    {
+        using var w = new MissionWorld(GameScenes.Mission(1));
+        w.RunFor(0.5f);
+        var barrels = w.All<Barrel>();
+        var first = barrels.Single(b => b.Name == "depot-barrel-1");
+        var second = barrels.Single(b => b.Name == "depot-barrel-2");
+        var player = w.Lm.player!;
+        player.Transform.Position = first.Transform.Position + new Vector3(3f, 0, -4f);
+        w.RunFor(0.3f);
+        AimAt(player, first.Transform.Position + new Vector3(0, 0.6f, 0));
+
+        w.Lm.joystick!.JoyB(1);
+        w.RunFor(0.4f);
+        var fire = w.Lm.joystick.fire1!;
+        fire.pressing = true;
+        w.Steps(1);
+        fire.pressing = false;
+        w.Steps(1);
+
+        Assert.Equal((1f, 1f), (w.Lm.shootBulletC, w.Lm.hitBulletC));
+        Assert.True(first.isExploded);
+        w.RunFor(0.3f);
+        Assert.True(second.isExploded);
+        Assert.Equal("", w.Errors.ToString());
+    }
+
     /// <summary>Turns the view (body yaw, camera pitch) onto <paramref name="target"/>, as a look-pad drag would end up.</summary>
     private static void AimAt(Player player, Vector3 target)
     {
