@@ -29,13 +29,13 @@ public sealed class MissionKit
     public AudioClip? DoorShutSound { get; init; }
 
     /// <summary>
-    /// The player with its gun rig, the five gun records with their shots, a plain panel with its stick and look pad
+    /// The player with its gun rig, the five gun records with their shots, the control panel
     /// and a HUD with its damage images.
     /// </summary>
     public static MissionKit StandIns() => new()
     {
         Player = PlayerTemplate.Create(SoundBank.Shared),
-        ControlPanel = StandInPanel(),
+        ControlPanel = ControlPanelTemplate.Create(),
         Hud = StandInHud(),
         Guns = GunRecords.Create(SoundBank.Shared.Guns),
         AgentSpeaks = VoiceLines.Shared.AgentAlarms,
@@ -46,46 +46,6 @@ public sealed class MissionKit
         DoorOpenSound = SoundBank.Shared.DoorOpen,
         DoorShutSound = SoundBank.Shared.DoorShut,
     };
-
-    /// <summary>A panel with every part the control panel's code reaches, none of them drawn.</summary>
-    private static GameObject StandInPanel()
-    {
-        var go = GameObject.CreateTemplate("ControlPanel");
-        go.AddComponent<Canvas>();
-        var panel = go.AddComponent<JoystickManager>();
-        GameObject Part(string name, Transform parent)
-        {
-            var part = new GameObject(name, parent);
-            part.AddComponent<RectTransform>();
-            return part;
-        }
-        var stick = Part("Stick", go.Transform);
-        var joy = stick.AddComponent<FloatingJoystick>();
-        joy.background = Part("Base", stick.Transform).GetComponent<RectTransform>();
-        joy.handle = Part("Knob", joy.background!.Transform).GetComponent<RectTransform>();
-        Part("LookPad", go.Transform).AddComponent<FixedTouchField>();
-        panel.buttons = Part("Buttons", go.Transform);
-        var b = panel.buttons.Transform;
-        panel.gunAcButs = Part("GunButtons", b);
-        panel.fire1 = Part("Fire1", panel.gunAcButs.Transform).AddComponent<FireButton>();
-        panel.fireB2 = Part("Fire2", b);
-        panel.fire2 = panel.fireB2.AddComponent<FireButton>();
-        panel.gunAcB = Part("Draw", b);
-        panel.gunAcB.AddComponent<Button>();
-        panel.meleeB = Part("Melee", b);
-        panel.meleeImg = panel.meleeB.AddComponent<Image>();
-        panel.crosshair = Part("Crosshair", go.Transform);
-        panel.pauseB = Part("Pause", b);
-        var menu = Part("PauseMenu", go.Transform);
-        panel.sensSli = Part("Sensitivity", menu.Transform).AddComponent<Slider>();
-        panel.sensValueT = Part("SensitivityValue", menu.Transform).AddComponent<Text>();
-        panel.musicSli = Part("Music", menu.Transform).AddComponent<Slider>();
-        panel.fxSli = Part("Effects", menu.Transform).AddComponent<Slider>();
-        menu.SetActive(false);
-        panel.gameOverP = Part("GameOver", go.Transform);
-        panel.gameOverP.SetActive(false);
-        return go;
-    }
 
     private static GameObject StandInHud()
     {

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Holster.Engine;
+
+namespace Holster.Game;
+
+/// <summary>
+/// Keyboard, mouse and gamepad beside the on-screen controls. Movement keys and the left stick steer the movement
+/// stick; a captured mouse and the right stick add to the look pad; the other bindings press the panel's own
+/// buttons, and only while those buttons are on the screen, so a key can do nothing a finger could not.
+/// The cursor is captured while the mission runs with the controls shown; the pause menu and the game-over panel
+/// free it, and the free-mouse key hands the mouse to the on-screen controls until pressed again.
+/// </summary>
+public class DesktopControls : Behaviour
+{
+    public JoystickManager? panel;
+    public FloatingJoystick? stick;
+    public FixedTouchField? lookPad;
+    public Button? holsterButton;
+    public Button? scopeButton;
+    public Button? meleeButton;
+    public Button? pauseButton;
+    public Button? resumeButton;
+    public GameObject? pauseMenu;
+
+    public Key drawKey = Key.Q;
+    public Key executeKey = Key.F;
+    public Key pauseKey = Key.Escape;
+    public Key freeMouseKey = Key.Tab;
+
+    /// <summary>Look with a captured mouse; off, the mouse points at the on-screen controls.</summary>
+    public bool mouseLook = true;
+
+    /// <summary>Look-pad pixels per pixel of mouse movement. Never multiplied by frame time.</summary>
+    public float mouseScale = 1f;
+
+    /// <summary>Look-pad pixels per second at full right-stick deflection.</summary>
+    public float padLookSpeed = 900f;
+
+    /// <summary>Stick deflection below which a gamepad stick reads as centred.</summary>
+    public float padDeadZone = 0.2f;
+
+    private const float TriggerPressed = 0.5f;
+
+    [NonCopied] private bool _steering;
+    [NonCopied] private bool _lockedBefore;
+    [NonCopied] private bool _scopeTriggerHeld;
+
+    protected override void Update()
+    {
+        var platform = World.Platform;
+        bool locked = platform.CursorLocked;
+        if (Input.GetKeyDown(pauseKey) || Input.GetGamepadButtonDown(GamepadButton.Start)) TogglePause();
+        if (Input.GetKeyDown(freeMouseKey)) mouseLook = !mouseLook;
+
+        bool live = Time.TimeScale > 0f && Shown(panel?.buttons);
+        if (live)
+        {
+            Move();
+            Look(locked && _lockedBefore);
+            Fire(locked);
+            PressButtons();
+        }
+        else if (_steering)
+        {
+            stick?.Steer(Vector2.Zero, false);
+            _steering = false;
+        }
+        _lockedBefore = locked;
+        platform.CursorLocked = mouseLook && live && !Shown(panel?.gameOverP);
+    }
+
+    protected override void OnDisable() => World.Platform.CursorLocked = false;
+
+    private void TogglePause()
+    {
+        if (Shown(pauseMenu)) Press(resumeButton);
+        else Press(pauseButton);
+    }
+
+    private void Move()
+    {
+        if (stick is null) return;
+        bool right = Input.GetKey(Key.D) || Input.GetKey(Key.Right), left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
+        bool up = Input.GetKey(Key.W) || Input.GetKey(Key.Up), down = Input.GetKey(Key.S) || Input.GetKey(Key.Down);
+        var keys = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+        var pad = DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY)));
+        bool held = right || left || up || down || pad != Vector2.Zero;
+        // Keys give full deflection; only a change is written, so an idle keyboard leaves a finger's stick alone.
+        if (held) stick.Steer(keys + pad, pressed: true);
+        else if (_steering) stick.Steer(Vector2.Zero, pressed: false);
+        _steering = held;
+    }
+
+    private void Look(bool mouseCaptured)
+    {
+        if (lookPad is null) return;
+        // The first captured frame is skipped: its movement is the jump from wherever the free cursor was.
+        if (mouseCaptured) lookPad.AddLook(Input.MouseDelta * mouseScale);
+        var pad = DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.RightX), Input.GetGamepadAxis(GamepadAxis.RightY)));
+        if (pad != Vector2.Zero) lookPad.AddLook(pad * (padLookSpeed * Time.DeltaTime));
+    }
+
+    private void Fire(bool mouseCaptured)
+    {
+        if (panel?.gunTip is null) return;
+        bool held = (mouseCaptured && Input.GetMouseButton(0)) || Input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPressed;
+        if (held && (Shown(panel.fire1?.GameObject) || Shown(panel.fireB2))) panel.gunTip.Shoot();
+    }
+
+    private void PressButtons()
+    {
+        bool trigger = Input.GetGamepadAxis(GamepadAxis.LeftTrigger) > TriggerPressed;
+        bool scope = Input.GetMouseButtonDown(1) || Input.GetGamepadButtonDown(GamepadButton.LeftShoulder) || (trigger && !_scopeTriggerHeld);
+        _scopeTriggerHeld = trigger;
+        if (scope) Press(scopeButton);
+        if (Input.GetKeyDown(drawKey) || Input.GetGamepadButtonDown(GamepadButton.North)) DrawOrHolster();
+        if (Input.GetKeyDown(executeKey) || Input.GetGamepadButtonDown(GamepadButton.West)) Press(meleeButton);
+    }
+
+    // Both ways are refused while the draw button is locked (during a melee move).
+    private void DrawOrHolster()
+    {
+        var draw = panel?.gunAcButton;
+        if (draw is null || !draw.Interactable) return;
+        if (Shown(draw.GameObject)) Press(draw);
+        else Press(holsterButton);
+    }
+
+    private Vector2 DeadZone(Vector2 v)
+    {
+        float len = v.Length();
+        if (len <= padDeadZone) return Vector2.Zero;
+        // Rescaled so deflection starts from 0 at the edge of the dead zone.
+        return v / len * MathF.Min(1f, (len - padDeadZone) / (1f - padDeadZone));
+    }
+
+    private static bool Shown(GameObject? go) => go is not null && go.ActiveInHierarchy;
+
+    private static void Press(Button? button)
+    {
+        if (button is not null && button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
+    }
+
+    /// <summary>The bindings as the pause menu lists them: three columns (what, keyboard and mouse, gamepad), one line each.</summary>
+    public string[] BindingColumns() =>
+    [
+        "Move\nLook\nFire\nScope\nDraw / holster\nExecute\nPause\nFree the mouse",
+        $"W A S D, arrows\nMouse\nLeft button\nRight button\n{KeyName(drawKey)}\n{KeyName(executeKey)}\n{KeyName(pauseKey)}\n{KeyName(freeMouseKey)}",
+        "Left stick\nRight stick\nRT\nLT, LB\nY\nX\nStart\n",
+    ];
+
+    private static string KeyName(Key key) => key == Key.Escape ? "Esc" : key.ToString();
+}
