@@ -45,6 +45,7 @@ public static class ProfileBench
             var (second, _, median) = BadLoads(gm, good);
             Measure.Report("slowest bad-file load, second pass", second, "ms", "< 10 ms");
             Measure.Report("median bad-file load (decode, error, copy aside)", median * 1000, "us", "< 10 ms");
+            Measure.Report("slowest decode of a bad file in memory (no file work)", WorstDecode(good) * 1000, "us", "< 10 ms");
         }
         finally
         {
@@ -52,7 +53,19 @@ public static class ProfileBench
         }
     }
 
-    private static (double worst, int worstCase, double median) BadLoads(GameManager gm, byte[] good)
+    private static double WorstDecode(byte[] good)
+    {
+        double worst = 0;
+        foreach (var bytes in BadFiles(good))
+        {
+            var sw = Stopwatch.StartNew();
+            SaveFile.TryRead(bytes, out _, out _);
+            worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds);
+        }
+        return worst;
+    }
+
+    private static List<byte[]> BadFiles(byte[] good)
     {
         var cases = new List<byte[]>();
         for (int n = 0; n < good.Length; n++) cases.Add(good[..n]);
@@ -69,6 +82,12 @@ public static class ProfileBench
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), int.MaxValue);
             cases.Add(bytes);
         }
+        return cases;
+    }
+
+    private static (double worst, int worstCase, double median) BadLoads(GameManager gm, byte[] good)
+    {
+        var cases = BadFiles(good);
         double worst = 0;
         int worstCase = -1;
         var times = new double[cases.Count];

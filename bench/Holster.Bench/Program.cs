@@ -13,8 +13,11 @@ public static class Program
     public static readonly Dictionary<string, Action> Harnesses = new()
     {
         ["core"] = CoreBench.Run,
+        ["sound"] = SoundBench.Run,
         ["profile"] = ProfileBench.Run,
         ["missions"] = MissionBench.Run,
+        ["animation"] = AnimationBench.Run,
+        ["level"] = LevelBench.Run,
     };
 
     public static int Main(string[] args)

@@ -48,7 +48,7 @@ public static class DemoScene
         Shape("Left wall", Mesh.Cube, wall, new(-8, 2, 2), new(0.3f, 4, 20));
         Shape("Right wall", Mesh.Cube, wall, new(8, 2, 2), new(0.3f, 4, 20));
         var trim = new Material(Color.FromBytes(0x5d, 0x4e, 0x3c), name: "Trim");
-        for (int i = 0; i < 4; i++) Shape("Pillar " + i, Mesh.Cylinder, trim, new(-6 + i * 4, 2, 11.3f), new(0.6f, 1f, 0.6f));
+        for (int i = 0; i < 4; i++) Shape("Pillar " + i, Mesh.Cylinder, trim, new(-6 + i * 4, 2, 11.3f), new(0.6f, 2f, 0.6f));
     }
 
     private static List<Spinner> BuildShapes(out MeshRenderer centre)
@@ -104,6 +104,7 @@ public static class DemoScene
         fx.Gravity = 9.81f;
         fx.Lifetime = 1.1f;
         fx.Size = 0.14f;
+        go.AddComponent<AudioSource>().Clip = Fizz();
         go.AddComponent<Repeater>();
     }
 
@@ -116,6 +117,8 @@ public static class DemoScene
         var title = Widget("Title", bar.Transform, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<Text>();
         title.Value = "Holster · engine demo";
         title.FontSize = 34;
+        var icon = Widget("Icon", bar.Transform, new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(16, 0), new(44, 44)).AddComponent<Image>();
+        icon.Sprite = Target(32);
 
         var buttonGo = Widget("Button", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, ButtonRect.Min, ButtonRect.Size);
         buttonGo.AddComponent<Image>().Color = ButtonColor;
@@ -124,9 +127,12 @@ public static class DemoScene
         label.Value = "Recolour";
         label.FontSize = 30;
         var palette = new[] { Color.FromBytes(0xee, 0xee, 0xee), Color.FromBytes(0xd6, 0x45, 0x3d), Color.FromBytes(0x3b, 0xb2, 0x73), Color.FromBytes(0x7e, 0x57, 0xc2) };
+        var click = buttonGo.AddComponent<AudioSource>();
+        click.Clip = Blip();
         int next = 0;
         button.OnClick.AddListener(() =>
         {
+            click.Play();
             next = (next + 1) % palette.Length;
             centre.Material!.Color = palette[next];
             label.Value = "Recolour (" + next + ")";
@@ -155,6 +161,50 @@ public static class DemoScene
         }
         slider.OnValueChanged.AddListener(Show);
         Show(slider.Value);
+    }
+
+    /// <summary>A short rising tone for the button.</summary>
+    private static AudioClip Blip()
+    {
+        const int rate = 22050;
+        var samples = new float[rate / 10];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            samples[i] = 0.4f * MathF.Sin(MathF.Tau * (660f + 2000f * t) * t) * (1f - i / (float)samples.Length);
+        }
+        return new AudioClip("Blip", samples, rate);
+    }
+
+    /// <summary>A short burst of fading noise for the sparks.</summary>
+    private static AudioClip Fizz()
+    {
+        const int rate = 22050;
+        var noise = new RandomSource(7);
+        var samples = new float[rate / 4];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float fade = 1f - i / (float)samples.Length;
+            samples[i] = 0.25f * (noise.Value * 2f - 1f) * fade * fade;
+        }
+        return new AudioClip("Fizz", samples, rate);
+    }
+
+    /// <summary>A round target picture: red and white rings on a clear background.</summary>
+    private static Sprite Target(int size)
+    {
+        var px = new byte[size * size * 4];
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (size / 2f);
+                if (d > 1f) continue;
+                bool red = (int)(d * 4f) % 2 == 0;
+                int i = (y * size + x) * 4;
+                px[i] = 255; px[i + 1] = red ? (byte)60 : (byte)255; px[i + 2] = red ? (byte)50 : (byte)255; px[i + 3] = 255;
+            }
+        return new Sprite("Target", size, size, px);
     }
 
     private static GameObject Widget(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
@@ -190,25 +240,4 @@ public static class DemoScene
         r.Material = material;
         return r;
     }
-}
-
-/// <summary>Turns its object about the vertical axis.</summary>
-public sealed class Spinner : Behaviour
-{
-    public float DegreesPerSecond = 45f;
-
-    protected override void Update()
-    {
-        Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f));
-    }
-}
-
-/// <summary>Plays the particle effect on its object now and then.</summary>
-public sealed class Repeater : Behaviour
-{
-    public float Every = 1.2f;
-
-    protected override void Start() => InvokeRepeating(nameof(Burst), 0.1f, Every);
-
-    public void Burst() => GetComponent<ParticleSystem>()?.Play();
 }

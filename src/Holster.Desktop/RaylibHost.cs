@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     private RaylibAudio? _audio;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
+    private bool _cursorLocked;
 
     public RaylibHost(SceneTable scenes, HostOptions options, bool audio = true)
     {
@@ -44,6 +45,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window and loads the first scene.</summary>
     public void Open()
     {
+        // raylib crashes inside InitWindow when there is no display at all, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless, or run under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Holster");
@@ -92,19 +97,29 @@ public sealed class RaylibHost : IDisposable
         var platform = World.Platform;
         ReadScreen(platform);
         ApplyFrameRate(platform.TargetFrameRate);
+        ApplyCursor(platform.CursorLocked);
         _input.Fill(World.Input, platform.ScreenHeight);
 
         // A run of a fixed number of frames uses fixed frame times, so it shows the same picture every time.
         float dt = _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
-        World.Step(dt);
+        _screenshot = screenshot;
+        World.Step(dt, _drawFrame ??= DrawFrame);
         _audio!.Update(World);
+        Frame++;
+    }
 
+    private Action? _drawFrame;
+    private string? _screenshot;
+
+    /// <summary>Draws the frame; the world calls it before its end-of-frame removals and scene change.</summary>
+    private void DrawFrame()
+    {
+        var platform = World.Platform;
         Raylib.BeginDrawing();
         _scene!.Draw(World, platform.ScreenWidth, platform.ScreenHeight);
         _ui!.Draw(World, platform.ScreenHeight);
-        if (screenshot is not null) SaveScreenshot(screenshot);
+        if (_screenshot is not null) SaveScreenshot(_screenshot);
         Raylib.EndDrawing();
-        Frame++;
     }
 
     private static void ReadScreen(Platform platform)
@@ -120,6 +135,14 @@ public sealed class RaylibHost : IDisposable
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    private void ApplyCursor(bool locked)
+    {
+        if (locked == _cursorLocked) return;
+        _cursorLocked = locked;
+        if (locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
     }
 
     // raylib's own screenshot call drops the folder of the path; read the pixels and write them ourselves.

@@ -20,7 +20,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Material? Material;
         public Matrix4x4[] Poses = new Matrix4x4[16];
         public int Count;
+        public int IdleFrames;
     }
+
+    /// <summary>A batch unused this many frames is dropped, so materials made and thrown away do not pile up.</summary>
+    private const int IdleFramesBeforeDrop = 600;
 
     private static readonly Material DefaultMaterial = new(new EngineColor(0.8f, 0.8f, 0.8f), name: "Default");
 
@@ -30,7 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> _batches = new();
     private readonly List<Batch> _blended = new();
     private readonly ParticleRenderer _particles = new();
-    private readonly Batch _shadows = new() { Mesh = Holster.Engine.Mesh.Sphere, Material = new Material(new EngineColor(0, 0, 0, 0.35f), unlit: true) };
+    private readonly Batch _shadows = new() { Mesh = Holster.Engine.Mesh.Sphere, Material = new Material(new EngineColor(0, 0, 0, 0.14f), unlit: true) };
     private RlMaterial _material;
 
     public SceneRenderer()
@@ -100,7 +104,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Gather(IReadOnlyList<MeshRenderer> renderers)
     {
-        for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            b.IdleFrames = b.Count == 0 ? b.IdleFrames + 1 : 0;
+            b.Count = 0;
+            if (b.IdleFrames < IdleFramesBeforeDrop) continue;
+            _batchIndex.Remove((b.Mesh, b.Material!));
+            _batches.RemoveAt(i);
+        }
         _shadows.Count = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -120,11 +132,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Three stacked discs of faint shadow make a round shadow that is darkest in the middle and soft at the rim.
     private void AddShadow(Vector3 position, Vector3 scale)
     {
-        float size = MathF.Max(0.6f, MathF.Max(scale.X, scale.Z) * 1.4f);
-        var m = Matrix4x4.CreateScale(size, 0.02f, size) * Matrix4x4.CreateTranslation(position.X, ShadowGroundHeight, -position.Z);
-        Append(_shadows, Matrix4x4.Transpose(m));
+        float size = MathF.Max(0.6f, MathF.Max(scale.X, scale.Z) * 1.5f);
+        for (int i = 0; i < 3; i++)
+        {
+            float s = size * (1f - 0.25f * i);
+            var m = Matrix4x4.CreateScale(s, 0.02f, s) * Matrix4x4.CreateTranslation(position.X, ShadowGroundHeight, -position.Z);
+            Append(_shadows, Matrix4x4.Transpose(m));
+        }
     }
 
     private static void Append(Batch b, in Matrix4x4 pose)

@@ -6,7 +6,7 @@ namespace Holster.Desktop.Tests;
 public class DemoSceneTests
 {
     [Fact]
-    public void PressingTheButtonRecoloursTheCentreBlockAndTheSliderSetsTheSpin()
+    public void PressingTheButtonRecoloursTheCentreBlockAndClicksAndTheSliderSetsTheSpin()
     {
         using var host = new HeadlessHost(DemoScene.Table());
         host.Step();
@@ -23,6 +23,7 @@ public class DemoSceneTests
         input.SetMouseButton(0, false);
         host.Step();
         Assert.NotEqual(before, centre.Material.Color);
+        Assert.True(host.Find<Button>()!.GetComponent<AudioSource>()!.IsPlaying, "the button clicks");
 
         var slider = host.Find<Slider>()!;
         slider.Value = 0;

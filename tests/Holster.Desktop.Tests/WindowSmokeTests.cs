@@ -59,6 +59,23 @@ public class WindowSmokeTests
         finally { dir.Delete(true); }
     }
 
+    // ALSA's "null" device takes sound and plays it nowhere: the host's voices run as they would with a sound card.
+    [WindowFact]
+    public void WindowPlaysSoundWhenThereIsADevice()
+    {
+        var home = Directory.CreateTempSubdirectory("holster-alsa-");
+        try
+        {
+            File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            var (code, stderr) = RunDesktop(new Dictionary<string, string> { ["HOME"] = home.FullName },
+                "--frames", "150", "--data-dir", Path.Combine(home.FullName, "data"));
+            Assert.True(code == 0, $"the desktop exited with {code}:\n{stderr}");
+            if (File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/aarch64-linux-gnu/libasound.so.2"))
+                Assert.DoesNotContain("no audio device", stderr);
+        }
+        finally { home.Delete(true); }
+    }
+
     private static bool Near(byte value, float channel) => Math.Abs(value - channel * 255f) <= 4f;
 
     private static int CountColours(PngImage png, int limit)
@@ -69,9 +86,12 @@ public class WindowSmokeTests
         return seen.Count;
     }
 
-    private static (int code, string stderr) RunDesktop(params string[] args)
+    private static (int code, string stderr) RunDesktop(params string[] args) => RunDesktop(null, args);
+
+    private static (int code, string stderr) RunDesktop(Dictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo(VirtualScreen.XvfbRun!) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (environment is not null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopDll() }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

@@ -56,6 +56,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>During the animator's IK pass each frame, for behaviours on the animator's own object (after the pose is set).</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+
     /// <summary>After a physics step in which <paramref name="other"/> began to overlap a trigger of this object or of its body (or this trigger began to overlap it).</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
 

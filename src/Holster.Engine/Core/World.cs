@@ -5,7 +5,7 @@ namespace Holster.Engine;
 /// removals, scenes and the engine systems. <see cref="Step"/> runs one frame in this order:
 /// pending <c>Start</c>s; fixed steps (per step <c>FixedUpdate</c> for all, then <see cref="EngineSystem.FixedStep"/>);
 /// <see cref="EngineSystem.PreUpdate"/> (pointer events); <c>Update</c>; due delayed calls; timed routines;
-/// <see cref="EngineSystem.Animate"/>; <c>LateUpdate</c>; <see cref="EngineSystem.PostLateUpdate"/>; then the end of the
+/// <see cref="EngineSystem.Animate"/>; <c>LateUpdate</c>; <see cref="EngineSystem.PostLateUpdate"/>; the host's drawing; then the end of the
 /// frame: removals, then a requested scene change. The world used by the static facades (<see cref="Time"/>,
 /// <see cref="GameRandom"/>, <c>new GameObject</c>) is <see cref="Current"/>, which is per thread.
 /// </summary>
@@ -85,8 +85,12 @@ public sealed class World
         Scenes.LoadNow(buildIndex);
     }
 
-    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
-    public void Step(float realDeltaSeconds)
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time. A host that draws passes <paramref name="draw"/>:
+    /// it runs after <c>LateUpdate</c> and before the end of the frame, so the picture shows the frame's objects
+    /// (a loading picture included) before removals and a scene change take them away.
+    /// </summary>
+    public void Step(float realDeltaSeconds, Action? draw = null)
     {
         if (!IsRunning) throw new InvalidOperationException("the world has shut down");
         MakeCurrent();
@@ -127,6 +131,7 @@ public sealed class World
             try { _systems[i].PostLateUpdate(dt); }
             catch (Exception e) { Errors.Report(null, _systems[i].GetType().Name + ".PostLateUpdate", e); }
         }
+        draw?.Invoke();
         Destroyer.EndOfFrame();
         Scenes.EndOfFrame();
     }

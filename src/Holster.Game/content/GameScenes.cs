@@ -1,12 +1,28 @@
 using Holster.Engine;
+using Holster.Game.Content;
 
 namespace Holster.Game;
 
-/// <summary>The game's scenes by build index. Scene 0 is the main menu, which holds the game manager.</summary>
+/// <summary>The game's scenes by build index. Scene 0 is the main menu, which holds the game manager; mission n is scene n.</summary>
 public static class GameScenes
 {
     public const int Menu = 0;
     public const int Training = 15;
 
-    public static SceneTable Create() => new SceneTable().Add(Menu, MenuScene.Build);
+    /// <summary>The message of the last mission that did not load, for the menu to show; null once shown.</summary>
+    [ThreadStatic] public static string? MissionLoadError;
+
+    public static SceneTable Create() => new SceneTable()
+        .Add(Menu, MenuScene.Build)
+        .Add(1, Mission(1));
+
+    /// <summary>Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates.</summary>
+    public static Action Mission(int levelNum, string? folder = null) =>
+        MissionScene.Builder(levelNum, static level => LevelWiring.Wire(level, MissionKit.StandIns()), BackToMenu, folder: folder);
+
+    private static void BackToMenu(string message)
+    {
+        MissionLoadError = message;
+        Scenes.LoadScene(Menu);
+    }
 }

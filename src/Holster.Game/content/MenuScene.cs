@@ -3,8 +3,9 @@ using Holster.Engine;
 namespace Holster.Game;
 
 /// <summary>
-/// The main menu scene (build index 0). So far it holds the game manager with the first-run profile
-/// and its templates; the menu itself is built on top of it.
+/// The main menu scene (build index 0). So far it holds the game manager with the first-run profile and its
+/// templates, and the background music under it, so the music plays on through every scene; the menu itself
+/// is built on top of it.
 /// </summary>
 public static class MenuScene
 {
@@ -13,12 +14,22 @@ public static class MenuScene
         var go = new GameObject("GameManager");
         var gm = go.AddComponent<GameManager>();
         SetUp(gm);
+        MusicPlayer.Create(go.Transform);
+    }
+
+    /// <summary>The advertising manager's template: the object the game manager copies at start-up.</summary>
+    public static GameObject AdsTemplate()
+    {
+        var ads = GameObject.CreateTemplate("AdsManager");
+        ads.AddComponent<AdMobAds>();
+        return ads;
     }
 
     /// <summary>The menu scene's settings of the game manager: the first-run profile, the mixer, the templates.</summary>
     public static void SetUp(GameManager gm)
     {
         gm.loadingP = LoadingScreen.Template();
+        gm.admobP = AdsTemplate();
         gm.audioMixer = GameMixer.Current;
         gm.userAge = 0;
         gm.lastPlayedLvl = 0;

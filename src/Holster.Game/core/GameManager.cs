@@ -86,14 +86,17 @@ public partial class GameManager : Behaviour
         int longSide = Math.Max(Screen.Width, Screen.Height);
         int shortSide = Math.Min(Screen.Width, Screen.Height);
         float diagonal = DeviceDiagonalSizeInInches();
-        return diagonal <= 6.5f || longSide / shortSide >= 2;
+        // A window reported with no height (minimised) must not stop the creation steps before the profile loads.
+        return diagonal <= 6.5f || longSide / Math.Max(1, shortSide) >= 2;
     }
 
     /// <summary>Puts up the loading picture and replaces the scene with scene <paramref name="lvl"/>; the menu scene also resets the music pitch.</summary>
     public void LoadLevel(int lvl)
     {
-        Instantiate(loadingP!);
+        // The scene change waits for the end of the frame, so asking for it first changes nothing visible;
+        // it only keeps a picture from being left over a scene that does not exist.
         Scenes.LoadScene(lvl);
+        Instantiate(loadingP!);
         if (lvl == 0) MusicBackground(false);
     }
 

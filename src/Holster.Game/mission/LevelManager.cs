@@ -283,13 +283,16 @@ public class LevelManager : Behaviour
     public void MissionComplete()
     {
         timeOn = false;
-        int t = GameMath.RoundToEven(levelTime);
+        int t = WholeSeconds(levelTime);
         Hud.hud!.MisCompleteStart(t, shootBulletC, hitBulletC, damagedC, levelTopTime, levelBotTime, agentCount);
         var gm = GameManager.manager!;
         gm.lastPlayedLvl = levelNum;
         gm.missions![levelNum - 1] = true;
         gm.Save();
     }
+
+    /// <summary>The mission time as the result screen gets it: the nearest whole second, a tie to the even one.</summary>
+    internal static int WholeSeconds(float seconds) => GameMath.RoundToEven(seconds);
 
     private static void SetChildrenActive(GameObject group, bool isActive)
     {

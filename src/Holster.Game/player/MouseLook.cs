@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holster.Engine;
 
 namespace Holster.Game;
 
@@ -15,4 +16,55 @@ public class MouseLook
     public Vector2 lookAxis;
     public Quaternion m_CharacterTargetRot;
     public Quaternion m_CameraTargetRot;
+
+    private const float Deg2Rad = MathF.PI / 180f;
+    private const float Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>Starts both targets at the current local rotations of the body and the camera.</summary>
+    public void Init(Transform character, Transform camera)
+    {
+        m_CharacterTargetRot = character.LocalRotation;
+        m_CameraTargetRot = camera.LocalRotation;
+    }
+
+    /// <summary>Turns the targets by the look input and moves the body and the camera toward them.</summary>
+    public void LookRotation(Transform character, Transform camera)
+    {
+        float yRot = lookAxis.X * XSensitivity;
+        float xRot = lookAxis.Y * YSensitivity;
+
+        m_CharacterTargetRot *= Quat.Euler(0f, yRot, 0f);
+        // Dragging up (positive input) tilts the view up, which is a negative turn about x.
+        m_CameraTargetRot *= Quat.Euler(-xRot, 0f, 0f);
+
+        if (clampVerticalRotation) m_CameraTargetRot = ClampRotationAroundXAxis(m_CameraTargetRot);
+
+        if (smooth)
+        {
+            // The clamped target is not unit length; it is eased toward as the rotation it stands for.
+            float t = GameMath.Clamp01(smoothTime * Time.DeltaTime);
+            character.LocalRotation = Quaternion.Slerp(character.LocalRotation, Quaternion.Normalize(m_CharacterTargetRot), t);
+            camera.LocalRotation = Quaternion.Slerp(camera.LocalRotation, Quaternion.Normalize(m_CameraTargetRot), t);
+        }
+        else
+        {
+            character.LocalRotation = m_CharacterTargetRot;
+            camera.LocalRotation = m_CameraTargetRot;
+        }
+    }
+
+    /// <summary>Limits the pitch of <paramref name="q"/> to [<see cref="MinimumX"/>, <see cref="MaximumX"/>]; the result is not normalised.</summary>
+    public Quaternion ClampRotationAroundXAxis(Quaternion q)
+    {
+        q.X /= q.W;
+        q.Y /= q.W;
+        q.Z /= q.W;
+        q.W = 1f;
+
+        float angleX = 2f * Rad2Deg * MathF.Atan(q.X);
+        if (angleX < MinimumX) angleX = MinimumX;
+        else if (angleX > MaximumX) angleX = MaximumX;
+        q.X = MathF.Tan(0.5f * Deg2Rad * angleX);
+        return q;
+    }
 }

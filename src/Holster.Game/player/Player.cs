@@ -31,34 +31,176 @@ public class Player : Behaviour
     public FloatingJoystick? flo;
     public FixedTouchField? tou;
 
+    private Rigidbody? body;
+    private Animator? anim;
+
+    private const int DeathLayer = 3;
+    private const float HolsteredSpeed = 3f;
+    private const float DrawnLightSpeed = 2f;
+    private const float DrawnFullSpeed = 2.8f;
+    private const float LightPush = 0.65f;
+
+    private static readonly int WalkId = Animator.StringToHash("walk");
+    private static readonly int IsDeadId = Animator.StringToHash("isDead");
+
+    protected override void Awake()
+    {
+        // Frozen until the level manager wires the controls, even if a reference below is missing.
+        isDead = true;
+        playerHealth = GetComponent<PlayerHealth>();
+        body = GetComponent<Rigidbody>();
+        anim = GetComponent<Animator>();
+        mouseLook.Init(Transform, cam!.Transform);
+    }
+
+    protected override void Start()
+    {
+        LevelManager.lvlmng!.SetPlayerBornPos(Transform.LocalPosition, Transform.Rotation);
+        var gm = GameManager.manager!;
+        ChangeSens(gm.normalSens, gm.aimSens);
+    }
+
     /// <summary>Wires the player to the scene's controls and hands the equipped gun's numbers to the gun.</summary>
     public void FindJoystick(JoystickManager joyMan, FixedTouchField fixedTouch, FloatingJoystick floating,
-        bool isSilencer, int gunDamage, float fireRate) { }
+        bool isSilencer, int gunDamage, float fireRate)
+    {
+        gunTip!.GetAttributes(isSilencer, gunDamage, fireRate);
+        joys = joyMan;
+        tou = fixedTouch;
+        flo = floating;
+        joyMan.FindPlayer(gunTip);
+        isDead = false;
+        flo.ZeroInput();
+        tou.Pressed = false;
+        joys.meleeImg!.Color = Color.White;
+    }
 
     /// <summary>Brings the player to life with the given health cap, regeneration and shield.</summary>
-    public void PlayerBorn(float cap, float reg, float shi) { }
+    public void PlayerBorn(float cap, float reg, float shi)
+    {
+        isDead = false;
+        anim!.SetLayerWeight(DeathLayer, 0f);
+        joys!.buttons!.SetActive(true);
+        joys.JoyB(3);
+        playerHealth!.Reborn(cap, reg, shi);
+    }
 
-    /// <summary>Stores both look sensitivities.</summary>
+    /// <summary>Stores both look sensitivities and applies the one of the current view.</summary>
     public void ChangeSens(float normalS, float aimS)
     {
         normalSens = normalS;
         scopeSens = aimS;
+        AimSens(gunTip is not null && gunTip.isScoping);
     }
 
     /// <summary>Applies the scoped or the normal sensitivity and shows the crosshair with the scope.</summary>
-    public void AimSens(bool isScop) { }
+    public void AimSens(bool isScop)
+    {
+        float sens = isScop ? scopeSens : normalSens;
+        mouseLook.XSensitivity = sens;
+        mouseLook.YSensitivity = sens;
+        if (!isDead) joys!.crosshair!.SetActive(isScop);
+    }
 
     /// <summary>The execution zone the player stands in, if any; turns the melee icon white.</summary>
-    public GameObject? GetAgentToExe() => null;
+    public GameObject? GetAgentToExe()
+    {
+        joys!.meleeImg!.Color = Color.White;
+        return agentToexe;
+    }
 
     /// <summary>Forgets the execution zone after an execution.</summary>
-    public void ClearExeAgent() { }
+    public void ClearExeAgent()
+    {
+        agentToexe = null;
+        joys!.meleeImg!.Color = Color.White;
+    }
 
-    /// <summary>Ends this life.</summary>
-    public void Die() { }
+    /// <summary>Ends this life: the object goes at the end of the frame and the level manager shows the game-over panel.</summary>
+    public void Die()
+    {
+        Hud.hud!.DeadPlayer();
+        isDead = true;
+        anim!.SetLayerWeight(DeathLayer, 1f);
+        anim.SetTrigger(IsDeadId);
+        joys!.buttons!.SetActive(false);
+        Destroy(GameObject);
+        LevelManager.lvlmng!.GameOver(false);
+    }
 
     /// <summary>Makes the gun-draw button interactable or not.</summary>
-    public void GunAcButtonEnable(bool isEnable) { }
+    public void GunAcButtonEnable(bool isEnable) => joys!.gunAcButton!.Interactable = isEnable;
 
-    public void IsGunActive(bool isActive) { }
+    public void IsGunActive(bool isActive) => gunActive = isActive;
+
+    protected override void FixedUpdate()
+    {
+        if (isDead) return;
+        runAxis = flo!.inputVector;
+        mouseLook.lookAxis = tou!.TouchDist;
+
+        if (MathF.Abs(runAxis.X) > float.Epsilon || MathF.Abs(runAxis.Y) > float.Epsilon)
+        {
+            // Along the camera's own axes: looking down while walking pushes partly into the ground.
+            var view = cam!.Transform;
+            if (body!.Velocity.LengthSquared() < speed * speed)
+                body.AddForce((view.Forward * runAxis.Y + view.Right * runAxis.X) * speed * slopeSpd, ForceMode.Impulse);
+        }
+
+        bool moving = runAxis.X != 0f || runAxis.Y != 0f;
+        if (!gunActive) speed = HolsteredSpeed;
+        else if (moving)
+            speed = MathF.Abs(runAxis.X) < LightPush && MathF.Abs(runAxis.Y) < LightPush ? DrawnLightSpeed : DrawnFullSpeed;
+
+        anim!.SetBool(WalkId, moving);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Time.TimeScale == 0f) return;
+        float yaw0 = Transform.EulerAngles.Y;
+        mouseLook.LookRotation(Transform, cam!.Transform);
+        float yaw1 = Transform.EulerAngles.Y;
+        // The momentum turns with the body, so a turn while walking does not drift sideways.
+        if (yaw1 != yaw0 && body is not null)
+            body.Velocity = Vector3.Transform(body.Velocity, Quat.AngleAxis(yaw1 - yaw0, Vector3.UnitY));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var marker = other.GetComponent<Triggerer>();
+        if (marker is null) return;
+        switch (marker.trigNum)
+        {
+            case MarkerNumbers.Exit:
+                LevelManager.lvlmng!.MissionComplete();
+                break;
+            case MarkerNumbers.TrainingFirst:
+            case MarkerNumbers.TrainingSecond:
+            case MarkerNumbers.TrainingLast:
+                var tutorial = FindObjectOfType<Tutorial>();
+                if (tutorial is null) return;
+                tutorial.ActivateNextButton(marker.trigNum);
+                if (marker.trigNum == MarkerNumbers.TrainingLast) tutorial.SubText("Well done");
+                break;
+            case MarkerNumbers.Reinforcements:
+                LevelManager.lvlmng!.ActivateAfterAgents();
+                other.GameObject.SetActive(false);
+                break;
+            case MarkerNumbers.ExecutionZone:
+                agentToexe = other.GameObject;
+                joys!.meleeImg!.Color = Color.Red;
+                var agent = other.GameObject.GetComponentInParent<Agent>();
+                if (agent is not null && agent.trFinded) Die();
+                break;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var marker = other.GetComponent<Triggerer>();
+        if (marker is null || marker.trigNum != MarkerNumbers.ExecutionZone) return;
+        joys!.meleeImg!.Color = Color.White;
+        if (agentToexe == other.GameObject) agentToexe = null;
+    }
 }

@@ -20,9 +20,81 @@ public class PlayerHealth : Behaviour
     public Player? player;
     public Image[] dmgs = [];
 
-    /// <summary>Arms health for a new life.</summary>
-    public void Reborn(float cap, float regeRate, float shieldV) { }
+    /// <summary>Health under which the two overlays start to show.</summary>
+    private const float OverlayHealth = 100f;
 
-    /// <summary>Applies one hit.</summary>
-    public void TakeDamage(float value) { }
+    /// <summary>Seconds without a hit after which the player makes a remark.</summary>
+    private const float QuietTime = 4f;
+
+    protected override void Awake()
+    {
+        isDead = true;
+        player = GetComponent<Player>();
+    }
+
+    /// <summary>Arms health for a new life.</summary>
+    public void Reborn(float cap, float regeRate, float shieldV)
+    {
+        dmgs = Hud.hud!.GetImages();
+        isDead = false;
+        d1c = d1c.WithAlpha(0f);
+        d2c = d2c.WithAlpha(0f);
+        dmgs[1].Color = d1c;
+        dmgs[2].Color = d2c;
+        health = cap;
+        startHealth = cap;
+        rege = regeRate;
+        shield = shieldV;
+    }
+
+    /// <summary>Applies one hit, less the shield (a hit weaker than the shield heals).</summary>
+    public void TakeDamage(float value)
+    {
+        if (isDead) return;
+        health -= value - shield;
+        damageColor = true;
+        timerStart = true;
+        timer = 0f;
+        if (health < 1f)
+        {
+            isDead = true;
+            player!.Die();
+        }
+        LevelManager.lvlmng!.Damaged();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isDead) return;
+
+        if (health < startHealth)
+        {
+            // Per frame, not per second: regeneration follows the frame rate.
+            health += rege;
+            float a1 = 0f, a2 = 0f;
+            if (health < OverlayHealth)
+            {
+                a1 = (121f - health) / 80f;
+                a2 = (101f - health) / 250f;
+            }
+            d1c = d1c.WithAlpha(a1);
+            d2c = d2c.WithAlpha(a2);
+            dmgs[1].Color = d1c;
+            dmgs[2].Color = d2c;
+        }
+
+        var flash = dmgs[0];
+        flash.Color = damageColor ? flashColour : Color.Lerp(flash.Color, Color.Clear, GameMath.Clamp01(flashSpeed * Time.DeltaTime));
+        damageColor = false;
+
+        if (timerStart)
+        {
+            timer += Time.DeltaTime;
+            if (timer > QuietTime)
+            {
+                LevelManager.lvlmng!.PlayerWinSpeak();
+                timerStart = false;
+            }
+        }
+    }
 }

@@ -103,6 +103,39 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Without_the_ads_manager_template_start_up_ends_at_that_step()
+    {
+        using var folder = new TempFolder();
+        using var game = new GameWorld(folder, gm => { gm.admobP = null; gm.musicOn = false; });
+
+        game.Host.Step();
+
+        Assert.IsType<ArgumentNullException>(game.World.Errors.Last);
+        game.Manager.audioMixer!.GetFloat("musicVol", out float music);
+        Assert.Equal(0f, music);
+        Assert.Equal(GameScenes.Menu, game.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(-1, game.World.Platform.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_menu_scene_creates_the_ads_manager_and_a_first_start_opens_the_training()
+    {
+        using var folder = new TempFolder();
+        var scenes = new SceneTable().Add(GameScenes.Menu, MenuScene.Build).Add(GameScenes.Training, static () => new GameObject("Training"));
+        using var host = new HeadlessHost(scenes, startScene: -1);
+        host.World.Platform.DataPath = folder.Path;
+        host.World.LoadSceneNow(GameScenes.Menu);
+
+        host.Steps(2);
+
+        Assert.Equal(0, host.World.Errors.Count);
+        Assert.Equal(GameScenes.Training, host.World.Scenes.ActiveSceneIndex);
+        Assert.True(EngineObject.Exists(AdMobAds.ads));
+        Assert.True(EngineObject.Exists(GameManager.manager));
+        Assert.Equal(60, host.World.Platform.TargetFrameRate);
+    }
+
+    [Fact]
     public void Once_the_training_is_done_the_menu_stays()
     {
         using var folder = new TempFolder();
@@ -162,6 +195,23 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void A_failed_write_ends_the_call_and_keeps_the_change_in_memory()
+    {
+        using var folder = new TempFolder();
+        using var game = new GameWorld(folder, gm => gm.musicOn = true);
+        string notAFolder = Path.Combine(folder.Path, "file");
+        File.WriteAllText(notAFolder, "");
+        game.World.Platform.DataPath = notAFolder;
+
+        Assert.ThrowsAny<IOException>(() => game.Manager.IsMusicOn(false));
+
+        Assert.False(game.Manager.musicOn);
+        game.Manager.audioMixer!.GetFloat("musicVol", out float music);
+        Assert.Equal(-80f, music);
+        Assert.True(Profiles.Read(File.ReadAllBytes(folder.SaveFile)).musicOn);
+    }
+
+    [Fact]
     public void Camera_sensitivity_goes_to_the_profile_and_the_player()
     {
         using var folder = new TempFolder();
@@ -197,11 +247,13 @@ public class GameManagerTests
     [InlineData(2400, 1080, 376f, true)]   // 7 inches, 2400 / 1080 = 2
     [InlineData(1999, 1000, 100f, false)]  // 1999 / 1000 = 1
     [InlineData(2000, 1000, 100f, true)]
+    [InlineData(1280, 0, 96f, true)]       // a minimised window still lets the profile load
     public void Device_class_follows_the_screen(int width, int height, float dpi, bool phone)
     {
         using var folder = new TempFolder();
         using var game = new GameWorld(folder, screenWidth: width, screenHeight: height, dpi: dpi);
 
         Assert.Equal(phone, game.Manager.isItPhone);
+        Assert.True(game.Manager.guns![0, 0]);
     }
 }

@@ -27,7 +27,7 @@ public class ProfileCommandTests
             stdout);
     }
 
-    public static TheoryData<string, PlayerData> Profiles_ => new()
+    public static TheoryData<string, PlayerData> SavedProfiles => new()
     {
         { "sample", Profiles.Sample() },
         { "odd floats", new PlayerData { normalSens = 1f / 3f, aimSens = float.NaN, missions = [], silencerActive = [true] } },
@@ -36,7 +36,7 @@ public class ProfileCommandTests
     };
 
     [Theory]
-    [MemberData(nameof(Profiles_))]
+    [MemberData(nameof(SavedProfiles))]
     public void Write_then_show_gives_back_the_same_file(string name, PlayerData data)
     {
         _ = name;

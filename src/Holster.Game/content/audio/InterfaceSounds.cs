@@ -55,7 +55,7 @@ public static class InterfaceSounds
             float t = b.TimeOf(i);
             float x = 0f;
             for (int k = 0; k < osc.Length; k++) x += osc[k].Next(SynthMath.NoteToHz(notes[k]));
-            filter.Set(SynthMath.Glide(5000f, 500f, t, 0.18f), 1.2f);
+            if ((i & 7) == 0) filter.Set(SynthMath.Glide(5000f, 500f, t, 0.18f), 1.2f);
             b.Samples[i] += filter.Next(x) * env.Level(t) * 0.3f;
         }
         SynthLayers.Tone(b, 0f, Waveform.Sine, SynthMath.NoteToHz(88f), new SynthEnvelope(0.001f, 0.8f), 0.4f);

@@ -38,7 +38,8 @@ public static class SynthLayers
             float t = into.TimeOf(i - i0);
             float level = envelope.Level(t);
             if (t > envelope.Attack && level < 1e-5f) break;
-            filter.Set(SynthMath.Glide(fromHz, toHz, t, glide), q);
+            // The cutoff moves at a control rate of an eighth of the sample rate: smooth to the ear, far fewer tangents.
+            if (((i - i0) & 7) == 0) filter.Set(SynthMath.Glide(fromHz, toHz, t, glide), q);
             float x = brown ? noise.Brown() : noise.White();
             into.Samples[i] += filter.Next(x) * level * gain;
         }

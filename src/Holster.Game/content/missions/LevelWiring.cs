@@ -38,24 +38,47 @@ public static class LevelWiring
         EnsureOnChildren<AgentHealth>(level.Agents);
         EnsureOnChildren<AgentHealth>(level.AfterAgents);
 
-        foreach (var d in level.Doors) WireDoor(d);
+        var propSounds = new GameObject("PropSounds", go.Transform).AddComponent<AudioSource>();
+        foreach (var d in level.Doors) WireDoor(d, kit);
         lm.crushables = [.. level.Crushables.Select(c => WireCrushable(c, kit))];
         foreach (var b in level.Barrels)
-            BarrelTemplate.Arm(b.Object, b.Info.Force, b.Info.SetOffBy.HasFlag(BarrelTrigger.Shot), b.Info.SetOffBy.HasFlag(BarrelTrigger.Blast));
+            BarrelTemplate.Arm(b.Object, b.Info.Force, b.Info.SetOffBy.HasFlag(BarrelTrigger.Shot), b.Info.SetOffBy.HasFlag(BarrelTrigger.Blast),
+                propSounds, kit.BlastSound);
         lm.newableObjects = [.. level.Newables.Select(WireNewables)];
 
+        // The player confirms the pose when it starts; until then the manager already knows it.
         var spawn = level.PlayerSpawn.Transform;
+        lm.bornPos = spawn.Position;
+        lm.bornRot = spawn.Rotation;
         EngineObject.Instantiate(kit.Player, spawn.Position, spawn.Rotation);
         return lm;
     }
 
-    private static void WireDoor(BuiltDoor d)
+    private static void WireDoor(BuiltDoor d, MissionKit kit)
     {
         var door = d.Hinge.AddComponent<Door>();
+        var source = d.Hinge.AddComponent<AudioSource>();
+        if (d.Info.OpenedBy == DoorOpener.Shot)
+        {
+            var leaf = d.Leaf;
+            leaf.Layer = Layers.Shootable;
+            new GameObject("Intact", leaf.Transform);
+            new GameObject("Broken", leaf.Transform).SetActive(false);
+            var shot = leaf.AddComponent<DoorShot>();
+            shot.door = door;
+            shot.leaf = leaf.AddComponent<Crushable>();
+            shot.leaf.crushableNum = 1;
+            shot.openSide = d.Info.OpenSide;
+            shot.sound = source;
+            shot.openSound = kit.DoorOpenSound;
+        }
         if (d.Zone is null) return;
         var zone = d.Zone.GameObject.AddComponent<DoorZone>();
         zone.door = door;
         zone.openSide = d.Info.OpenSide;
+        zone.sound = source;
+        zone.openSound = kit.DoorOpenSound;
+        zone.shutSound = kit.DoorShutSound;
     }
 
     private static Crushable WireCrushable(BuiltCrushable c, MissionKit kit)

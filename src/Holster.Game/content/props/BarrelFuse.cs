@@ -15,6 +15,10 @@ public sealed class BarrelFuse : Behaviour
     public bool byBlast;
     public float chainDelay = 0.15f;
 
+    /// <summary>A source outside the barrel (the barrel is gone before its blast has died away) and the blast's sound.</summary>
+    public AudioSource? blastSource;
+    public AudioClip? blastSound;
+
     protected override void Update()
     {
         if (byShot && !barrel!.isExploded && Exists(shell!.tempCrash)) Blow();
@@ -25,6 +29,7 @@ public sealed class BarrelFuse : Behaviour
     {
         if (barrel!.isExploded) return;
         barrel.Explosion();
+        blastSource?.PlayOneShot(blastSound);
         var hits = Physics.OverlapSphere(Transform.Position, barrel.radius, barrel.shootableMask, QueryTriggerInteraction.Collide);
         foreach (var c in hits)
         {

@@ -24,7 +24,7 @@ public static class BarrelTemplate
     /// Adds the barrel's behaviours to <paramref name="go"/>, a built barrel whose first child is its drum.
     /// The drum must be child 0 and the scorch child 1, as a <see cref="Crushable"/> wants them.
     /// </summary>
-    public static Barrel Arm(GameObject go, float force, bool byShot, bool byBlast)
+    public static Barrel Arm(GameObject go, float force, bool byShot, bool byBlast, AudioSource? blastSource, AudioClip? blastSound)
     {
         go.Layer = Layers.Shootable;
 
@@ -61,6 +61,8 @@ public static class BarrelTemplate
         fuse.shell = shell;
         fuse.byShot = byShot;
         fuse.byBlast = byBlast;
+        fuse.blastSource = blastSource;
+        fuse.blastSound = blastSound;
         return barrel;
     }
 }

@@ -11,10 +11,24 @@ public sealed class DoorZone : Behaviour
     public Door? door;
     public int openSide = 1;
 
+    /// <summary>Plays the door's opening and shutting sounds.</summary>
+    public AudioSource? sound;
+    public AudioClip? openSound;
+    public AudioClip? shutSound;
+
+    private bool _wasOpen;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.IsTrigger) return;
+        if (other.IsTrigger || door!.isOpen) return;
         if (other.GetComponentInParent<Player>() is null && other.GetComponentInParent<Agent>() is null) return;
-        door!.OpenDoor(openSide);
+        door.OpenDoor(openSide);
+        sound?.PlayOneShot(openSound);
+    }
+
+    protected override void Update()
+    {
+        if (_wasOpen && !door!.isOpen) sound?.PlayOneShot(shutSound);
+        _wasOpen = door!.isOpen;
     }
 }

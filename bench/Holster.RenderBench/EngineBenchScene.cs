@@ -1,0 +1,85 @@
+using System.Numerics;
+using Holster.Engine;
+
+namespace Holster.RenderBench;
+
+/// <summary>The benchmark layout as an engine scene: objects with renderers, jointed figures, a canvas.</summary>
+public static class EngineBenchScene
+{
+    public static SceneTable Table() => new SceneTable().Add(0, Build);
+
+    private static Material[]? _materials;
+
+    public static void Build()
+    {
+        var rs = World.Current.GetSystem<RenderSystem>();
+        rs.AmbientColor = new Holster.Engine.Color(0.32f, 0.34f, 0.4f);
+        var mats = _materials = new Material[BenchLayout.Palette.Length];
+        for (int i = 0; i < mats.Length; i++)
+        {
+            var c = BenchLayout.Palette[i];
+            mats[i] = new Material(new Holster.Engine.Color(c.X, c.Y, c.Z), name: "P" + i);
+        }
+
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = BenchLayout.CameraPosition;
+        cam.Transform.EulerAngles = BenchLayout.CameraEuler;
+        cam.Fog = true;
+        cam.FogStart = 25f;
+        cam.FogEnd = 80f;
+        cam.FogColor = cam.ClearColor;
+        new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+
+        var field = new GameObject("Field");
+        foreach (var (at, scale, colour) in BenchLayout.CubeField())
+        {
+            var go = new GameObject("Cube", field.Transform);
+            go.Transform.LocalPosition = at;
+            go.Transform.LocalScale = scale;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = Holster.Engine.Mesh.Cube;
+            r.Material = mats[colour];
+        }
+
+        foreach (var (at, yaw, bend) in BenchLayout.FigurePlaces())
+        {
+            var root = new GameObject("Figure");
+            root.Transform.Position = at;
+            root.Transform.EulerAngles = new Vector3(0, yaw, 0);
+            var joints = new Transform[BenchLayout.FigureParts.Length];
+            for (int p = 0; p < joints.Length; p++)
+            {
+                var (name, shape, colour, parent, pos, scale) = BenchLayout.FigureParts[p];
+                // A joint carries the pose; its child carries the shape's scale, so scales do not compound.
+                var joint = new GameObject(name, parent < 0 ? root.Transform : joints[parent]);
+                joint.Transform.LocalPosition = pos;
+                joint.Transform.LocalEulerAngles = new Vector3(BenchLayout.BendOf(p, bend), 0, 0);
+                joints[p] = joint.Transform;
+                var skin = new GameObject(name + " mesh", joint.Transform);
+                skin.Transform.LocalScale = scale;
+                var r = skin.AddComponent<MeshRenderer>();
+                r.Mesh = shape == Shape.Cube ? Holster.Engine.Mesh.Cube : Holster.Engine.Mesh.Capsule;
+                r.Material = mats[colour];
+                if (p == 0) r.BlobShadow = false;
+            }
+        }
+
+        var canvas = new GameObject("HUD").AddComponent<Canvas>();
+        foreach (var w in BenchLayout.Interface())
+        {
+            var go = new GameObject("W", canvas.Transform);
+            go.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, new Vector2(w.X, w.Y), new Vector2(w.W, w.H));
+            if (w.Text is null)
+            {
+                var c = BenchLayout.Palette[w.Colour];
+                go.AddComponent<Image>().Color = new Holster.Engine.Color(c.X, c.Y, c.Z, 0.85f);
+            }
+            else
+            {
+                var t = go.AddComponent<Text>();
+                t.Value = w.Text;
+                t.FontSize = w.FontSize;
+            }
+        }
+    }
+}

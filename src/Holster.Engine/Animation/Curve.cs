@@ -1,0 +1,56 @@
+namespace Holster.Engine;
+
+/// <summary>
+/// Keys of one value over time, in seconds, kept sorted. Between keys the value eases in and out (smooth
+/// step) unless <see cref="Linear"/>; before the first key it is the first, after the last the last, except in a
+/// loop, where the last key eases back into the first over the rest of the pass.
+/// </summary>
+internal sealed class Curve<T> where T : struct
+{
+    public readonly List<float> Times = new();
+    public readonly List<T> Values = new();
+    public bool Linear;
+
+    public void Add(float time, T value)
+    {
+        int i = Times.Count;
+        while (i > 0 && Times[i - 1] > time) i--;
+        Times.Insert(i, time);
+        Values.Insert(i, value);
+    }
+
+    /// <summary>Finds the keys around <paramref name="time"/> and the blend between them.</summary>
+    public void Locate(float time, float length, bool loop, out int a, out int b, out float t)
+    {
+        int n = Times.Count;
+        if (n == 1 || time <= Times[0] && !loop) { a = b = 0; t = 0f; return; }
+        if (time >= Times[n - 1])
+        {
+            a = n - 1;
+            float gap = length - Times[n - 1] + Times[0];
+            if (!loop || gap <= 1e-6f) { b = a; t = 0f; return; }
+            b = 0;
+            t = Ease((time - Times[n - 1]) / gap);
+            return;
+        }
+        if (time < Times[0])
+        {
+            // Looping, before the first key: still easing from the last key of the pass before.
+            a = n - 1; b = 0;
+            float gap = length - Times[n - 1] + Times[0];
+            t = gap <= 1e-6f ? 1f : Ease((time + length - Times[n - 1]) / gap);
+            return;
+        }
+        int i = 1;
+        while (Times[i] < time) i++;
+        a = i - 1; b = i;
+        float span = Times[b] - Times[a];
+        t = span <= 1e-6f ? 1f : Ease((time - Times[a]) / span);
+    }
+
+    private float Ease(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return Linear ? x : x * x * (3f - 2f * x);
+    }
+}

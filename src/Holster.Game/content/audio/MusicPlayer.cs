@@ -1,0 +1,30 @@
+using System.Numerics;
+using Holster.Engine;
+
+namespace Holster.Game;
+
+/// <summary>
+/// The background music object: the track rotation, its audio source on the mixer's Music group (repeating
+/// each track until the next change) and a small track number in the bottom left corner.
+/// </summary>
+public static class MusicPlayer
+{
+    /// <summary>Creates the music object under <paramref name="parent"/>, so it lives as long as that object.</summary>
+    public static RandomMusic Create(Transform parent)
+    {
+        var layer = new GameObject("Music", parent);
+        layer.AddComponent<Canvas>().SortOrder = -10;
+        var track = new GameObject("Track", layer.Transform);
+        var source = track.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.OutputGroup = GameMixer.MusicGroup;
+        var number = track.AddComponent<Text>();
+        number.FontSize = 16f;
+        number.Alignment = TextAnchor.LowerLeft;
+        number.Color = new Color(0.95f, 0.91f, 0.84f, 0.45f);
+        number.RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(12f, 8f), new Vector2(60f, 24f));
+        var music = track.AddComponent<RandomMusic>();
+        music.clips = MusicTracks.All;
+        return music;
+    }
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Holster.Engine;
+using Holster.Game.Content;
+
+namespace Holster.Game.Tests.PlayerTests;
+
+/// <summary>Drawing, scoping and firing the player's gun.</summary>
+public sealed class GunTests
+{
+    /// <summary>Presses the gun's trigger every frame, as a held fire button does.</summary>
+    private sealed class HeldTrigger : Behaviour
+    {
+        public GunTip? gun;
+        public readonly List<int> shotFrames = new();
+        private float _shots;
+
+        protected override void Update()
+        {
+            gun!.Shoot();
+            float shots = LevelManager.lvlmng!.shootBulletC;
+            if (shots != _shots) shotFrames.Add(Time.FrameCount);
+            _shots = shots;
+        }
+    }
+
+    private static HeldTrigger Hold(PlayerScene scene)
+    {
+        var trigger = new GameObject("FireButton").AddComponent<HeldTrigger>();
+        trigger.gun = scene.Gun;
+        return trigger;
+    }
+
+    private static Gun[] GunsFiringEvery(float fireRate) =>
+        [.. Enumerable.Range(0, 5).Select(i => new Gun { damage = 10, fireRate = fireRate, clip = PlayerScene.Clip($"shot-{i}") })];
+
+    // At 64 frames a second, 0.25 s is exactly 16 frames: the shot waits for the 17th, as the interval must pass strictly.
+    [Theory]
+    [InlineData(0.25f, 17)]
+    [InlineData(0.2f, 13)]
+    [InlineData(0.01f, 1)]
+    public void A_held_fire_button_fires_at_the_guns_rate(float fireRate, int framesApart)
+    {
+        using var scene = new PlayerScene(guns: GunsFiringEvery(fireRate));
+        scene.DrawReady();
+        var trigger = Hold(scene);
+
+        scene.Run(2f);
+
+        Assert.True(trigger.shotFrames.Count >= 7);
+        for (int i = 1; i < trigger.shotFrames.Count; i++)
+            Assert.Equal(framesApart, trigger.shotFrames[i] - trigger.shotFrames[i - 1]);
+        Assert.Equal(trigger.shotFrames.Count, scene.Level.shootBulletC);
+    }
+
+    [Fact]
+    public void No_shot_leaves_in_the_first_three_tenths_of_a_second_after_drawing()
+    {
+        using var scene = new PlayerScene(guns: GunsFiringEvery(0.01f));
+        var trigger = Hold(scene);
+        scene.Run(1f);
+        Assert.Empty(trigger.shotFrames);
+
+        int drawnAt = Time.FrameCount;
+        scene.Gun.GunActivated(true);
+        scene.Run(0.5f);
+
+        float firstShot = (trigger.shotFrames[0] - drawnAt) * PlayerScene.Dt;
+        Assert.InRange(firstShot, 0.3f, 0.3f + 2 * PlayerScene.Dt);
+    }
+
+    [Fact]
+    public void Holstering_makes_the_gun_unready_at_once_even_while_it_was_getting_ready()
+    {
+        using var scene = new PlayerScene(guns: GunsFiringEvery(0.01f));
+        scene.DrawReady();
+        var trigger = Hold(scene);
+        scene.Steps(3);
+        Assert.NotEmpty(trigger.shotFrames);
+
+        scene.Gun.GunActivated(false);
+        int shots = trigger.shotFrames.Count;
+        scene.Steps(1);
+        scene.Gun.GunActivated(true);
+        scene.Run(0.1f);
+        scene.Gun.GunActivated(false);
+        scene.Run(1f);
+
+        Assert.Equal(shots, trigger.shotFrames.Count);
+        Assert.False(scene.Player.gunActive);
+        Assert.False(scene.Gun.canShoot);
+    }
+
+    [Fact]
+    public void The_scope_narrows_the_view_to_30_and_back_to_45_with_its_sensitivity_and_crosshair()
+    {
+        using var scene = new PlayerScene();
+        scene.Player.ChangeSens(2f, 0.5f);
+        var gun = scene.Gun;
+        var cam = scene.Player.cam!;
+        Assert.Equal(45f, cam.FieldOfView);
+
+        gun.Aim();
+        Assert.Equal((30f, true), (cam.FieldOfView, gun.isScoping));
+        Assert.Equal((0.5f, 0.5f), (scene.Player.mouseLook.XSensitivity, scene.Player.mouseLook.YSensitivity));
+        Assert.True(scene.Panel.crosshair!.ActiveSelf);
+
+        gun.Aim();
+        Assert.Equal((45f, false), (cam.FieldOfView, gun.isScoping));
+        Assert.Equal(2f, scene.Player.mouseLook.XSensitivity);
+        Assert.False(scene.Panel.crosshair.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Drawing_or_holstering_ends_the_scope(bool draw)
+    {
+        using var scene = new PlayerScene();
+        scene.Gun.Aim();
+
+        scene.Gun.GunActivated(draw);
+
+        Assert.Equal((45f, false), (scene.Player.cam!.FieldOfView, scene.Gun.isScoping));
+        Assert.Equal(draw, scene.Player.gunActive);
+        Assert.Equal(draw, scene.Player.GetComponent<Animator>()!.GetBool("gunActive"));
+    }
+
+    public enum Target { Nothing, TooFar, Wall, Crushable, Hostage, AgentBody }
+
+    // What stands 10 units in front of the player, and whether the shot counts as a hit.
+    [Theory]
+    [InlineData(Target.Nothing, false)]
+    [InlineData(Target.TooFar, false)]
+    [InlineData(Target.Wall, false)]
+    [InlineData(Target.Crushable, true)]
+    [InlineData(Target.Hostage, false)]
+    [InlineData(Target.AgentBody, true)]
+    public void Every_shot_is_counted_and_only_enemies_and_props_count_as_hits(Target target, bool hit)
+    {
+        GameObject? placed = null;
+        using var scene = new PlayerScene(build: s => placed = Place(target));
+        scene.DrawReady();
+
+        scene.Gun.Shoot();
+
+        Assert.Equal((1f, hit ? 1f : 0f), (scene.Level.shootBulletC, scene.Level.hitBulletC));
+        if (target == Target.Crushable)
+        {
+            Assert.False(placed!.Transform.GetChild(0).GameObject.ActiveSelf);
+            Assert.NotNull(placed.GetComponent<Crushable>()!.tempCrash);
+        }
+        Assert.Equal(target == Target.AgentBody, scene.Gun.fleshPrtc is not null);
+        Assert.Equal("", scene.Errors);
+    }
+
+    private static readonly Vector3 Eye = new(0, 1.6f, 10f);
+
+    private static GameObject? Place(Target target)
+    {
+        switch (target)
+        {
+            case Target.TooFar:
+                return PlayerScene.Box("Far", Eye + new Vector3(0, 0, 95f), Vector3.One, Layers.Shootable);
+            case Target.Wall:
+                PlayerScene.Box("Wall", Eye, new Vector3(4, 4, 0.5f));
+                var behind = Agent(Eye + new Vector3(0, -1.6f, 2f));
+                return behind;
+            case Target.Crushable:
+                var crate = PlayerScene.Box("Crate", Eye, Vector3.One, Layers.Shootable);
+                new GameObject("Intact", crate.Transform);
+                var broken = new GameObject("Broken", crate.Transform);
+                broken.SetActive(false);
+                crate.AddComponent<Crushable>().crushableNum = 1;
+                return crate;
+            case Target.Hostage:
+                var hostage = new GameObject("Hostage") { Layer = Layers.Shootable };
+                hostage.Transform.Position = Eye;
+                hostage.AddComponent<CapsuleCollider>();
+                hostage.AddComponent<Women>();
+                return hostage;
+            case Target.AgentBody:
+                return Agent(Eye + new Vector3(0, -1.2f, 0));
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>An enemy standing at <paramref name="feet"/>: a body capsule and a head box on the shootable layer.</summary>
+    private static GameObject Agent(Vector3 feet)
+    {
+        var agent = new GameObject("Agent");
+        agent.Transform.Position = feet;
+        agent.AddComponent<AgentHealth>();
+        var bodyC = new GameObject("Body", agent.Transform) { Layer = Layers.Shootable };
+        bodyC.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
+        var capsule = bodyC.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.35f;
+        capsule.Height = 1.5f;
+        var head = new GameObject("Head", agent.Transform) { Layer = Layers.Shootable };
+        head.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
+        head.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
+        return agent;
+    }
+
+    // Height of the player's eye above the enemy's feet decides what the shot strikes.
+    [Theory]
+    [InlineData(0.9f, false)]
+    [InlineData(1.8f, true)]
+    public void A_box_volume_is_a_head_and_gets_the_head_effect(float eyeAboveFeet, bool head)
+    {
+        using var scene = new PlayerScene(build: s => Agent(new Vector3(0, 1.6f - eyeAboveFeet, 8f)));
+        scene.DrawReady();
+
+        scene.Gun.Shoot();
+
+        var effect = scene.Gun.fleshPrtc!;
+        Assert.Equal(head, effect.Transform.Find("Puff") is not null);
+        Assert.True(effect.GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.Equal(1f, scene.Level.hitBulletC);
+        scene.Run(2.1f);
+        Assert.False(effect.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unsilenced_shot_flashes_and_marks_the_player_as_shooting_for_half_a_second(bool silencer)
+    {
+        using var scene = new PlayerScene(silencer: silencer);
+        scene.DrawReady();
+        var flash = scene.Gun.muzzleFlash!;
+
+        scene.Gun.Shoot();
+
+        Assert.Equal(!silencer, scene.Player.shooting);
+        Assert.Equal(!silencer, flash.IsPlaying);
+        Assert.Equal(silencer ? "silenced" : "shot-0", scene.Gun.source!.Clip!.Name);
+        Assert.Equal(1, scene.Gun.source.PlayCount);
+        if (!silencer) Assert.Equal(scene.Gun.gunTip!.Transform.Position, flash.Transform.Position);
+        scene.Run(0.45f);
+        Assert.Equal(!silencer, scene.Player.shooting);
+        scene.Run(0.1f);
+        Assert.False(scene.Player.shooting);
+    }
+
+    [Fact]
+    public void The_shooting_flag_drops_half_a_second_after_the_shot_that_raised_it()
+    {
+        using var scene = new PlayerScene(guns: GunsFiringEvery(0.1f));
+        scene.DrawReady();
+        scene.Gun.Shoot();
+        scene.Run(0.3f);
+        scene.Gun.Shoot();
+
+        scene.Run(0.25f);
+
+        Assert.False(scene.Player.shooting);
+    }
+
+    [Fact]
+    public void The_recoil_animation_of_the_equipped_gun_plays_with_each_shot()
+    {
+        using var scene = new PlayerScene(gunNum: 4);
+        scene.DrawReady();
+        scene.Run(1f);
+
+        scene.Gun.Shoot();
+        scene.Steps(2);
+
+        Assert.True(scene.Gun.recoilAnim!.IsPlaying);
+        Assert.True(scene.Gun.pistols[4].Transform.LocalPosition.Z < 0f);
+        scene.Run(1f);
+        Assert.False(scene.Gun.recoilAnim.IsPlaying);
+        Assert.Equal(0f, scene.Gun.pistols[4].Transform.LocalPosition.Length(), 4);
+    }
+
+    [Fact]
+    public void The_guns_differ_and_each_has_its_own_shot()
+    {
+        var guns = GunRecords.Create(SoundBankStub());
+
+        Assert.Equal(5, guns.Length);
+        Assert.Equal(5, guns.Select(g => (g.damage, g.fireRate)).Distinct().Count());
+        Assert.Equal(0, guns[0].openLevel);
+        Assert.Equal(guns.OrderBy(g => g.openLevel).Select(g => g.cost), guns.Select(g => g.cost));
+        Assert.Equal(5, guns.Select(g => g.clip).Distinct().Count());
+    }
+
+    private static AudioClip[] SoundBankStub() => [.. Enumerable.Range(0, 5).Select(i => PlayerScene.Clip($"shot-{i}"))];
+}
