@@ -7,8 +7,9 @@ namespace Holster.Game;
 /// Keyboard, mouse and gamepad beside the on-screen controls. Movement keys and the left stick steer the movement
 /// stick; a captured mouse and the right stick add to the look pad; the other bindings press the panel's own
 /// buttons, and only while those buttons are on the screen, so a key can do nothing a finger could not.
-/// The cursor is captured while the mission runs with the controls shown; the pause menu and the game-over panel
-/// free it, and the free-mouse key hands the mouse to the on-screen controls until pressed again.
+/// The cursor is captured while the mission runs with the controls shown; the pause menu, the game-over panel and
+/// any other widget drawn over the middle of the screen free it, and the free-mouse key hands the mouse to the
+/// on-screen controls until pressed again.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -66,7 +67,16 @@ public class DesktopControls : Behaviour
             _steering = false;
         }
         _lockedBefore = locked;
-        platform.CursorLocked = mouseLook && live && !Shown(panel?.gameOverP);
+        platform.CursorLocked = mouseLook && live && !Shown(panel?.gameOverP) && OwnsScreenCentre();
+    }
+
+    // Another canvas catching presses over the middle of the screen (a result screen, a loading picture) wants the mouse.
+    private bool OwnsScreenCentre()
+    {
+        var hit = World.GetSystem<UISystem>().HitTest(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t == Transform) return true;
+        return hit is null;
     }
 
     protected override void OnDisable() => World.Platform.CursorLocked = false;

@@ -115,6 +115,15 @@ public sealed class DesktopBindingTests
         rig.Press(Key.Tab);
         Assert.True(rig.World.Platform.CursorLocked);
 
+        var cover = new GameObject("ResultScreen");
+        cover.AddComponent<Canvas>().SortOrder = 100;
+        cover.AddComponent<Image>();
+        rig.Step();
+        Assert.False(rig.World.Platform.CursorLocked);
+        cover.SetActive(false);
+        rig.Step();
+        Assert.True(rig.World.Platform.CursorLocked);
+
         rig.Panel.GameoverPanel();
         rig.Step();
         Assert.False(rig.World.Platform.CursorLocked);
