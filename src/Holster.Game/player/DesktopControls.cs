@@ -31,11 +31,14 @@ public class DesktopControls : Behaviour
     /// <summary>Look with a captured mouse; off, the mouse points at the on-screen controls.</summary>
     public bool mouseLook = true;
 
-    /// <summary>Look-pad pixels per pixel of mouse movement. Never multiplied by frame time.</summary>
-    public float mouseScale = 1f;
+    /// <summary>
+    /// Look-pad pixels per pixel of mouse movement, never multiplied by frame time. A mouse sweeps far more pixels than
+    /// a thumb drags, so at the profile's first sensitivity a full turn takes about 1800 pixels of mouse movement.
+    /// </summary>
+    public float mouseScale = 0.2f;
 
-    /// <summary>Look-pad pixels per second at full right-stick deflection.</summary>
-    public float padLookSpeed = 900f;
+    /// <summary>Look-pad pixels per second at full right-stick deflection (about 150 degrees a second at the first sensitivity).</summary>
+    public float padLookSpeed = 150f;
 
     /// <summary>Stick deflection below which a gamepad stick reads as centred.</summary>
     public float padDeadZone = 0.2f;
