@@ -29,8 +29,8 @@ public sealed class MissionKit
     public AudioClip? DoorShutSound { get; init; }
 
     /// <summary>
-    /// The player with its gun rig, the five gun records with their shots, the control panel
-    /// and a HUD with its damage images.
+    /// The player with its gun rig, the five gun records with their shots, the control panel and a HUD
+    /// with its damage images.
     /// </summary>
     public static MissionKit StandIns() => new()
     {
