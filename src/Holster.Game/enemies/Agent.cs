@@ -1,21 +1,343 @@
+using System.Numerics;
 using Holster.Engine;
 
 namespace Holster.Game;
 
-/// <summary>An enemy agent: patrols, finds the player, chases and fires, dies.</summary>
+/// <summary>
+/// An enemy agent: walks its patrol route, leaves a holstered player alone, and once it has found him out
+/// (seen with the gun drawn, an unsilenced shot while he is in its sight volume, a hit, or an alarmed neighbour)
+/// chases him, stops where it can see him, turns to him and fires. Every reactivation starts afresh from the
+/// birth pose; only the widened sight volume and a few counters carry over.
+/// </summary>
 public class Agent : Behaviour
 {
-    /// <summary>The agent has found the player.</summary>
+    /// <summary>The gun in the agent's hand: hidden while patrolling, shown at the alarm. Child 0 is the muzzle point.</summary>
+    public GameObject? gun;
+
+    /// <summary>Bullet template (an object with a body), copied at every hit.</summary>
+    public GameObject? bulletP;
+
+    /// <summary>The zone behind the agent from which the player can execute it.</summary>
+    public BoxCollider? exeDetectColid;
+
+    /// <summary>Base damage of one hit on the player.</summary>
+    public float damage;
+
+    /// <summary>The agent has found the player out.</summary>
     public bool trFinded;
 
+    /// <summary>The last sight test saw the player.</summary>
+    public bool inSight;
+
+    /// <summary>The agent may fire; stays true until it is switched off.</summary>
+    public bool isShooting;
+
+    /// <summary>True until the first enable, after death and while switched off.</summary>
     public bool isDead;
 
-    /// <summary>Looks up the scene's player.</summary>
-    public void FindPlayer() { }
+    /// <summary>Pause between two shots.</summary>
+    public float fireRate;
 
-    /// <summary>Alarms the agent, once.</summary>
-    public void TraitorFinded() { }
+    /// <summary>The value written to "spd".</summary>
+    public float animSpd;
 
-    /// <summary>Ends the agent.</summary>
-    public void Die(bool isHead) { }
+    /// <summary>Seconds spent within stopping distance of the current patrol point.</summary>
+    public float patrolTimer;
+
+    /// <summary>Seconds counted while alarmed; restarted when the agent stops to fire and at every shot.</summary>
+    public float timer;
+
+    /// <summary>Spread of the last hit, in [-0.2, 0.2].</summary>
+    public float rndDamage;
+
+    /// <summary>The current patrol point; after death, the death variant.</summary>
+    public int patrolIndx;
+
+    /// <summary>Shots since the last battle shout.</summary>
+    public int shootCntForAudio;
+
+    private Vector3 bornPos;
+    private Vector3 bornRot;
+
+    /// <summary>The route, visited in order and then from the start again; may be empty.</summary>
+    public Transform[] patrolPoints = [];
+
+    /// <summary>The right-hand bone; its local rotation tells whether the gun is raised.</summary>
+    public Transform? rightHandTra;
+
+    private Animator? anim;
+    private SphereCollider? sphere;
+    private NavMeshAgent? navMeshAgent;
+    private AudioSource? source;
+    private ParticleSystem? muzzle;
+    private Transform? gunTip;
+    private GameObject? bullet;
+    private Player? playerS;
+    private GameObject? player;
+    private PlayerHealth? playerHealth;
+
+    /// <summary>Its numeric value is the reach of the sight ray (it filters nothing).</summary>
+    public int playerLayer;
+
+    /// <summary>Patrol and chase speeds of the navigation agent.</summary>
+    public const float PatrolSpeed = 1.5f, ChaseSpeed = 3.5f;
+
+    /// <summary>Seconds the agent waits at a patrol point.</summary>
+    public const float PatrolWait = 5.5f;
+
+    /// <summary>Radius the sight volume widens to at the alarm.</summary>
+    public const float AlarmedSightRadius = 16f;
+
+    /// <summary>With the gun drawn, the agent holds fire this long after the alarm.</summary>
+    public const float FirstShotDelay = 1.5f;
+
+    /// <summary>Right-hand rotation x below which the gun counts as raised.</summary>
+    public const float RaisedHandX = -0.12f;
+
+    /// <summary>The death layer of the agent's animator.</summary>
+    public const int DeathLayer = 3;
+
+    private const float RadToDeg = 57.29578f, DegToRad = 0.017453292f;
+
+    private static readonly int Spd = Animator.StringToHash("spd"), Ang = Animator.StringToHash("ang"),
+        Sight = Animator.StringToHash("sight"), Aim = Animator.StringToHash("aim"), ShootTrigger = Animator.StringToHash("shoot");
+    private static readonly string[] HeadDeaths = ["hdie0", "hdie1"], BodyDeaths = ["bdie0", "bdie1", "bdie2"];
+
+    protected override void Awake()
+    {
+        anim = GetComponent<Animator>();
+        source = GetComponent<AudioSource>();
+        // The sight sphere sits on its own child so that it stays off the shootable layers; it moves with the agent's body.
+        sphere = GetComponentInChildren<SphereCollider>(true);
+        navMeshAgent = GetComponent<NavMeshAgent>();
+        muzzle = gun?.GetComponentInChildren<ParticleSystem>(true);
+        if (gun is not null && gun.Transform.ChildCount > 0) gunTip = gun.Transform.GetChild(0);
+        bornPos = Transform.LocalPosition;
+        bornRot = Transform.EulerAngles;
+        isDead = true;
+    }
+
+    protected override void OnEnable()
+    {
+        FindPlayer();
+        exeDetectColid?.Enabled = true;
+        gun?.SetActive(false);
+        isDead = false;
+        // A death or a stop to fire left the navigation halted; a fresh start walks again.
+        navMeshAgent?.IsStopped = false;
+    }
+
+    protected override void OnDisable()
+    {
+        Transform.LocalPosition = bornPos;
+        Transform.EulerAngles = bornRot;
+        trFinded = false;
+        inSight = false;
+        isShooting = false;
+        isDead = true;
+        patrolIndx = 0;
+    }
+
+    /// <summary>Looks up the scene's player, its object and its health.</summary>
+    public void FindPlayer()
+    {
+        playerS = FindObjectOfType<Player>();
+        player = playerS?.GameObject;
+        playerHealth = player?.GetComponent<PlayerHealth>();
+    }
+
+    protected override void Update()
+    {
+        if (isDead) return;
+        NavAnimSetup();
+        if (trFinded) Chase();
+        else Patrol();
+    }
+
+    private void Chase()
+    {
+        timer += Time.DeltaTime;
+        if (!isShooting && (timer >= FirstShotDelay || !playerS!.gunActive)) isShooting = true;
+        navMeshAgent!.Speed = ChaseSpeed;
+        navMeshAgent.SetDestination(player!.Transform.Position);
+        anim!.SetBool(Sight, inSight);
+        if (inSight)
+        {
+            StopAndShoot(true);
+            Transform.LookAt(player.Transform.Position);
+            if (isShooting) Shoot();
+        }
+        else StopAndShoot(false);
+    }
+
+    private void Patrol()
+    {
+        navMeshAgent!.Speed = PatrolSpeed;
+        if (patrolPoints.Length == 0)
+        {
+            animSpd = 0f;
+            return;
+        }
+        if (navMeshAgent.RemainingDistance < navMeshAgent.StoppingDistance)
+        {
+            patrolTimer += Time.DeltaTime;
+            animSpd = 0f;
+            if (patrolTimer > PatrolWait) patrolIndx = patrolIndx == patrolPoints.Length - 1 ? 0 : patrolIndx + 1;
+        }
+        else
+        {
+            animSpd = PatrolSpeed;
+            patrolTimer = 0f;
+        }
+        navMeshAgent.SetDestination(patrolPoints[patrolIndx].Position);
+    }
+
+    private void StopAndShoot(bool isStop)
+    {
+        if (navMeshAgent!.IsStopped == isStop) return;
+        navMeshAgent.IsStopped = isStop;
+        if (isStop)
+        {
+            timer = 0f;
+            fireRate = 0.4f;
+            animSpd = 0f;
+        }
+        else animSpd = 4.5f;
+    }
+
+    private void Shoot()
+    {
+        if (isDead || !(timer > fireRate)) return;
+        anim!.SetTrigger(ShootTrigger);
+        timer = 0f;
+        fireRate = GameRandom.Range(0.4f, 1.2f);
+        shootCntForAudio++;
+        if (shootCntForAudio == 5)
+        {
+            shootCntForAudio = 0;
+            LevelManager.lvlmng!.AgentBattleSpeak();
+        }
+    }
+
+    /// <summary>The firing frame of the shooting animation: one shot at the player, if the gun is raised.</summary>
+    public void ShootKeyFrame()
+    {
+        if (!(rightHandTra!.LocalRotation.X < RaisedHandX)) return;
+        source!.Play();
+        muzzle!.Play();
+        if (GameRandom.Range(0, 2) == 0) return;
+        rndDamage = GameRandom.Range(-0.2f, 0.2f);
+        bullet = Instantiate(bulletP!, gunTip!.Position, Quaternion.Identity);
+        playerHealth!.TakeDamage(damage - 10f * MathF.Abs(rndDamage));
+        var aimed = player!.Transform.Position + new Vector3(rndDamage) - Transform.Position;
+        bullet.GetComponent<Rigidbody>()!.AddForceAtPosition(aimed * 50f, Transform.Position, ForceMode.Impulse);
+        Destroy(bullet, 2f);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        // Only bodies count: other agents' sight volumes and zones report here too.
+        if (isDead || other.IsTrigger) return;
+        int phase = Time.FrameCount % 5;
+        if (phase == 0) SightTest(other);
+        else if (phase == 1 && trFinded) RelayAlarm(other);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.IsTrigger && other.GameObject.GetComponent<Player>() is not null) inSight = false;
+    }
+
+    private void SightTest(Collider other)
+    {
+        var seen = other.GameObject.GetComponent<Player>();
+        if (seen is null) return;
+        if (seen.shooting)
+        {
+            TraitorFinded();
+            isShooting = true;
+        }
+        var from = Transform.Position;
+        var d = player!.Transform.Position - from;
+        if (AngleBetween(Transform.Forward, d) >= 90f) return;
+        float length = d.Length();
+        var dir = length > 1e-5f ? d / length : Vector3.Zero;
+        if (!Physics.Raycast(from + Transform.Up, dir, out var hit, playerLayer)) return;
+        if (hit.Collider.CompareTag("Player"))
+        {
+            inSight = true;
+            if (playerS!.gunActive) TraitorFinded();
+        }
+        else inSight = false;
+    }
+
+    private static void RelayAlarm(Collider other)
+    {
+        var go = other.GameObject;
+        var agent = go.GetComponent<Agent>();
+        if (agent is not null && !agent.trFinded) agent.TraitorFinded();
+        var brute = go.GetComponent<Biggie>();
+        if (brute is not null && !brute.trFinded) brute.TraitorFinded();
+    }
+
+    /// <summary>Alarms the agent, once: gun out, sight widened, and the mission's alarm reactions.</summary>
+    public void TraitorFinded()
+    {
+        if (trFinded) return;
+        gun!.SetActive(true);
+        anim!.SetFloat(Aim, 1f);
+        animSpd = 4f;
+        sphere!.Radius = AlarmedSightRadius;
+        trFinded = true;
+        LevelManager.lvlmng!.AgentSpeaks();
+        LevelManager.lvlmng.RunWomens();
+        Hud.hud!.ShowTrFinded();
+    }
+
+    private void NavAnimSetup()
+    {
+        float ang = 0f;
+        if (inSight && animSpd > 2f)
+            ang = FindAngleToTurn(Transform.Forward, player!.Transform.Position - Transform.Position, Transform.Up);
+        else
+            Transform.LookAt(Transform.Position + navMeshAgent!.DesiredVelocity);
+        anim!.SetFloat(Spd, animSpd);
+        anim.SetFloat(Ang, ang);
+    }
+
+    protected override void OnAnimatorIK(int layerIndex)
+    {
+        float weight = anim!.GetFloat(Aim);
+        if (player is not null) anim.SetIKPosition(AvatarIKGoal.RightHand, player.Transform.Position + 1.5f * Vector3.UnitY);
+        anim.SetIKPositionWeight(AvatarIKGoal.RightHand, weight);
+    }
+
+    /// <summary>Ends the agent: navigation stopped, execution zone off, a death animation by the kind of hit.</summary>
+    public void Die(bool isHead)
+    {
+        isDead = true;
+        navMeshAgent!.IsStopped = true;
+        exeDetectColid!.Enabled = false;
+        animSpd = 0f;
+        anim!.SetLayerWeight(DeathLayer, 1f);
+        patrolIndx = GameRandom.Range(0, isHead ? 2 : 3);
+        anim.SetTrigger(isHead ? HeadDeaths[patrolIndx] : BodyDeaths[patrolIndx]);
+    }
+
+    /// <summary>Signed angle in radians from <paramref name="fromVector"/> to <paramref name="toVector"/> about <paramref name="upVector"/>; positive turns right.</summary>
+    public static float FindAngleToTurn(Vector3 fromVector, Vector3 toVector, Vector3 upVector)
+    {
+        if (toVector.LengthSquared() < 1e-10f) return 0f;
+        float deg = AngleBetween(fromVector, toVector);
+        float sign = Vector3.Dot(upVector, Vector3.Cross(fromVector, toVector)) >= 0f ? 1f : -1f;
+        return sign * deg * DegToRad;
+    }
+
+    /// <summary>Unsigned angle in degrees; zero-length vectors count as aligned.</summary>
+    private static float AngleBetween(Vector3 a, Vector3 b)
+    {
+        float root = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        if (root < 1e-15f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / root, -1f, 1f)) * RadToDeg;
+    }
 }

@@ -23,7 +23,7 @@ public sealed class LevelBuilder
     }
 
     public static BuiltLevel Build(MissionInfo mission, ActorStandIns? actors = null) =>
-        new LevelBuilder(mission, actors ?? new ActorStandIns()).Build();
+        new LevelBuilder(mission, actors ?? new ActorTemplates()).Build();
 
     private BuiltLevel Build()
     {

@@ -10,12 +10,12 @@ namespace Holster.Game.Content;
 public static class BarrelTemplate
 {
     /// <summary>Fire and smoke of the blast.</summary>
-    public static readonly Color FireColour = new(1f, 0.72f, 0.25f), SmokeColour = new(0.25f, 0.22f, 0.2f, 0f);
+    public static readonly Color FireColour = new(1f, 0.86f, 0.45f), SmokeColour = new(0.18f, 0.16f, 0.15f, 0f);
 
     public static readonly Color ScorchColour = new(0.12f, 0.1f, 0.09f);
 
-    public const int FireballParticles = 120;
-    public const float FireballSpeed = 9f, FireballLife = 0.8f, FireballSize = 0.6f;
+    public const int FireballParticles = 160;
+    public const float FireballSpeed = 7f, FireballLife = 0.9f, FireballSize = 0.4f, FireballGrowth = 2.5f;
     public static readonly Vector3 ScorchScale = new(1.6f, 0.02f, 1.6f);
 
     private static readonly Material Scorch = new(ScorchColour, name: "scorch");
@@ -46,7 +46,7 @@ public static class BarrelTemplate
         p.Speed = FireballSpeed;
         p.Lifetime = FireballLife;
         p.Size = FireballSize;
-        p.EndSize = FireballSize * 2f;
+        p.EndSize = FireballSize * FireballGrowth;
         p.StartColor = FireColour;
         p.EndColor = SmokeColour;
         p.Drag = 3f;
