@@ -19,6 +19,7 @@ public static class Program
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["player"] = PlayerBench.Run,
+        ["controls"] = ControlsBench.Run,
     };
 
     public static int Main(string[] args)
