@@ -93,11 +93,12 @@ public class DesktopControls : Behaviour
     private void Move()
     {
         if (stick is null) return;
+        bool shown = stick.GameObject.ActiveInHierarchy;
         bool right = Input.GetKey(Key.D) || Input.GetKey(Key.Right), left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
         bool up = Input.GetKey(Key.W) || Input.GetKey(Key.Up), down = Input.GetKey(Key.S) || Input.GetKey(Key.Down);
         var keys = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
         var pad = DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY)));
-        bool held = right || left || up || down || pad != Vector2.Zero;
+        bool held = shown && (right || left || up || down || pad != Vector2.Zero);
         // Keys give full deflection; only a change is written, so an idle keyboard leaves a finger's stick alone.
         if (held) stick.Steer(keys + pad, pressed: true);
         else if (_steering) stick.Steer(Vector2.Zero, pressed: false);
@@ -106,7 +107,7 @@ public class DesktopControls : Behaviour
 
     private void Look(bool mouseCaptured)
     {
-        if (lookPad is null) return;
+        if (lookPad is null || !lookPad.GameObject.ActiveInHierarchy) return;
         // The first captured frame is skipped: its movement is the jump from wherever the free cursor was.
         if (mouseCaptured) lookPad.AddLook(Input.MouseDelta * mouseScale);
         var pad = DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.RightX), Input.GetGamepadAxis(GamepadAxis.RightY)));
