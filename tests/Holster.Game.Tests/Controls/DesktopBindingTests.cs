@@ -147,6 +147,10 @@ public sealed class DesktopBindingTests
         cover.AddComponent<Image>();
         rig.Step();
         Assert.False(rig.World.Platform.CursorLocked);
+        rig.Press(Key.W, Key.Escape);                  // out of the fingers' reach, out of the keys' too
+        Assert.Equal(Vector2.Zero, rig.Stick.inputVector);
+        Assert.False(rig.Find("PauseMenu").ActiveSelf);
+        rig.Release(Key.W, Key.Escape);
         cover.SetActive(false);
         rig.Step();
         Assert.True(rig.World.Platform.CursorLocked);
