@@ -18,6 +18,7 @@ public static class Program
         ["missions"] = MissionBench.Run,
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
+        ["controls"] = ControlsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -110,8 +110,8 @@ public class Agent : Behaviour
         // The sight sphere sits on its own child so that it stays off the shootable layers; it moves with the agent's body.
         sphere = GetComponentInChildren<SphereCollider>(true);
         navMeshAgent = GetComponent<NavMeshAgent>();
-        muzzle = gun!.GetComponentInChildren<ParticleSystem>(true);
-        gunTip = gun.Transform.GetChild(0);
+        muzzle = gun?.GetComponentInChildren<ParticleSystem>(true);
+        if (gun is not null && gun.Transform.ChildCount > 0) gunTip = gun.Transform.GetChild(0);
         bornPos = Transform.LocalPosition;
         bornRot = Transform.EulerAngles;
         isDead = true;
@@ -120,11 +120,11 @@ public class Agent : Behaviour
     protected override void OnEnable()
     {
         FindPlayer();
-        exeDetectColid!.Enabled = true;
-        gun!.SetActive(false);
+        exeDetectColid?.Enabled = true;
+        gun?.SetActive(false);
         isDead = false;
         // A death or a stop to fire left the navigation halted; a fresh start walks again.
-        navMeshAgent!.IsStopped = false;
+        navMeshAgent?.IsStopped = false;
     }
 
     protected override void OnDisable()

@@ -45,8 +45,9 @@ public class AgentHealth : Behaviour
     {
         isDead = false;
         health = startHealth;
-        bodyC!.Enabled = true;
-        headC!.Enabled = true;
+        // Hit volumes are switched back on; a plain target made in code may have none.
+        bodyC?.Enabled = true;
+        headC?.Enabled = true;
         // A restart within the 8 s must not be switched off by the old kill.
         CancelInvoke(nameof(AgentActivation));
     }
@@ -67,14 +68,15 @@ public class AgentHealth : Behaviour
         }
 
         LevelManager.lvlmng!.KillNGo();
-        hurtSource!.Play();
+        // Sounds, blood and hit volumes are presentation: an enemy made without them still dies.
+        hurtSource?.Play();
         isDead = true;
-        bodyC!.Enabled = false;
-        headC!.Enabled = false;
+        bodyC?.Enabled = false;
+        headC?.Enabled = false;
         if (isHead)
         {
-            hsSource!.Play();
-            bloodPartic!.Play();
+            hsSource?.Play();
+            bloodPartic?.Play();
         }
         if (agent is not null)
         {

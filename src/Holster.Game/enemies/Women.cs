@@ -31,6 +31,7 @@ public class Women : Behaviour
     /// <summary>The hostage has reached its exit.</summary>
     public bool IsDone => isDone;
 
+    // A hostage without an animator (a bare target) still runs, falls and vanishes.
     protected override void Start()
     {
         anim = GetComponent<Animator>();
@@ -61,7 +62,7 @@ public class Women : Behaviour
     public void Run()
     {
         if (isDead) return;
-        anim!.SetTrigger(RunTrigger);
+        anim?.SetTrigger(RunTrigger);
         running = true;
     }
 
@@ -71,13 +72,13 @@ public class Women : Behaviour
         if (isDead) return;
         isDead = true;
         running = false;
-        anim!.SetTrigger(DeathTrigger);
+        anim?.SetTrigger(DeathTrigger);
     }
 
     /// <summary>Back at the spot it was placed on, alive and idle.</summary>
     public void BornAgain()
     {
-        anim!.SetTrigger(Born);
+        anim?.SetTrigger(Born);
         Transform.LocalPosition = bornPos;
         Transform.LocalEulerAngles = bornRot;
         isDone = false;
@@ -86,5 +87,5 @@ public class Women : Behaviour
     }
 
     /// <summary>Moves the idle animation on to its next variant.</summary>
-    public void IdleAnim() => anim!.SetTrigger(NextAnim);
+    public void IdleAnim() => anim?.SetTrigger(NextAnim);
 }

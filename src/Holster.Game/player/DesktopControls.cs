@@ -7,8 +7,9 @@ namespace Holster.Game;
 /// Keyboard, mouse and gamepad beside the on-screen controls. Movement keys and the left stick steer the movement
 /// stick; a captured mouse and the right stick add to the look pad; the other bindings press the panel's own
 /// buttons, and only while those buttons are on the screen, so a key can do nothing a finger could not.
-/// The cursor is captured while the mission runs with the controls shown; the pause menu and the game-over panel
-/// free it, and the free-mouse key hands the mouse to the on-screen controls until pressed again.
+/// The cursor is captured while the mission runs with the controls shown; the pause menu, the game-over panel and
+/// any other widget drawn over the middle of the screen free it, and the free-mouse key hands the mouse to the
+/// on-screen controls until pressed again.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -30,11 +31,14 @@ public class DesktopControls : Behaviour
     /// <summary>Look with a captured mouse; off, the mouse points at the on-screen controls.</summary>
     public bool mouseLook = true;
 
-    /// <summary>Look-pad pixels per pixel of mouse movement. Never multiplied by frame time.</summary>
-    public float mouseScale = 1f;
+    /// <summary>
+    /// Look-pad pixels per pixel of mouse movement, never multiplied by frame time. A mouse sweeps far more pixels than
+    /// a thumb drags, so at the profile's first sensitivity a full turn takes about 1800 pixels of mouse movement.
+    /// </summary>
+    public float mouseScale = 0.2f;
 
-    /// <summary>Look-pad pixels per second at full right-stick deflection.</summary>
-    public float padLookSpeed = 900f;
+    /// <summary>Look-pad pixels per second at full right-stick deflection (about 150 degrees a second at the first sensitivity).</summary>
+    public float padLookSpeed = 150f;
 
     /// <summary>Stick deflection below which a gamepad stick reads as centred.</summary>
     public float padDeadZone = 0.2f;
@@ -66,7 +70,16 @@ public class DesktopControls : Behaviour
             _steering = false;
         }
         _lockedBefore = locked;
-        platform.CursorLocked = mouseLook && live && !Shown(panel?.gameOverP);
+        platform.CursorLocked = mouseLook && live && !Shown(panel?.gameOverP) && OwnsScreenCentre();
+    }
+
+    // Another canvas catching presses over the middle of the screen (a result screen, a loading picture) wants the mouse.
+    private bool OwnsScreenCentre()
+    {
+        var hit = World.GetSystem<UISystem>().HitTest(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t == Transform) return true;
+        return hit is null;
     }
 
     protected override void OnDisable() => World.Platform.CursorLocked = false;

@@ -73,9 +73,19 @@ public sealed class DesktopBindingTests
         Assert.Equal(Vector2.Zero, rig.Pad.TouchDist);
 
         rig.Step(i => i.AddMouseDelta(new Vector2(7, -3)), dt);
-        AssertNear(new Vector2(7, -3), rig.Pad.TouchDist);
+        AssertNear(new Vector2(7, -3) * rig.Keys.mouseScale, rig.Pad.TouchDist);
         rig.Step(dt: dt);
         Assert.Equal(Vector2.Zero, rig.Pad.TouchDist);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void The_right_stick_turns_the_view_at_a_steady_rate(float dt)
+    {
+        using var rig = new PanelRig();
+        rig.Step(i => i.SetGamepadAxis(GamepadAxis.RightX, 1f), dt);
+        AssertNear(new Vector2(rig.Keys.padLookSpeed * dt, 0), rig.Pad.TouchDist);
     }
 
     [Fact]
@@ -113,6 +123,15 @@ public sealed class DesktopBindingTests
         Assert.False(rig.World.Platform.CursorLocked);
         rig.Release(Key.Tab);
         rig.Press(Key.Tab);
+        Assert.True(rig.World.Platform.CursorLocked);
+
+        var cover = new GameObject("ResultScreen");
+        cover.AddComponent<Canvas>().SortOrder = 100;
+        cover.AddComponent<Image>();
+        rig.Step();
+        Assert.False(rig.World.Platform.CursorLocked);
+        cover.SetActive(false);
+        rig.Step();
         Assert.True(rig.World.Platform.CursorLocked);
 
         rig.Panel.GameoverPanel();

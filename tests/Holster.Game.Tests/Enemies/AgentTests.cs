@@ -107,7 +107,7 @@ public class AgentTests
         s.Player.gunActive = true;
         s.Step(5);
         Assert.True(agent().trFinded);
-        Assert.True(agent().Transform.Find("Figure/RightUpperArm/RightForearm/RightHand/Gun")!.GameObject.ActiveSelf);
+        Assert.True(agent().Transform.Find(FigureBones.Gun)!.GameObject.ActiveSelf);
     }
 
     [Fact]

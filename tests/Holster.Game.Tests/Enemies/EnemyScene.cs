@@ -6,44 +6,41 @@ using Holster.Game.Content;
 namespace Holster.Game.Tests.Enemies;
 
 /// <summary>
-/// A small level built in code for enemy tests: a floor, optional walls, a player body, the HUD and a level
-/// manager that is never started (only its counters and reactions are used). Agents come from the real template.
+/// A small level built in code for enemy tests: a floor, optional walls and hostages, agents from the real
+/// template, in an <see cref="EnemyWorld"/>.
 /// Frames are 0.02 s, one physics step each, so sight tests fall on every fifth frame.
 /// </summary>
 public sealed class EnemyScene : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public HeadlessHost Host { get; }
-    public Player Player { get; private set; } = null!;
-    public LevelManager Manager { get; private set; } = null!;
-    public AudioClip BattleLine { get; } = new("battle", new float[1600], 16000);
-
+    private readonly EnemyWorld _world;
     private readonly List<Action> _builders = new();
 
     private EnemyScene(Action<EnemyScene> build, Vector3 playerAt)
     {
         build(this);
-        Host = new HeadlessHost(() =>
+        _world = new EnemyWorld(() =>
         {
             var floor = new GameObject("Floor");
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.Transform.LocalScale = new Vector3(60, 1, 60);
             floor.AddComponent<BoxCollider>();
-            new GameObject("Hud").AddComponent<Hud>();
-            Player = MakePlayer(playerAt);
             foreach (var b in _builders) b();
-        });
-        Manager = MakeManager();
+        }, playerAt);
     }
+
+    public HeadlessHost Host => _world.Host;
+    public Player Player => _world.Player;
+    public LevelManager Manager => _world.Manager;
+    public AudioClip BattleLine => _world.BattleLine;
 
     /// <summary>Builds a scene: <paramref name="build"/> registers agents, walls and hostages through the scene's methods.</summary>
     public static EnemyScene Create(Action<EnemyScene> build, Vector3? playerAt = null) => new(build, playerAt ?? new Vector3(0, 0, -20));
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _world.Dispose();
 
-    /// <summary>No callback failed so far (the engine logs and counts every failure).</summary>
-    public void AssertNoFailures() => Assert.True(Host.World.Errors.Count == 0, $"a callback failed: {Host.World.Errors.Last}");
+    public void AssertNoFailures() => _world.AssertNoFailures();
 
     /// <summary>An agent from the template, standing at <paramref name="at"/> and facing <paramref name="yaw"/>.</summary>
     public Func<Agent> AddAgent(Vector3 at, float yaw = 0f, float sightRadius = 9f, Vector3[]? patrol = null, float health = 100f)
@@ -97,33 +94,6 @@ public sealed class EnemyScene : IDisposable
                 .GetComponent<Women>();
         });
         return () => women!;
-    }
-
-    private static Player MakePlayer(Vector3 at)
-    {
-        var go = new GameObject("Player") { Tag = "Player" };
-        go.Transform.Position = at;
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.35f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        go.AddComponent<PlayerHealth>();
-        return go.AddComponent<Player>();
-    }
-
-    /// <summary>A level manager kept switched off, so it is never set up: its alarm, shout and kill calls still work.</summary>
-    private LevelManager MakeManager()
-    {
-        var go = new GameObject("LevelManager");
-        go.SetActive(false);
-        var lm = go.AddComponent<LevelManager>();
-        lm.battleSpeaks = [BattleLine];
-        lm.audioManSource = go.AddComponent<AudioSource>();
-        LevelManager.lvlmng = lm;
-        return lm;
     }
 
     public void Step(int frames = 1) => Host.Steps(frames, Dt);

@@ -8,15 +8,24 @@ namespace Holster.Game.Content;
 /// body, the body capsule (so a shot's noise finds its health), the navigation agent, the gunshot source and the
 /// animator. Its children: the sight sphere and the execution zone on the layer rays ignore (the zone on a body of
 /// its own, so that only the player hears about it), the head box on the shootable layer, the voice with the death
-/// and head-shot sounds, the blood burst, and the figure with the gun in its right hand.
+/// and head-shot sounds, the blood burst, and the jointed figure in the mission's agent colour with the gun in its
+/// right hand (its muzzle, the gun's first child, gets the flash).
 /// </summary>
 public static class AgentTemplate
 {
-    public static readonly FigureLook Look = new(1.8f, 1f, new Color(0.18f, 0.21f, 0.25f), new Color(0.12f, 0.13f, 0.15f),
-        new Color(0.87f, 0.7f, 0.56f), new Color(0.12f, 0.09f, 0.07f));
+    /// <summary>The body capsule reaches up to the chin; the head box sits on it, around the figure's head.</summary>
+    public const float BodyRadius = 0.3f, BodyHeight = 1.65f;
+    public static readonly Vector3 HeadSize = new(0.26f, 0.3f, 0.28f);
 
-    public const float BodyRadius = 0.35f, BodyHeight = 1.8f;
-    public static readonly Vector3 HeadSize = new(0.32f, 0.34f, 0.32f);
+    /// <summary>Height of the head's centre over the feet, from the agent figure's proportions.</summary>
+    public static float HeadHeight
+    {
+        get
+        {
+            var s = FigureStyle.Agent;
+            return s.HipHeight + 0.08f + s.SpineLength + 0.07f + s.HeadSize * 0.5f;
+        }
+    }
 
     /// <summary>Execution zone: its size, and its centre behind the agent's back.</summary>
     public static readonly Vector3 ExecutionZoneSize = new(1.4f, 2f, 1.6f), ExecutionZoneCentre = new(0f, 1f, -1.1f);
@@ -70,7 +79,7 @@ public static class AgentTemplate
         zone.AddComponent<Triggerer>().trigNum = MarkerNumbers.ExecutionZone;
 
         var head = new GameObject("Head", go.Transform) { Layer = Layers.Shootable };
-        head.Transform.LocalPosition = new Vector3(0, ActorFigure.HeadHeight * Look.Height, 0);
+        head.Transform.LocalPosition = new Vector3(0, HeadHeight, 0);
         var headBox = head.AddComponent<BoxCollider>();
         headBox.Size = HeadSize;
 
@@ -89,12 +98,12 @@ public static class AgentTemplate
         blood.StartColor = new Color(0.55f, 0.02f, 0.02f);
         blood.EndColor = new Color(0.3f, 0f, 0f, 0f);
 
-        var look = Look with { Clothes = clothes.Color };
-        var hand = ActorFigure.Build(go, look);
-        var gun = Gun(hand);
-
+        Figure.BuildBones(go, FigureStyle.Agent with { Uniform = clothes.Color });
         var animator = go.AddComponent<Animator>();
-        animator.Controller = AgentAnimations.Controller;
+        animator.Controller = FigureControllers.For(FigureKind.Agent);
+        var hand = go.Transform.Find(FigureBones.RightHand)!;
+        var gun = go.Transform.Find(FigureBones.Gun)!.GameObject;
+        MuzzleFlash(gun.Transform.GetChild(0).GameObject);
 
         var health = go.AddComponent<AgentHealth>();
         health.health = info.Health;
@@ -115,14 +124,9 @@ public static class AgentTemplate
         return go;
     }
 
-    /// <summary>A pistol held in the hand, pointing where the hand points; child 0 is the muzzle with its flash.</summary>
-    private static GameObject Gun(Transform hand)
+    /// <summary>A short yellow burst along the muzzle's forward axis.</summary>
+    private static void MuzzleFlash(GameObject muzzle)
     {
-        var gun = new GameObject("Gun", hand);
-        gun.Transform.LocalPosition = new Vector3(0, -0.07f, 0.02f);
-        gun.Transform.LocalRotation = Quat.Euler(90, 0, 0);
-        var muzzle = new GameObject("Muzzle", gun.Transform);
-        muzzle.Transform.LocalPosition = new Vector3(0, 0.04f, 0.2f);
         var flash = muzzle.AddComponent<ParticleSystem>();
         flash.BurstCount = 12;
         flash.Speed = 2.5f;
@@ -130,18 +134,6 @@ public static class AgentTemplate
         flash.Lifetime = 0.08f;
         flash.LifetimeVariation = 0.03f;
         flash.Size = 0.09f;
-        var steel = new Material(new Color(0.16f, 0.16f, 0.18f), name: "gun");
-        Block("Slide", gun.Transform, new Vector3(0, 0.04f, 0.07f), new Vector3(0.04f, 0.05f, 0.2f), steel);
-        Block("Grip", gun.Transform, new Vector3(0, -0.02f, 0f), new Vector3(0.035f, 0.1f, 0.05f), steel);
-        return gun;
-    }
-
-    private static void Block(string name, Transform parent, Vector3 at, Vector3 size, Material m)
-    {
-        var b = new GameObject(name, parent);
-        b.Transform.LocalPosition = at;
-        b.Transform.LocalScale = size;
-        b.AddComponent<MeshRenderer>().Material = m;
     }
 
     /// <summary>The bullet an agent's hit sends toward the player: a small tracer on a body of its own that touches nothing.</summary>

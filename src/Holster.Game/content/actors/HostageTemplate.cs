@@ -4,15 +4,12 @@ using Holster.Engine;
 namespace Holster.Game.Content;
 
 /// <summary>
-/// Builds a hostage: a smaller figure in the palette's colour on a kinematic body with a capsule on the shootable
+/// Builds a hostage: the hostage figure in the palette's colour on a kinematic body with a capsule on the shootable
 /// layer (the gun's shots find <see cref="Women"/> on it, and the body is what enters the exit's volume).
 /// </summary>
 public static class HostageTemplate
 {
-    public static readonly FigureLook Look = new(1.65f, 0.85f, new Color(0.85f, 0.63f, 0.4f), new Color(0.35f, 0.3f, 0.45f),
-        new Color(0.8f, 0.62f, 0.5f), new Color(0.35f, 0.2f, 0.1f));
-
-    public const float BodyRadius = 0.3f, BodyHeight = 1.65f;
+    public const float BodyRadius = 0.28f, BodyHeight = 1.75f;
 
     public static GameObject Build(HostageInfo info, Transform exitPoint, Material clothes, Transform parent)
     {
@@ -26,8 +23,8 @@ public static class HostageTemplate
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;
         capsule.Center = new Vector3(0, BodyHeight / 2f, 0);
-        ActorFigure.Build(go, Look with { Clothes = clothes.Color });
-        go.AddComponent<Animator>().Controller = HostageAnimations.Controller;
+        Figure.BuildBones(go, FigureStyle.Hostage with { Uniform = clothes.Color });
+        go.AddComponent<Animator>().Controller = FigureControllers.For(FigureKind.Hostage);
         go.AddComponent<Women>().exitPoint = exitPoint;
         return go;
     }

@@ -43,7 +43,7 @@ public static class ControlPanelTemplate
         var draw = Disc("DrawButton", t, BottomRight, new(-150, 170), 170, DrawColor);
         Button(draw, "DRAW", 30, Call(draw.GameObject, panel, 1).JoyB);
         panel.gunAcB = draw.GameObject;
-        var melee = Disc("MeleeButton", t, BottomRight, new(-330, 110), 120, PadColor);
+        var melee = Disc("MeleeButton", t, BottomRight, new(-290, 250), 120, PadColor);
         keys.meleeButton = Button(melee, "", 0, Call(melee.GameObject, panel, 5).JoyB);
         panel.meleeImg = Disc("Icon", melee.Transform, Centre, Vector2.Zero, 104, Ink, UiShapes.Ring);
         panel.meleeImg.RaycastTarget = false;
@@ -56,9 +56,9 @@ public static class ControlPanelTemplate
         var fire1 = Disc("FireButton", g, BottomRight, new(-150, 170), 170, FireColor);
         Label("Caption", fire1.Transform, "FIRE", 30);
         panel.fire1 = fire1.GameObject.AddComponent<FireButton>();
-        var scope = Disc("ScopeButton", g, BottomRight, new(-330, 110), 120, ScopeColor);
+        var scope = Disc("ScopeButton", g, BottomRight, new(-290, 250), 120, ScopeColor);
         keys.scopeButton = Button(scope, "SCOPE", 22, Call(scope.GameObject, panel, 2).JoyB);
-        var holster = Disc("HolsterButton", g, BottomRight, new(-120, 350), 104, HolsterColor);
+        var holster = Disc("HolsterButton", g, BottomRight, new(-150, 345), 104, HolsterColor);
         keys.holsterButton = Button(holster, "HOLSTER", 17, Call(holster.GameObject, panel, 3).JoyB);
         panel.gunAcButs.SetActive(false);
 

@@ -103,7 +103,7 @@ public static class PlayerTemplate
         var hand = Part(rig, "RightHand", new Vector3(0.0f, -0.05f, -0.02f), new Vector3(0.05f, 0.06f, 0.07f), Glove);
         hand.Transform.LocalRotation = Quat.Euler(14f, 0, 0);
         var arm = Part(rig, "RightForearm", new Vector3(0.02f, -0.09f, -0.2f), new Vector3(0.075f, 0.075f, 0.32f), Sleeve);
-        arm.Transform.LocalRotation = Quat.Euler(-18f, -6f, 0);
+        arm.Transform.LocalRotation = Quat.Euler(-18f, -16f, 0);
         Part(rig, "RightWrist", new Vector3(0.006f, -0.06f, -0.055f), new Vector3(0.04f, 0.035f, 0.03f), Skin);
     }
 
