@@ -13,7 +13,8 @@ public sealed record HostOptions(
     int Frames = -1,
     string? Screenshot = null,
     int Seed = 0,
-    bool Headless = false)
+    bool Headless = false,
+    bool Demo = false)
 {
     public const string Usage = """
         Holster: a stealth-action game.
@@ -28,6 +29,7 @@ public sealed record HostOptions(
           --screenshot FILE   after the last frame, save the window as a PNG to FILE
           --seed N            seed of the game's random source (default 0)
           --headless          run the same loop with no window, sound or input
+          --demo              run the renderer's demo scene instead of the game
         """;
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
@@ -54,6 +56,9 @@ public sealed record HostOptions(
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--demo":
+                    options = options with { Demo = true };
                     break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir) { error = "--data-dir needs a folder"; return false; }
