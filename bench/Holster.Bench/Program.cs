@@ -18,6 +18,8 @@ public static class Program
         ["missions"] = MissionBench.Run,
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
+        ["player"] = PlayerBench.Run,
+        ["controls"] = ControlsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -2,7 +2,7 @@ namespace Holster.Engine;
 
 /// <summary>
 /// The interface's properties that tweens can drive: "alpha" (a <see cref="CanvasGroup"/>'s alpha when the object has
-/// one, else its graphic's colour alpha), "anchoredPosition.x"/".y" and "sizeDelta.x"/".y" of its <see cref="RectTransform"/>.
+/// one, else its graphic's colour alpha), a text's "fontSize", "anchoredPosition.x"/".y" and "sizeDelta.x"/".y" of its <see cref="RectTransform"/>.
 /// </summary>
 internal static class UIProperties
 {
@@ -15,6 +15,9 @@ internal static class UIProperties
                 return new FloatProperty(() => g.Color.A, v => g.Color = new Color(g.Color.R, g.Color.G, g.Color.B, v));
             return null;
         });
+        PropertyBindings.Register("fontSize", static go => go.GetComponent<Text>() is { } text
+            ? new FloatProperty(() => text.FontSize, v => text.FontSize = v)
+            : null);
         PropertyBindings.Register("anchoredPosition.x", static go => Rect(go, static r => r.AnchoredPosition.X, static (r, v) => r.AnchoredPosition.X = v));
         PropertyBindings.Register("anchoredPosition.y", static go => Rect(go, static r => r.AnchoredPosition.Y, static (r, v) => r.AnchoredPosition.Y = v));
         PropertyBindings.Register("sizeDelta.x", static go => Rect(go, static r => r.SizeDelta.X, static (r, v) => r.SizeDelta.X = v));

@@ -16,9 +16,17 @@ public static class GameScenes
         .Add(Menu, MenuScene.Build)
         .Add(1, Mission(1));
 
-    /// <summary>Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates.</summary>
+    /// <summary>
+    /// Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates. A mission
+    /// opened without the menu before it (from the command line) first gets the menu's game manager, which every
+    /// mission relies on for the profile.
+    /// </summary>
     public static Action Mission(int levelNum, string? folder = null) =>
-        MissionScene.Builder(levelNum, static level => LevelWiring.Wire(level, MissionKit.StandIns()), BackToMenu, folder: folder);
+        MissionScene.Builder(levelNum, static level =>
+        {
+            if (!EngineObject.Exists(GameManager.manager)) MenuScene.Build();
+            LevelWiring.Wire(level, MissionKit.StandIns());
+        }, BackToMenu, folder: folder);
 
     private static void BackToMenu(string message)
     {

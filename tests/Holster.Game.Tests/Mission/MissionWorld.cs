@@ -121,6 +121,12 @@ public sealed class MissionWorld : IDisposable
         {
             var child = new GameObject($"{name}-{i}", group.Transform);
             if (component is not null) child.AddComponent(component);
+            // An enemy's health switches its hit volumes with it, so a bare one needs them too.
+            if (child.GetComponent<AgentHealth>() is { } health)
+            {
+                health.bodyC = child.AddComponent<CapsuleCollider>();
+                health.headC = new GameObject("Head", child.Transform).AddComponent<BoxCollider>();
+            }
         }
         return group;
     }

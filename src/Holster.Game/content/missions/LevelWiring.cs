@@ -43,6 +43,8 @@ public static class LevelWiring
                 propSounds, kit.BlastSound);
         lm.newableObjects = [.. level.Newables.Select(WireNewables)];
 
+        // The fog goes on the template's camera, so the players made after a death see it too.
+        if (kit.Player.GetComponentInChildren<Camera>(includeInactive: true) is { } view) level.Lighting.ApplyTo(view);
         // The player confirms the pose when it starts; until then the manager already knows it.
         var spawn = level.PlayerSpawn.Transform;
         lm.bornPos = spawn.Position;

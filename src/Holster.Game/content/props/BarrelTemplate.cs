@@ -16,6 +16,9 @@ public static class BarrelTemplate
 
     public const int FireballParticles = 160;
     public const float FireballSpeed = 7f, FireballLife = 0.9f, FireballSize = 0.4f, FireballGrowth = 2.5f;
+    /// <summary>Seconds between a blast and the barrels it sets off.</summary>
+    public const float ChainDelay = 0.15f;
+
     public static readonly Vector3 ScorchScale = new(1.6f, 0.02f, 1.6f);
 
     private static readonly Material Scorch = new(ScorchColour, name: "scorch");
@@ -61,6 +64,7 @@ public static class BarrelTemplate
         fuse.shell = shell;
         fuse.byShot = byShot;
         fuse.byBlast = byBlast;
+        fuse.chainDelay = ChainDelay;
         fuse.blastSource = blastSource;
         fuse.blastSound = blastSound;
         return barrel;
