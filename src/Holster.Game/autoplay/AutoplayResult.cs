@@ -22,7 +22,9 @@ public sealed record AutoplayResult(int Mission, bool Won, int Time, int Shots, 
             lm.damagedC, time, accuracy, damage, overall, dollars);
     }
 
-    private static (string?, string?, string?, string?, int) ResultScreen(Hud hud) => (null, null, null, null, 0);
+    // The grades the result screen worked out when the mission completed.
+    private static (string?, string?, string?, string?, int) ResultScreen(Hud hud) =>
+        (Letter(hud.timeLetterNum), Letter(hud.acLetterNum), Letter(hud.dmgLetterNum), Letter(hud.levelLetter), hud.levelDollars);
 
     /// <summary>"A", "B" or "C" for a grade number 1 to 3; null for anything else (no grade given).</summary>
     public static string? Letter(int grade) => grade switch { 1 => "A", 2 => "B", 3 => "C", _ => null };
