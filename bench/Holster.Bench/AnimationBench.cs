@@ -7,7 +7,8 @@ namespace Holster.Bench;
 /// <summary>
 /// Animation cost of a mission's worth of enemies: 60 agent figures walking, running, turning and aiming (half
 /// of them with the right-hand IK goal on and shooting now and then), each frame's state machines, blending,
-/// pose writing and IK pass; then the bytes allocated per frame.
+/// pose writing and IK pass; then the bytes allocated per frame. Last, the whole frame of 60 chasing enemies:
+/// physics bodies and sight volumes, navigation agents and the animated figures together.
 /// </summary>
 public static class AnimationBench
 {
@@ -73,5 +74,79 @@ public static class AnimationBench
         double bytes = Measure.BytesPerCall(() => host.Step(HeadlessHost.DefaultFrameTime), calls: 2000);
         Measure.Report($"bytes allocated per frame ({count} figures)", bytes, "B", "0");
         if (host.World.Errors.Count > 0) Console.WriteLine($"errors logged: {host.World.Errors.Count} ({host.World.Errors.Last?.Message})");
+        ChasingFrame();
+    }
+
+    /// <summary>Chases the player on the navigation mesh and feeds the animator from the agent's speed.</summary>
+    private sealed class Chaser : Behaviour
+    {
+        public Transform Target = null!;
+        public NavMeshAgent Agent = null!;
+        public Animator Anim = null!;
+
+        protected override void Update()
+        {
+            Agent.SetDestination(Target.Position);
+            Anim.SetFloat("spd", Agent.Velocity.Length());
+            Anim.SetFloat("aim", 1f);
+        }
+    }
+
+    private static void ChasingFrame()
+    {
+        const int count = 60;
+        Transform? player = null;
+        using var host = new HeadlessHost(() =>
+        {
+            var rng = new Random(5);
+            Solid("floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+            for (int i = 0; i < 100; i++)
+            {
+                var p = new Vector3(rng.NextSingle() * 56f - 28f, 1f, rng.NextSingle() * 56f - 28f);
+                Solid("wall" + i, p, rng.Next(2) == 0 ? new Vector3(4f + rng.NextSingle() * 4f, 2f, 0.4f) : new Vector3(0.4f, 2f, 4f + rng.NextSingle() * 4f));
+            }
+            player = new GameObject("player").Transform;
+            for (int i = 0; i < count; i++)
+            {
+                var go = new GameObject("enemy" + i) { Layer = Layers.Shootable };
+                go.Transform.Position = new Vector3(rng.NextSingle() * 56f - 28f, 0f, rng.NextSingle() * 56f - 28f);
+                var body = go.AddComponent<CapsuleCollider>();
+                body.Center = new Vector3(0, 1, 0);
+                body.Radius = 0.35f;
+                body.Height = 1.8f;
+                go.AddComponent<Rigidbody>().IsKinematic = true;
+                var sight = go.AddComponent<SphereCollider>();
+                sight.IsTrigger = true;
+                sight.Radius = 16f;
+                var anim = Figure.Build(go, FigureKind.Agent);
+                var head = go.Transform.Find(FigureBones.Head)!.GameObject;
+                head.Layer = Layers.Shootable;
+                head.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
+                var aimer = go.AddComponent<Aimer>();
+                aimer.Aiming = true;
+                var chaser = go.AddComponent<Chaser>();
+                chaser.Target = player;
+                chaser.Agent = go.AddComponent<NavMeshAgent>();
+                chaser.Anim = anim;
+            }
+        });
+        host.Steps(120);
+        float phase = 0f;
+        void Frame()
+        {
+            phase += 0.35f / 60f;
+            player!.Position = new Vector3(MathF.Cos(phase) * 10f, 0f, MathF.Sin(phase) * 10f);
+            host.Step(HeadlessHost.DefaultFrameTime);
+        }
+        double us = Measure.MedianMicros(Frame, perRun: 30);
+        Measure.Report($"frame: physics + navigation + animation, {count} chasing enemies", us / 1000.0, "ms", "<= 1.5 ms");
+        Measure.Report("bytes allocated per frame (60 chasing enemies)", Measure.BytesPerCall(Frame, 600), "B", "0");
+    }
+
+    private static void Solid(string name, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>().Size = size;
     }
 }

@@ -19,6 +19,8 @@ public static class Program
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["enemies"] = EnemyBench.Run,
+        ["player"] = PlayerBench.Run,
+        ["controls"] = ControlsBench.Run,
     };
 
     public static int Main(string[] args)

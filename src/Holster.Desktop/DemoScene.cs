@@ -1,12 +1,13 @@
 using System.Numerics;
 using Holster.Engine;
+using Holster.Game;
 
 namespace Holster.Desktop;
 
 /// <summary>
 /// A small scene that exercises the host until the game's own scenes exist: a lit, fogged room with a few shapes
-/// and a figure, sparks bursting from a pedestal, and a canvas with a title, a button that recolours the centre
-/// block and a slider that sets how fast the shapes spin.
+/// and a line-up of the game's jointed figures in their motions, sparks bursting from a pedestal, and a canvas
+/// with a title, a button that recolours the centre block and a slider that sets how fast the shapes spin.
 /// </summary>
 public static class DemoScene
 {
@@ -35,6 +36,8 @@ public static class DemoScene
 
         BuildRoom();
         var spinners = BuildShapes(out var centre);
+        // The game's characters side by side in their motions, in front of the shapes.
+        FigureShowcase.LineUp(new Vector3(0f, 0f, 0.6f), aimAt: camera.Transform.Position);
         BuildSparks();
         BuildInterface(centre, spinners);
     }
@@ -71,24 +74,7 @@ public static class DemoScene
             var r = Shape(mesh.Name, mesh, mat, at, size);
             if (mesh != Mesh.Sphere) spinners.Add(r.GameObject.AddComponent<Spinner>());
         }
-        BuildFigure(new Vector3(1.8f, 0f, 6.5f), red);
         return spinners;
-    }
-
-    /// <summary>A standing figure of boxes and capsules, the way the game's characters are made.</summary>
-    private static void BuildFigure(Vector3 at, Material shirt)
-    {
-        var skin = new Material(Color.FromBytes(0xe8, 0xb8, 0x94), name: "Skin");
-        var dark = new Material(Color.FromBytes(0x2b, 0x2d, 0x33), name: "Trousers");
-        var root = new GameObject("Figure");
-        root.Transform.Position = at;
-        root.Transform.EulerAngles = new Vector3(0, 200, 0);
-        Part(root, "Body", Mesh.Cube, shirt, new(0, 1.25f, 0), new(0.55f, 0.7f, 0.3f)).BlobShadow = true;
-        Part(root, "Head", Mesh.Sphere, skin, new(0, 1.82f, 0), new(0.34f, 0.38f, 0.34f));
-        Part(root, "Left leg", Mesh.Capsule, dark, new(-0.15f, 0.45f, 0), new(0.2f, 0.45f, 0.2f));
-        Part(root, "Right leg", Mesh.Capsule, dark, new(0.15f, 0.45f, 0), new(0.2f, 0.45f, 0.2f));
-        Part(root, "Left arm", Mesh.Capsule, skin, new(-0.38f, 1.2f, 0), new(0.14f, 0.35f, 0.14f));
-        Part(root, "Right arm", Mesh.Capsule, skin, new(0.38f, 1.2f, 0), new(0.14f, 0.35f, 0.14f));
     }
 
     private static void BuildSparks()
@@ -223,17 +209,6 @@ public static class DemoScene
     {
         var go = new GameObject(name);
         go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
-    }
-
-    private static MeshRenderer Part(GameObject root, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)
-    {
-        var go = new GameObject(name, root.Transform);
-        go.Transform.LocalPosition = at;
         go.Transform.LocalScale = scale;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;

@@ -4,7 +4,7 @@ namespace Holster.Engine;
 public enum AnimationEventArgument { None, String, Float, Int }
 
 /// <summary>
-/// A call by method name at a normalized point of a state, made on every behaviour of the animator's object that
+/// A call by method name at a normalized point of a state, made on every behaviour (enabled or not) of the animator's object that
 /// has a method of that name taking the given argument (or none). It fires once each time the state's time passes
 /// the point, so once per loop in a looping state; a state fading in or out fires its events too. Events of a layer
 /// at weight 0 do not fire. Events run inside the animation point of the frame, before the pose of that frame is written.

@@ -2,14 +2,13 @@ namespace Holster.Engine;
 
 /// <summary>
 /// Keys of one value over time, in seconds, kept sorted. Between keys the value eases in and out (smooth
-/// step) unless <see cref="Linear"/>; before the first key it is the first, after the last the last, except in a
+/// step) unless asked for linear blends; before the first key it is the first, after the last the last, except in a
 /// loop, where the last key eases back into the first over the rest of the pass.
 /// </summary>
 internal sealed class Curve<T> where T : struct
 {
     public readonly List<float> Times = new();
     public readonly List<T> Values = new();
-    public bool Linear;
 
     public void Add(float time, T value)
     {
@@ -20,7 +19,7 @@ internal sealed class Curve<T> where T : struct
     }
 
     /// <summary>Finds the keys around <paramref name="time"/> and the blend between them.</summary>
-    public void Locate(float time, float length, bool loop, out int a, out int b, out float t)
+    public void Locate(float time, float length, bool loop, bool smooth, out int a, out int b, out float t)
     {
         int n = Times.Count;
         if (n == 1 || time <= Times[0] && !loop) { a = b = 0; t = 0f; return; }
@@ -30,7 +29,7 @@ internal sealed class Curve<T> where T : struct
             float gap = length - Times[n - 1] + Times[0];
             if (!loop || gap <= 1e-6f) { b = a; t = 0f; return; }
             b = 0;
-            t = Ease((time - Times[n - 1]) / gap);
+            t = Ease((time - Times[n - 1]) / gap, smooth);
             return;
         }
         if (time < Times[0])
@@ -38,19 +37,19 @@ internal sealed class Curve<T> where T : struct
             // Looping, before the first key: still easing from the last key of the pass before.
             a = n - 1; b = 0;
             float gap = length - Times[n - 1] + Times[0];
-            t = gap <= 1e-6f ? 1f : Ease((time + length - Times[n - 1]) / gap);
+            t = gap <= 1e-6f ? 1f : Ease((time + length - Times[n - 1]) / gap, smooth);
             return;
         }
         int i = 1;
         while (Times[i] < time) i++;
         a = i - 1; b = i;
         float span = Times[b] - Times[a];
-        t = span <= 1e-6f ? 1f : Ease((time - Times[a]) / span);
+        t = span <= 1e-6f ? 1f : Ease((time - Times[a]) / span, smooth);
     }
 
-    private float Ease(float x)
+    private static float Ease(float x, bool smooth)
     {
         x = Math.Clamp(x, 0f, 1f);
-        return Linear ? x : x * x * (3f - 2f * x);
+        return smooth ? x * x * (3f - 2f * x) : x;
     }
 }

@@ -79,16 +79,14 @@ public sealed class PoseClip : Motion
         for (int i = 0; i < _positions.Count; i++)
         {
             var c = _positions[i].Curve;
-            c.Linear = !Smooth;
-            c.Locate(time, _length, loop, out int a, out int b, out float t);
+            c.Locate(time, _length, loop, Smooth, out int a, out int b, out float t);
             playback.AddPosition(map[_rotations.Count + i], Vector3.Lerp(c.Values[a], c.Values[b], t), weight);
         }
     }
 
     private Quaternion Evaluate(Curve<Quaternion> c, float time, bool loop)
     {
-        c.Linear = !Smooth;
-        c.Locate(time, _length, loop, out int a, out int b, out float t);
+        c.Locate(time, _length, loop, Smooth, out int a, out int b, out float t);
         return t <= 0f ? c.Values[a] : Quaternion.Slerp(c.Values[a], c.Values[b], t);
     }
 }

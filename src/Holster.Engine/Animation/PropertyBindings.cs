@@ -17,7 +17,7 @@ public sealed class FloatProperty
 /// The float properties tweens can drive, by name. Each name has a resolver that, given an object, returns
 /// its property (or null when the object has none, e.g. no image for "alpha"). The transform's local position,
 /// scale and Euler angles ("localPosition.x" ... "localEulerAngles.z") and "active" (on above 0.5) are built in;
-/// other subsystems register their own (the interface adds its widgets' properties).
+/// other subsystems register their own (the interface adds its widgets' properties, see <see cref="UIProperties"/>).
 /// </summary>
 public static class PropertyBindings
 {
@@ -30,6 +30,7 @@ public static class PropertyBindings
         RegisterVector("localScale", static t => t.LocalScale, static (t, v) => t.LocalScale = v);
         RegisterVector("localEulerAngles", static t => t.LocalEulerAngles, static (t, v) => t.LocalEulerAngles = v);
         Register("active", static go => new FloatProperty(() => go.ActiveSelf ? 1f : 0f, v => go.SetActive(v > 0.5f)));
+        UIProperties.Register();
     }
 
     /// <summary>Registers (or replaces) the resolver for <paramref name="property"/>.</summary>

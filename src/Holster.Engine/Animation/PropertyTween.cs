@@ -54,8 +54,7 @@ public sealed class PropertyTween : Motion
         for (int i = 0; i < _curves.Count; i++)
         {
             var c = _curves[i].Curve;
-            c.Linear = !Smooth;
-            c.Locate(time, _length, loop, out int a, out int b, out float t);
+            c.Locate(time, _length, loop, Smooth, out int a, out int b, out float t);
             playback.AddFloat(map[i], c.Values[a] + (c.Values[b] - c.Values[a]) * t, weight);
         }
     }

@@ -13,6 +13,12 @@ public sealed class Canvas : Behaviour
     public float ReferenceWidth = 1280f;
     public float ReferenceHeight = 720f;
 
+    /// <summary>
+    /// While this canvas is enabled the mouse cursor is never captured (see <see cref="Platform.CursorLocked"/>): a screen
+    /// that wants to be clicked, such as a result panel or an advertisement, frees the cursor whatever the game asked.
+    /// </summary>
+    public bool FreesCursor;
+
     /// <summary>0 scales with the width, 1 with the height, between them a geometric blend of the two.</summary>
     public float MatchWidthOrHeight = 0.5f;
 

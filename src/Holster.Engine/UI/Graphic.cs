@@ -18,8 +18,14 @@ public abstract class Graphic : Behaviour
     /// <summary>Where the graphic was laid out on the screen the last time the interface was collected (pixels).</summary>
     [NonCopied] public Rect ScreenRect;
 
-    /// <summary>The colour to draw: <see cref="Color"/> times <see cref="Tint"/>.</summary>
-    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
+    /// <summary>The product of the alphas of the <see cref="CanvasGroup"/>s above the graphic, set when the interface is collected.</summary>
+    [NonCopied] public float GroupAlpha = 1f;
+
+    /// <summary>False when a <see cref="CanvasGroup"/> above the graphic lets presses through; set when the interface is collected.</summary>
+    [NonCopied] public bool GroupRaycasts = true;
+
+    /// <summary>The colour to draw: <see cref="Color"/> times <see cref="Tint"/>, its alpha times <see cref="GroupAlpha"/>.</summary>
+    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A * GroupAlpha);
 
     public RectTransform RectTransform
     {

@@ -46,7 +46,7 @@ public sealed class UISystem : EngineSystem
             var canvas = _sorted[i];
             float scale = canvas.ScaleFactor(p.ScreenWidth, p.ScreenHeight);
             var root = new Rect(0f, 0f, p.ScreenWidth / scale, p.ScreenHeight / scale);
-            Walk(canvas, canvas.GameObject, root, scale, true);
+            Walk(canvas, canvas.GameObject, root, scale, true, 1f, true);
         }
         _sorted.Clear();
         _collectedFrame = World.Clock.FrameCount;
@@ -54,13 +54,24 @@ public sealed class UISystem : EngineSystem
 
     private readonly List<Canvas> _sorted = new();
 
+    /// <summary>Frees the cursor while an enabled canvas asks for it (<see cref="Canvas.FreesCursor"/>).</summary>
+    public override void PostLateUpdate(float dt)
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            if (!_canvases[i].FreesCursor) continue;
+            World.Platform.CursorLocked = false;
+            return;
+        }
+    }
+
     /// <summary>Collects unless it already ran this frame.</summary>
     internal void EnsureCollected()
     {
         if (_collectedFrame != World.Clock.FrameCount) Collect();
     }
 
-    private void Walk(Canvas canvas, GameObject go, Rect parentUnits, float scale, bool isRoot)
+    private void Walk(Canvas canvas, GameObject go, Rect parentUnits, float scale, bool isRoot, float alpha, bool raycasts)
     {
         if (!go.ActiveInHierarchy) return;
         var rect = parentUnits;
@@ -73,15 +84,25 @@ public sealed class UISystem : EngineSystem
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is CanvasGroup group && !group._destroyed)
+            {
+                alpha *= group.Alpha;
+                raycasts &= group.BlocksRaycasts;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is Graphic g && g.IsActiveAndEnabled && !g._destroyed)
             {
                 g.ScreenRect = rect.Scaled(scale);
+                g.GroupAlpha = alpha;
+                g.GroupRaycasts = raycasts;
                 _drawList.Add(g);
                 _drawCanvases.Add(canvas);
             }
         }
         var children = go.Transform._children;
-        for (int i = 0; i < children.Count; i++) Walk(canvas, children[i].GameObject, rect, scale, false);
+        for (int i = 0; i < children.Count; i++) Walk(canvas, children[i].GameObject, rect, scale, false, alpha, raycasts);
     }
 
     /// <summary>The topmost raycast-target graphic whose rectangle contains <paramref name="screen"/> (pixels), or null.</summary>
@@ -91,7 +112,7 @@ public sealed class UISystem : EngineSystem
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             var g = _drawList[i];
-            if (g.RaycastTarget && g.ScreenRect.Contains(screen)) return g;
+            if (g.RaycastTarget && g.GroupRaycasts && g.ScreenRect.Contains(screen)) return g;
         }
         return null;
     }

@@ -1,11 +1,11 @@
 using Holster.Engine;
+using Holster.Game.Content;
 
 namespace Holster.Game;
 
 /// <summary>
-/// The main menu scene (build index 0). So far it holds the game manager with the first-run profile and its
-/// templates, and the background music under it, so the music plays on through every scene; the menu itself
-/// is built on top of it.
+/// The main menu scene (build index 0): the game manager with the first-run profile and its templates, the
+/// background music under it, so the music plays on through every scene, and the menu screen.
 /// </summary>
 public static class MenuScene
 {
@@ -15,6 +15,7 @@ public static class MenuScene
         var gm = go.AddComponent<GameManager>();
         SetUp(gm);
         MusicPlayer.Create(go.Transform);
+        MainMenuTemplate.Build();
     }
 
     /// <summary>The advertising manager's template: the object the game manager copies at start-up.</summary>

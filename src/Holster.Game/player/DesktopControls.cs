@@ -7,8 +7,9 @@ namespace Holster.Game;
 /// Keyboard, mouse and gamepad beside the on-screen controls. Movement keys and the left stick steer the movement
 /// stick; a captured mouse and the right stick add to the look pad; the other bindings press the panel's own
 /// buttons, and only while those buttons are on the screen, so a key can do nothing a finger could not.
-/// The cursor is captured while the mission runs with the controls shown; the pause menu and the game-over panel
-/// free it, and the free-mouse key hands the mouse to the on-screen controls until pressed again.
+/// The cursor is captured while the mission runs with the controls shown; the pause menu, the game-over panel and
+/// any other screen drawn over the controls free it (and, over the controls, such a screen turns the keys off as it
+/// keeps fingers off), and the free-mouse key hands the mouse to the on-screen controls until pressed again.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -30,11 +31,14 @@ public class DesktopControls : Behaviour
     /// <summary>Look with a captured mouse; off, the mouse points at the on-screen controls.</summary>
     public bool mouseLook = true;
 
-    /// <summary>Look-pad pixels per pixel of mouse movement. Never multiplied by frame time.</summary>
-    public float mouseScale = 1f;
+    /// <summary>
+    /// Look-pad pixels per pixel of mouse movement, never multiplied by frame time. A mouse sweeps far more pixels than
+    /// a thumb drags, so at the profile's first sensitivity a full turn takes about 1800 pixels of mouse movement.
+    /// </summary>
+    public float mouseScale = 0.2f;
 
-    /// <summary>Look-pad pixels per second at full right-stick deflection.</summary>
-    public float padLookSpeed = 900f;
+    /// <summary>Look-pad pixels per second at full right-stick deflection (about 150 degrees a second at the first sensitivity).</summary>
+    public float padLookSpeed = 150f;
 
     /// <summary>Stick deflection below which a gamepad stick reads as centred.</summary>
     public float padDeadZone = 0.2f;
@@ -49,10 +53,12 @@ public class DesktopControls : Behaviour
     {
         var platform = World.Platform;
         bool locked = platform.CursorLocked;
-        if (Input.GetKeyDown(pauseKey) || Input.GetGamepadButtonDown(GamepadButton.Start)) TogglePause();
+        // A screen of another canvas over the controls (a result screen, an advertisement) keeps fingers off them: keys too.
+        bool reachable = OwnsScreenCentre();
+        if (reachable && (Input.GetKeyDown(pauseKey) || Input.GetGamepadButtonDown(GamepadButton.Start))) TogglePause();
         if (Input.GetKeyDown(freeMouseKey)) mouseLook = !mouseLook;
 
-        bool live = Time.TimeScale > 0f && Shown(panel?.buttons);
+        bool live = reachable && Time.TimeScale > 0f && Shown(panel?.buttons);
         if (live)
         {
             Move();
@@ -69,6 +75,15 @@ public class DesktopControls : Behaviour
         platform.CursorLocked = mouseLook && live && !Shown(panel?.gameOverP);
     }
 
+    // True unless another canvas catches presses over the middle of the screen.
+    private bool OwnsScreenCentre()
+    {
+        var hit = World.GetSystem<UISystem>().HitTest(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t == Transform) return true;
+        return hit is null;
+    }
+
     protected override void OnDisable() => World.Platform.CursorLocked = false;
 
     private void TogglePause()
@@ -80,11 +95,12 @@ public class DesktopControls : Behaviour
     private void Move()
     {
         if (stick is null) return;
+        bool shown = stick.GameObject.ActiveInHierarchy;
         bool right = Input.GetKey(Key.D) || Input.GetKey(Key.Right), left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
         bool up = Input.GetKey(Key.W) || Input.GetKey(Key.Up), down = Input.GetKey(Key.S) || Input.GetKey(Key.Down);
         var keys = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
         var pad = DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY)));
-        bool held = right || left || up || down || pad != Vector2.Zero;
+        bool held = shown && (right || left || up || down || pad != Vector2.Zero);
         // Keys give full deflection; only a change is written, so an idle keyboard leaves a finger's stick alone.
         if (held) stick.Steer(keys + pad, pressed: true);
         else if (_steering) stick.Steer(Vector2.Zero, pressed: false);
@@ -93,7 +109,7 @@ public class DesktopControls : Behaviour
 
     private void Look(bool mouseCaptured)
     {
-        if (lookPad is null) return;
+        if (lookPad is null || !lookPad.GameObject.ActiveInHierarchy) return;
         // The first captured frame is skipped: its movement is the jump from wherever the free cursor was.
         if (mouseCaptured) lookPad.AddLook(Input.MouseDelta * mouseScale);
         var pad = DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.RightX), Input.GetGamepadAxis(GamepadAxis.RightY)));

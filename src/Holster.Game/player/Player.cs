@@ -50,14 +50,15 @@ public class Player : Behaviour
         playerHealth = GetComponent<PlayerHealth>();
         body = GetComponent<Rigidbody>();
         anim = GetComponent<Animator>();
-        mouseLook.Init(Transform, cam!.Transform);
+        // A body without a view (a stand-in in a test rig) still walks; it just never turns.
+        if (cam is not null) mouseLook.Init(Transform, cam.Transform);
     }
 
     protected override void Start()
     {
         LevelManager.lvlmng!.SetPlayerBornPos(Transform.LocalPosition, Transform.Rotation);
-        var gm = GameManager.manager!;
-        ChangeSens(gm.normalSens, gm.aimSens);
+        // Without a game manager (a bare test rig) the player keeps the sensitivities it was made with.
+        if (GameManager.manager is { } gm) ChangeSens(gm.normalSens, gm.aimSens);
     }
 
     /// <summary>Wires the player to the scene's controls and hands the equipped gun's numbers to the gun.</summary>
@@ -157,9 +158,9 @@ public class Player : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Time.TimeScale == 0f) return;
+        if (Time.TimeScale == 0f || cam is null) return;
         float yaw0 = Transform.EulerAngles.Y;
-        mouseLook.LookRotation(Transform, cam!.Transform);
+        mouseLook.LookRotation(Transform, cam.Transform);
         float yaw1 = Transform.EulerAngles.Y;
         // The momentum turns with the body, so a turn while walking does not drift sideways.
         if (yaw1 != yaw0 && body is not null)

@@ -73,9 +73,36 @@ public sealed class DesktopBindingTests
         Assert.Equal(Vector2.Zero, rig.Pad.TouchDist);
 
         rig.Step(i => i.AddMouseDelta(new Vector2(7, -3)), dt);
-        AssertNear(new Vector2(7, -3), rig.Pad.TouchDist);
+        AssertNear(new Vector2(7, -3) * rig.Keys.mouseScale, rig.Pad.TouchDist);
         rig.Step(dt: dt);
         Assert.Equal(Vector2.Zero, rig.Pad.TouchDist);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void The_right_stick_turns_the_view_at_a_steady_rate(float dt)
+    {
+        using var rig = new PanelRig();
+        rig.Step(i => i.SetGamepadAxis(GamepadAxis.RightX, 1f), dt);
+        AssertNear(new Vector2(rig.Keys.padLookSpeed * dt, 0), rig.Pad.TouchDist);
+    }
+
+    [Fact]
+    public void A_hidden_stick_or_look_pad_takes_nothing_from_the_keys_or_the_mouse()
+    {
+        using var rig = new PanelRig();
+        rig.Keys.mouseLook = true;
+        rig.Steps(2);
+        rig.Press(Key.W);
+        rig.Stick.GameObject.SetActive(false);   // as the training hides the controls it has not taught yet
+        rig.Pad.GameObject.SetActive(false);
+        rig.Step(i => i.AddMouseDelta(new Vector2(50, 0)));
+        Assert.Equal(Vector2.Zero, rig.Stick.inputVector);
+
+        rig.Pad.GameObject.SetActive(true);
+        rig.Step();
+        Assert.Equal(Vector2.Zero, rig.Pad.TouchDist);   // nothing was saved up while it was hidden
     }
 
     [Fact]
@@ -113,6 +140,19 @@ public sealed class DesktopBindingTests
         Assert.False(rig.World.Platform.CursorLocked);
         rig.Release(Key.Tab);
         rig.Press(Key.Tab);
+        Assert.True(rig.World.Platform.CursorLocked);
+
+        var cover = new GameObject("ResultScreen");
+        cover.AddComponent<Canvas>().SortOrder = 100;
+        cover.AddComponent<Image>();
+        rig.Step();
+        Assert.False(rig.World.Platform.CursorLocked);
+        rig.Press(Key.W, Key.Escape);                  // out of the fingers' reach, out of the keys' too
+        Assert.Equal(Vector2.Zero, rig.Stick.inputVector);
+        Assert.False(rig.Find("PauseMenu").ActiveSelf);
+        rig.Release(Key.W, Key.Escape);
+        cover.SetActive(false);
+        rig.Step();
         Assert.True(rig.World.Platform.CursorLocked);
 
         rig.Panel.GameoverPanel();

@@ -6,12 +6,15 @@ using Holster.Game.Tests.Core;
 namespace Holster.Game.Tests.Controls;
 
 /// <summary>
-/// A world with the game manager, a level manager that only keeps the clock, a stand-in player and a copy of the
+/// A world with the game manager, a level manager that only keeps the clock, the mission kit's player and a copy of the
 /// real control panel, wired as a mission would wire it and in the holstered layout. Input is injected per frame.
 /// </summary>
 public sealed class PanelRig : IDisposable
 {
     public const float Frame60 = 1f / 60f;
+
+    /// <summary>Seconds between shots of the rig's gun.</summary>
+    public const float FireRate = 0.2f;
 
     private readonly TempFolder _folder = new();
 
@@ -28,6 +31,7 @@ public sealed class PanelRig : IDisposable
         LevelManager.lvlmng = Level;
 
         var kit = MissionKit.StandIns();
+        Level.guns = kit.Guns;
         Player = EngineObject.Instantiate(kit.Player).GetComponent<Player>()!;
         Root = EngineObject.Instantiate(kit.ControlPanel);
         Panel = Root.GetComponent<JoystickManager>()!;
@@ -36,7 +40,7 @@ public sealed class PanelRig : IDisposable
         Pad = Root.GetComponentInChildren<FixedTouchField>()!;
         Keys.mouseLook = false; // the mouse points at the on-screen controls unless a test captures it
         Step();
-        Panel.FindPlayer(Player.gunTip!);
+        Player.FindJoystick(Panel, Pad, Stick, isSilencer: false, gunDamage: 10, fireRate: FireRate);
         Panel.JoyB(3);
         Step();
     }
@@ -61,6 +65,11 @@ public sealed class PanelRig : IDisposable
         input?.Invoke(Input);
         Input.CommitTouches();
         Host.Step(dt);
+    }
+
+    public void Steps(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
     }
 
     /// <summary>A frame with keys pressed (held until released) and the rest of the input unchanged.</summary>

@@ -44,6 +44,21 @@ public sealed class MissionOneSceneTests
     }
 
     [Fact]
+    public void The_bosss_alarm_turns_every_agent_but_not_the_held_back_ones()
+    {
+        using var w = Load();
+        w.Steps(2);
+
+        w.Lm.TraitorFindedAll();
+        w.Steps(1);
+
+        Assert.All(w.Lm.agents!.GetComponentsInChildren<Agent>(), a => Assert.True(a.trFinded, a.Name));
+        Assert.All(w.Lm.afterAgents!.GetComponentsInChildren<Agent>(includeInactive: true), a => Assert.False(a.trFinded, a.Name));
+        Assert.True(w.Lm.trFind);
+        Assert.Equal("", w.Errors.ToString());
+    }
+
+    [Fact]
     public void A_shot_barrel_blows_up_and_its_blast_sets_off_the_neighbour_that_goes_off_by_blast()
     {
         using var w = Load();

@@ -91,8 +91,8 @@ public sealed class MissionWorld : IDisposable
         lm.hudPhone = kit.Hud;
         lm.playerP = kit.Player;
         lm.guns = kit.Guns;
-        lm.agents = Group("Agents", level.Agents, typeof(AgentHealth));
-        lm.afterAgents = Group("AfterAgents", level.AfterAgents, typeof(AgentHealth));
+        lm.agents = Group("Agents", level.Agents, null);
+        lm.afterAgents = Group("AfterAgents", level.AfterAgents, null);
         lm.takes = Group("Takes", level.Takes, null);
         lm.dest = new GameObject("Exit");
         lm.dest.AddComponent<Triggerer>().trigNum = MarkerNumbers.Exit;
@@ -100,7 +100,12 @@ public sealed class MissionWorld : IDisposable
 
         var holder = new GameObject("Captives");
         var template = new GameObject("Captives (template)", holder.Transform);
-        for (int i = 0; i < level.Hostages; i++) new GameObject($"captive-{i}", template.Transform).AddComponent<Women>();
+        for (int i = 0; i < level.Hostages; i++)
+        {
+            var hostage = new GameObject($"captive-{i}", template.Transform);
+            hostage.AddComponent<Animator>();
+            hostage.AddComponent<Women>();
+        }
         var newables = holder.AddComponent<NewableObjects>();
         newables.newables = template;
         newables.isWomens = true;
@@ -116,6 +121,12 @@ public sealed class MissionWorld : IDisposable
         {
             var child = new GameObject($"{name}-{i}", group.Transform);
             if (component is not null) child.AddComponent(component);
+            // An enemy's health switches its hit volumes with it, so a bare one needs them too.
+            if (child.GetComponent<AgentHealth>() is { } health)
+            {
+                health.bodyC = child.AddComponent<CapsuleCollider>();
+                health.headC = new GameObject("Head", child.Transform).AddComponent<BoxCollider>();
+            }
         }
         return group;
     }

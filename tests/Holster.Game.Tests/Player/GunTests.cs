@@ -140,85 +140,99 @@ public sealed class GunTests
         GameObject? placed = null;
         using var scene = new PlayerScene(build: s => placed = Place(target));
         scene.DrawReady();
+        if (placed is not null) scene.AimAt(placed.Transform.Position + (target is Target.Hostage or Target.AgentBody or Target.Wall ? Vector3.UnitY : Vector3.Zero));
 
         scene.Gun.Shoot();
 
         Assert.Equal((1f, hit ? 1f : 0f), (scene.Level.shootBulletC, scene.Level.hitBulletC));
-        if (target == Target.Crushable)
+        switch (target)
         {
-            Assert.False(placed!.Transform.GetChild(0).GameObject.ActiveSelf);
-            Assert.NotNull(placed.GetComponent<Crushable>()!.tempCrash);
+            case Target.Crushable:
+                Assert.False(placed!.Transform.GetChild(0).GameObject.ActiveSelf);
+                Assert.NotNull(placed.GetComponent<Crushable>()!.tempCrash);
+                break;
+            case Target.Hostage:
+                Assert.True(placed!.GetComponent<Women>()!.isDead);
+                break;
+            case Target.Wall:
+                Assert.Equal(100f, placed!.GetComponent<AgentHealth>()!.health);
+                break;
         }
         Assert.Equal(target == Target.AgentBody, scene.Gun.fleshPrtc is not null);
         Assert.Equal("", scene.Errors);
     }
 
-    private static readonly Vector3 Eye = new(0, 1.6f, 10f);
-
     private static GameObject? Place(Target target)
     {
+        var at = new Vector3(0, 0, 10f);
         switch (target)
         {
             case Target.TooFar:
-                return PlayerScene.Box("Far", Eye + new Vector3(0, 0, 95f), Vector3.One, Layers.Shootable);
+                return PlayerScene.Box("Far", new Vector3(0, 1.6f, 105f), Vector3.One, Layers.Shootable);
             case Target.Wall:
-                PlayerScene.Box("Wall", Eye, new Vector3(4, 4, 0.5f));
-                var behind = Agent(Eye + new Vector3(0, -1.6f, 2f));
-                return behind;
+                PlayerScene.Box("Wall", at + new Vector3(0, 1f, 0), new Vector3(4, 4, 0.5f));
+                return PlayerScene.Agent(at + new Vector3(0, 0, 2f));
             case Target.Crushable:
-                var crate = PlayerScene.Box("Crate", Eye, Vector3.One, Layers.Shootable);
+                var crate = PlayerScene.Box("Crate", at + new Vector3(0, 1.6f, 0), Vector3.One, Layers.Shootable);
                 new GameObject("Intact", crate.Transform);
                 var broken = new GameObject("Broken", crate.Transform);
                 broken.SetActive(false);
                 crate.AddComponent<Crushable>().crushableNum = 1;
                 return crate;
             case Target.Hostage:
-                var hostage = new GameObject("Hostage") { Layer = Layers.Shootable };
-                hostage.Transform.Position = Eye;
-                hostage.AddComponent<CapsuleCollider>();
-                hostage.AddComponent<Women>();
-                return hostage;
+                return PlayerScene.Hostage(at);
             case Target.AgentBody:
-                return Agent(Eye + new Vector3(0, -1.2f, 0));
+                return PlayerScene.Agent(at);
             default:
                 return null;
         }
     }
 
-    /// <summary>An enemy standing at <paramref name="feet"/>: a body capsule and a head box on the shootable layer.</summary>
-    private static GameObject Agent(Vector3 feet)
-    {
-        var agent = new GameObject("Agent");
-        agent.Transform.Position = feet;
-        agent.AddComponent<AgentHealth>();
-        var bodyC = new GameObject("Body", agent.Transform) { Layer = Layers.Shootable };
-        bodyC.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
-        var capsule = bodyC.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.35f;
-        capsule.Height = 1.5f;
-        var head = new GameObject("Head", agent.Transform) { Layer = Layers.Shootable };
-        head.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
-        head.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
-        return agent;
-    }
-
-    // Height of the player's eye above the enemy's feet decides what the shot strikes.
+    // The head box takes the gun's damage five times over with the head flag (fifteen times in all); the body twice.
     [Theory]
-    [InlineData(0.9f, false)]
-    [InlineData(1.8f, true)]
-    public void A_box_volume_is_a_head_and_gets_the_head_effect(float eyeAboveFeet, bool head)
+    [InlineData(false, 80f)]
+    [InlineData(true, -50f)]
+    public void A_box_volume_is_a_head_and_gets_the_head_damage_and_effect(bool head, float healthLeft)
     {
-        using var scene = new PlayerScene(build: s => Agent(new Vector3(0, 1.6f - eyeAboveFeet, 8f)));
+        GameObject agent = null!;
+        using var scene = new PlayerScene(build: _ => agent = PlayerScene.Agent(new Vector3(0, 0, 8f)));
         scene.DrawReady();
+        var health = agent.GetComponent<AgentHealth>()!;
+        scene.AimAt(head ? agent.Transform.Find("Head")!.Position : agent.Transform.Position + new Vector3(0, 0.9f, 0));
 
         scene.Gun.Shoot();
 
+        Assert.Equal(healthLeft, health.health);
         var effect = scene.Gun.fleshPrtc!;
         Assert.Equal(head, effect.Transform.Find("Puff") is not null);
         Assert.True(effect.GetComponent<ParticleSystem>()!.IsPlaying);
         Assert.Equal(1f, scene.Level.hitBulletC);
         scene.Run(2.1f);
         Assert.False(effect.IsAlive);
+        Assert.Equal("", scene.Errors);
+    }
+
+    // Where an agent stands relative to the player when an unsilenced shot goes off into the air.
+    [Theory]
+    [InlineData(13f, false, true)]
+    [InlineData(16f, false, false)]
+    [InlineData(13f, true, false)]
+    public void An_unsilenced_shot_alarms_the_agents_within_14_units_through_walls(float distance, bool silencer, bool alarmed)
+    {
+        GameObject agent = null!;
+        using var scene = new PlayerScene(silencer: silencer, build: _ =>
+        {
+            // Behind the player, beyond a wall, facing away: it can neither see nor be hit.
+            agent = PlayerScene.Agent(new Vector3(0, 0, -distance), yaw: 180f);
+            PlayerScene.Box("Wall", new Vector3(0, 2f, -3f), new Vector3(6, 4, 0.5f));
+        });
+        scene.DrawReady();
+        scene.Face(0f, -60f);
+
+        scene.Gun.Shoot();
+
+        Assert.Equal(alarmed, agent.GetComponent<Agent>()!.trFinded);
+        Assert.Equal(100f, agent.GetComponent<AgentHealth>()!.health);
     }
 
     [Theory]

@@ -91,6 +91,36 @@ public sealed class PlayerScene : IDisposable
         return go;
     }
 
+    /// <summary>Points the view at <paramref name="target"/> (world) at once, without easing.</summary>
+    public void AimAt(Vector3 target)
+    {
+        var d = target - Player.cam!.Transform.Position;
+        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI;
+        Face(yaw, pitch);
+    }
+
+    /// <summary>An agent from the game's template with its feet at <paramref name="at"/>, facing <paramref name="yaw"/>.</summary>
+    public static GameObject Agent(Vector3 at, float yaw = 0f, float health = 100f)
+    {
+        var info = new EnemyInfo
+        {
+            Id = "agent", Kind = EnemyKind.Agent, Position = at, Yaw = yaw, Health = health, Damage = 8f,
+            SightRadius = 9f, SightReach = 40, StoppingDistance = 0.5f, Color = "agent", Patrol = [],
+        };
+        var group = new GameObject("Agents");
+        return AgentTemplate.Build(info, [], new Material(new Color(0.2f, 0.2f, 0.25f)), group.Transform, AgentTemplate.Bullet());
+    }
+
+    /// <summary>A hostage from the game's template standing at <paramref name="at"/>.</summary>
+    public static GameObject Hostage(Vector3 at)
+    {
+        var exit = new GameObject("HostageExit") { Layer = Layers.IgnoreRaycast };
+        exit.Transform.Position = at + new Vector3(30f, 0, 0);
+        var info = new HostageInfo("hostage", at, 0f, exit.Transform.Position, "hostage");
+        return HostageTemplate.Build(info, exit.Transform, new Material(new Color(0.8f, 0.6f, 0.4f)), new GameObject("Hostages").Transform);
+    }
+
     /// <summary>A clip of a tenth of a second.</summary>
     public static AudioClip Clip(string name) => new(name, new float[4410], 44100);
 
@@ -103,7 +133,7 @@ public sealed class PlayerScene : IDisposable
         gm.gunNum = gunNum;
         gm.silencerActive![gunNum] = silencer;
 
-        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
 
         var kit = MissionKit.StandIns();
         var lmGo = new GameObject("LevelManager");

@@ -10,7 +10,7 @@ namespace Holster.Game;
 /// </summary>
 public static class FigureShowcase
 {
-    private sealed class Spec
+    private sealed class Setup
     {
         public (string Name, float Value)[] floats = [];
         public string[] triggers = [];
@@ -19,12 +19,13 @@ public static class FigureShowcase
         public float repeat;
         public int times;
         public Vector3? aimAt;
+        public float yaw = 180f;
     }
 
     /// <summary>Builds the rows with their centre at <paramref name="origin"/>; rows go back along +z, 2.5 m apart.</summary>
     public static void Build(Vector3 origin)
     {
-        var agent = new (string, Spec)[]
+        var agent = new (string, Setup)[]
         {
             ("idle", new()),
             ("walk", new() { floats = [("spd", 1.5f)] }),
@@ -34,7 +35,7 @@ public static class FigureShowcase
             ("shoot", new() { floats = [("aim", 1f)], triggers = ["shoot"], repeat = 0.8f }),
         };
         Row(FigureKind.Agent, agent, origin, 0);
-        var deaths = new (string, Spec)[]
+        var deaths = new (string, Setup)[]
         {
             ("hdie0", new() { layer = 3, triggers = ["hdie0"] }),
             ("hdie1", new() { layer = 3, triggers = ["hdie1"] }),
@@ -43,7 +44,7 @@ public static class FigureShowcase
             ("bdie2", new() { layer = 3, triggers = ["bdie2"] }),
         };
         Row(FigureKind.Agent, deaths, origin, 1);
-        var brute = new (string, Spec)[]
+        var brute = new (string, Setup)[]
         {
             ("wait1", new() { layer = 2, triggers = ["wait1"] }),
             ("wait2", new() { layer = 2, triggers = ["wait2"] }),
@@ -52,7 +53,7 @@ public static class FigureShowcase
             ("walk", new() { floats = [("spd", 2f)] }),
         };
         Row(FigureKind.Brute, brute, origin, 2);
-        var others = new (FigureKind, string, Spec)[]
+        var others = new (FigureKind, string, Setup)[]
         {
             (FigureKind.Boss, "idle", new()),
             (FigureKind.Boss, "cower", new() { triggers = ["fear"] }),
@@ -67,21 +68,48 @@ public static class FigureShowcase
             var (kind, name, pose) = others[i];
             Place(kind, name, pose, origin + new Vector3((i - (others.Length - 1) * 0.5f) * 1.5f, 0, 3 * 2.5f));
         }
-        Place(FigureKind.Player, "arms", new Spec { bools = ["gunActive"] }, origin + new Vector3(5.5f, 0, 0));
+        Place(FigureKind.Player, "arms", new Setup { bools = ["gunActive"] }, origin + new Vector3(5.5f, 0, 0));
     }
 
-    private static void Row(FigureKind kind, (string Name, Spec Pose)[] figures, Vector3 origin, int row)
+    /// <summary>
+    /// One row of highlights, side by side along x around <paramref name="origin"/>, facing -z: agents idle, walking,
+    /// aiming at <paramref name="aimAt"/>, shooting and dead; the brute waiting and punching; the boss cowering;
+    /// hostages with their hands up and running.
+    /// </summary>
+    public static void LineUp(Vector3 origin, Vector3 aimAt, float spacing = 1.4f)
+    {
+        var figures = new (FigureKind, string, Setup)[]
+        {
+            (FigureKind.Agent, "idle", new()),
+            (FigureKind.Agent, "walk", new() { floats = [("spd", 1.5f)] }),
+            (FigureKind.Agent, "aim", new() { floats = [("aim", 1f)], aimAt = aimAt }),
+            (FigureKind.Agent, "shoot", new() { floats = [("aim", 1f)], triggers = ["shoot"], repeat = 0.8f }),
+            (FigureKind.Agent, "dead", new() { layer = 3, triggers = ["hdie0"], yaw = 100f }),
+            (FigureKind.Brute, "wait", new() { layer = 2, triggers = ["wait1"] }),
+            (FigureKind.Brute, "punch", new() { triggers = ["hit"], repeat = 1.2f }),
+            (FigureKind.Boss, "cower", new() { triggers = ["fear"] }),
+            (FigureKind.Hostage, "hands up", new() { triggers = ["nextAnim"] }),
+            (FigureKind.Hostage, "run", new() { triggers = ["run"] }),
+        };
+        for (int i = 0; i < figures.Length; i++)
+        {
+            var (kind, name, pose) = figures[i];
+            Place(kind, name, pose, origin + new Vector3((i - (figures.Length - 1) * 0.5f) * spacing, 0, 0));
+        }
+    }
+
+    private static void Row(FigureKind kind, (string Name, Setup Pose)[] figures, Vector3 origin, int row)
     {
         float spacing = kind == FigureKind.Brute ? 1.9f : 1.5f;
         for (int i = 0; i < figures.Length; i++)
             Place(kind, figures[i].Name, figures[i].Pose, origin + new Vector3((i - (figures.Length - 1) * 0.5f) * spacing, 0, row * 2.5f));
     }
 
-    private static GameObject Place(FigureKind kind, string name, Spec pose, Vector3 at)
+    private static GameObject Place(FigureKind kind, string name, Setup pose, Vector3 at)
     {
         var go = new GameObject(kind + " " + name);
         go.Transform.Position = at;
-        go.Transform.EulerAngles = new Vector3(0, 180f, 0);
+        go.Transform.EulerAngles = new Vector3(0, pose.yaw, 0);
         Figure.Build(go, kind);
         var p = go.AddComponent<ShowcasePose>();
         p.floats = pose.floats;

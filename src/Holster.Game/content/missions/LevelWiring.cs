@@ -35,9 +35,6 @@ public static class LevelWiring
         lm.plyrWinSpeaks = kit.PlayerWinSpeaks;
         lm.audioManSource = voices;
 
-        EnsureOnChildren<AgentHealth>(level.Agents);
-        EnsureOnChildren<AgentHealth>(level.AfterAgents);
-
         var propSounds = new GameObject("PropSounds", go.Transform).AddComponent<AudioSource>();
         foreach (var d in level.Doors) WireDoor(d, kit);
         lm.crushables = [.. level.Crushables.Select(c => WireCrushable(c, kit))];
@@ -46,6 +43,8 @@ public static class LevelWiring
                 propSounds, kit.BlastSound);
         lm.newableObjects = [.. level.Newables.Select(WireNewables)];
 
+        // The fog goes on the template's camera, so the players made after a death see it too.
+        if (kit.Player.GetComponentInChildren<Camera>(includeInactive: true) is { } view) level.Lighting.ApplyTo(view);
         // The player confirms the pose when it starts; until then the manager already knows it.
         var spawn = level.PlayerSpawn.Transform;
         lm.bornPos = spawn.Position;
@@ -96,18 +95,6 @@ public static class LevelWiring
         var holder = n.Holder.AddComponent<NewableObjects>();
         holder.newables = n.Template;
         holder.isWomens = n.Info.IsWomens;
-        if (n.Info.IsWomens) EnsureOnChildren<Women>(n.Template);
         return holder;
-    }
-
-    /// <summary>Placed figures carry their part's behaviour even while they are stand-ins.</summary>
-    private static void EnsureOnChildren<T>(GameObject group) where T : Component, new()
-    {
-        var t = group.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).GameObject;
-            if (child.GetComponent<T>() is null) child.AddComponent<T>();
-        }
     }
 }

@@ -30,13 +30,13 @@ public sealed class MissionKit
 
     /// <summary>
     /// The player with its gun rig, the five gun records with their shots, the control panel
-    /// and a HUD with its damage images.
+    /// and the HUD.
     /// </summary>
     public static MissionKit StandIns() => new()
     {
         Player = PlayerTemplate.Create(SoundBank.Shared),
         ControlPanel = ControlPanelTemplate.Create(),
-        Hud = StandInHud(),
+        Hud = HudTemplate.Create(),
         Guns = GunRecords.Create(SoundBank.Shared.Guns),
         AgentSpeaks = VoiceLines.Shared.AgentAlarms,
         BattleSpeaks = VoiceLines.Shared.BattleLines,
@@ -46,12 +46,4 @@ public sealed class MissionKit
         DoorOpenSound = SoundBank.Shared.DoorOpen,
         DoorShutSound = SoundBank.Shared.DoorShut,
     };
-
-    private static GameObject StandInHud()
-    {
-        var go = GameObject.CreateTemplate("Hud");
-        go.AddComponent<Canvas>();
-        go.AddComponent<Hud>().dmgImgs = DamageImages.Build(go.Transform);
-        return go;
-    }
 }

@@ -12,8 +12,11 @@ namespace Holster.Game.Content;
 /// </summary>
 public static class ControlPanelTemplate
 {
-    /// <summary>Drawn above the HUD; the pause menu and the game-over panel draw above it.</summary>
-    public const int SortOrder = 20;
+    /// <summary>
+    /// The HUD's order: the level manager makes the HUD after the panel, so the HUD and its result screen draw over
+    /// the controls. The pause menu and the game-over panel draw above both.
+    /// </summary>
+    public const int SortOrder = 0;
 
     /// <summary>The range and the step buttons' step of the look sensitivity (the scoped one; normal is twice it).</summary>
     public const float SensMin = 0.05f, SensMax = 1.5f, SensStep = 0.05f;
@@ -43,7 +46,7 @@ public static class ControlPanelTemplate
         var draw = Disc("DrawButton", t, BottomRight, new(-150, 170), 170, DrawColor);
         Button(draw, "DRAW", 30, Call(draw.GameObject, panel, 1).JoyB);
         panel.gunAcB = draw.GameObject;
-        var melee = Disc("MeleeButton", t, BottomRight, new(-330, 110), 120, PadColor);
+        var melee = Disc("MeleeButton", t, BottomRight, new(-290, 250), 120, PadColor);
         keys.meleeButton = Button(melee, "", 0, Call(melee.GameObject, panel, 5).JoyB);
         panel.meleeImg = Disc("Icon", melee.Transform, Centre, Vector2.Zero, 104, Ink, UiShapes.Ring);
         panel.meleeImg.RaycastTarget = false;
@@ -56,9 +59,9 @@ public static class ControlPanelTemplate
         var fire1 = Disc("FireButton", g, BottomRight, new(-150, 170), 170, FireColor);
         Label("Caption", fire1.Transform, "FIRE", 30);
         panel.fire1 = fire1.GameObject.AddComponent<FireButton>();
-        var scope = Disc("ScopeButton", g, BottomRight, new(-330, 110), 120, ScopeColor);
+        var scope = Disc("ScopeButton", g, BottomRight, new(-290, 250), 120, ScopeColor);
         keys.scopeButton = Button(scope, "SCOPE", 22, Call(scope.GameObject, panel, 2).JoyB);
-        var holster = Disc("HolsterButton", g, BottomRight, new(-120, 350), 104, HolsterColor);
+        var holster = Disc("HolsterButton", g, BottomRight, new(-150, 345), 104, HolsterColor);
         keys.holsterButton = Button(holster, "HOLSTER", 17, Call(holster.GameObject, panel, 3).JoyB);
         panel.gunAcButs.SetActive(false);
 

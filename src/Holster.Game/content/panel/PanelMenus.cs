@@ -80,11 +80,13 @@ public static class PanelMenus
         return over;
     }
 
-    // A canvas of its own over the whole screen, shaded, catching every press below it.
+    // A canvas of its own over the whole screen, shaded, catching every press below it and wanting the mouse.
     private static GameObject Layer(string name, Transform parent, int sortOrder)
     {
         var go = Group(name, parent);
-        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.FreesCursor = true;
         go.AddComponent<Image>().Color = Shade;
         return go;
     }

@@ -46,8 +46,8 @@ public static class HitEffects
         p.Spread = 22f;
         p.Lifetime = 0.06f;
         p.LifetimeVariation = 0.3f;
-        p.Size = 0.05f;
-        p.EndSize = 0.01f;
+        p.Size = 0.03f;
+        p.EndSize = 0.008f;
         p.StartColor = Flash;
         p.EndColor = FlashEnd;
         p.Drag = 0f;

@@ -24,7 +24,7 @@ public static class PlayerAnimations
     public static readonly Vector3 EyeHeight = new(0, 1.6f, 0);
 
     /// <summary>The rig's pose with the gun drawn: to the right, below the line of sight.</summary>
-    public static readonly Vector3 DrawnPosition = new(0.2f, -0.2f, 0.42f);
+    public static readonly Vector3 DrawnPosition = new(0.13f, -0.115f, 0.48f);
 
     /// <summary>The rig's pose with the gun put away: low, pulled in, pointing at the floor.</summary>
     public static readonly Vector3 HolsteredPosition = new(0.24f, -0.5f, 0.22f);
@@ -58,8 +58,8 @@ public static class PlayerAnimations
         var holstered = gunLayer.AddState("Holstered", Hold("holstered", HolsteredPosition, HolsteredTurn));
         var drawn = gunLayer.AddState("Drawn", Hold("drawn", DrawnPosition, Vector3.Zero));
         var fire = gunLayer.AddState("Fire", new PoseClip("fire", 0.08f)
-            .Move(Rig, 0f, DrawnPosition + new Vector3(0, 0.005f, -0.025f))
-            .Move(Rig, 0.08f, DrawnPosition));
+            .Move(Rig, 0f, DrawnPosition + new Vector3(0, 0.005f, -0.025f)).Rotate(Rig, 0f, new Vector3(-2f, 0, 0))
+            .Move(Rig, 0.08f, DrawnPosition).Rotate(Rig, 0.08f, Vector3.Zero));
         holstered.AddTransition(drawn).When("gunActive").Blend(0.25f);
         drawn.AddTransition(holstered).When("gunActive", AnimatorConditionMode.IfNot).Blend(0.2f);
         drawn.AddTransition(fire).When("fire").Blend(0f);

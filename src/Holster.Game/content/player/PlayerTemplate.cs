@@ -28,9 +28,10 @@ public static class PlayerTemplate
     /// <summary>What the player's shots strike (and the noise of a shot reaches): the level and whatever is shootable.</summary>
     public static readonly int ShootableMask = (1 << Layers.Default) | (1 << Layers.Shootable) | (1 << Layers.Level);
 
-    private static readonly Material Sleeve = new(new Color(0.16f, 0.19f, 0.23f), name: "player-sleeve");
+    // The player's figure colours: the same sleeves and skin the jointed figure of the player wears.
+    private static readonly Material Sleeve = new(FigureStyle.Player.Uniform, name: "player-sleeve");
     private static readonly Material Glove = new(new Color(0.09f, 0.09f, 0.1f), name: "player-glove");
-    private static readonly Material Skin = new(new Color(0.82f, 0.62f, 0.48f), name: "player-skin");
+    private static readonly Material Skin = new(FigureStyle.Player.Skin, name: "player-skin");
 
     /// <summary>
     /// Builds the template. <paramref name="sounds"/> gives the silenced shot and the execution sound; without it the
@@ -103,7 +104,7 @@ public static class PlayerTemplate
         var hand = Part(rig, "RightHand", new Vector3(0.0f, -0.05f, -0.02f), new Vector3(0.05f, 0.06f, 0.07f), Glove);
         hand.Transform.LocalRotation = Quat.Euler(14f, 0, 0);
         var arm = Part(rig, "RightForearm", new Vector3(0.02f, -0.09f, -0.2f), new Vector3(0.075f, 0.075f, 0.32f), Sleeve);
-        arm.Transform.LocalRotation = Quat.Euler(-18f, -6f, 0);
+        arm.Transform.LocalRotation = Quat.Euler(-18f, -16f, 0);
         Part(rig, "RightWrist", new Vector3(0.006f, -0.06f, -0.055f), new Vector3(0.04f, 0.035f, 0.03f), Skin);
     }
 

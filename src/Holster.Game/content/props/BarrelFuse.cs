@@ -13,7 +13,7 @@ public sealed class BarrelFuse : Behaviour
     public Crushable? shell;
     public bool byShot;
     public bool byBlast;
-    public float chainDelay = 0.15f;
+    public float chainDelay;
 
     /// <summary>A source outside the barrel (the barrel is gone before its blast has died away) and the blast's sound.</summary>
     public AudioSource? blastSource;

@@ -10,12 +10,15 @@ namespace Holster.Game.Content;
 public static class BarrelTemplate
 {
     /// <summary>Fire and smoke of the blast.</summary>
-    public static readonly Color FireColour = new(1f, 0.72f, 0.25f), SmokeColour = new(0.25f, 0.22f, 0.2f, 0f);
+    public static readonly Color FireColour = new(1f, 0.86f, 0.45f), SmokeColour = new(0.18f, 0.16f, 0.15f, 0f);
 
     public static readonly Color ScorchColour = new(0.12f, 0.1f, 0.09f);
 
-    public const int FireballParticles = 120;
-    public const float FireballSpeed = 9f, FireballLife = 0.8f, FireballSize = 0.6f;
+    public const int FireballParticles = 160;
+    public const float FireballSpeed = 7f, FireballLife = 0.9f, FireballSize = 0.4f, FireballGrowth = 2.5f;
+    /// <summary>Seconds between a blast and the barrels it sets off.</summary>
+    public const float ChainDelay = 0.15f;
+
     public static readonly Vector3 ScorchScale = new(1.6f, 0.02f, 1.6f);
 
     private static readonly Material Scorch = new(ScorchColour, name: "scorch");
@@ -46,7 +49,7 @@ public static class BarrelTemplate
         p.Speed = FireballSpeed;
         p.Lifetime = FireballLife;
         p.Size = FireballSize;
-        p.EndSize = FireballSize * 2f;
+        p.EndSize = FireballSize * FireballGrowth;
         p.StartColor = FireColour;
         p.EndColor = SmokeColour;
         p.Drag = 3f;
@@ -61,6 +64,7 @@ public static class BarrelTemplate
         fuse.shell = shell;
         fuse.byShot = byShot;
         fuse.byBlast = byBlast;
+        fuse.chainDelay = ChainDelay;
         fuse.blastSource = blastSource;
         fuse.blastSound = blastSound;
         return barrel;
