@@ -19,6 +19,7 @@ public static class Program
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["controls"] = ControlsBench.Run,
+        ["hud"] = HudBench.Run,
     };
 
     public static int Main(string[] args)
