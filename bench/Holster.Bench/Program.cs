@@ -18,6 +18,7 @@ public static class Program
         ["missions"] = MissionBench.Run,
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
+        ["player"] = PlayerBench.Run,
         ["controls"] = ControlsBench.Run,
         ["hud"] = HudBench.Run,
     };

@@ -8,8 +8,8 @@ namespace Holster.Game;
 /// stick; a captured mouse and the right stick add to the look pad; the other bindings press the panel's own
 /// buttons, and only while those buttons are on the screen, so a key can do nothing a finger could not.
 /// The cursor is captured while the mission runs with the controls shown; the pause menu, the game-over panel and
-/// any other widget drawn over the middle of the screen free it, and the free-mouse key hands the mouse to the
-/// on-screen controls until pressed again.
+/// any other screen drawn over the controls free it (and, over the controls, such a screen turns the keys off as it
+/// keeps fingers off), and the free-mouse key hands the mouse to the on-screen controls until pressed again.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -53,10 +53,12 @@ public class DesktopControls : Behaviour
     {
         var platform = World.Platform;
         bool locked = platform.CursorLocked;
-        if (Input.GetKeyDown(pauseKey) || Input.GetGamepadButtonDown(GamepadButton.Start)) TogglePause();
+        // A screen of another canvas over the controls (a result screen, an advertisement) keeps fingers off them: keys too.
+        bool reachable = OwnsScreenCentre();
+        if (reachable && (Input.GetKeyDown(pauseKey) || Input.GetGamepadButtonDown(GamepadButton.Start))) TogglePause();
         if (Input.GetKeyDown(freeMouseKey)) mouseLook = !mouseLook;
 
-        bool live = Time.TimeScale > 0f && Shown(panel?.buttons);
+        bool live = reachable && Time.TimeScale > 0f && Shown(panel?.buttons);
         if (live)
         {
             Move();
@@ -70,10 +72,10 @@ public class DesktopControls : Behaviour
             _steering = false;
         }
         _lockedBefore = locked;
-        platform.CursorLocked = mouseLook && live && !Shown(panel?.gameOverP) && OwnsScreenCentre();
+        platform.CursorLocked = mouseLook && live && !Shown(panel?.gameOverP);
     }
 
-    // Another canvas catching presses over the middle of the screen (a result screen, a loading picture) wants the mouse.
+    // True unless another canvas catches presses over the middle of the screen.
     private bool OwnsScreenCentre()
     {
         var hit = World.GetSystem<UISystem>().HitTest(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
@@ -93,11 +95,12 @@ public class DesktopControls : Behaviour
     private void Move()
     {
         if (stick is null) return;
+        bool shown = stick.GameObject.ActiveInHierarchy;
         bool right = Input.GetKey(Key.D) || Input.GetKey(Key.Right), left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
         bool up = Input.GetKey(Key.W) || Input.GetKey(Key.Up), down = Input.GetKey(Key.S) || Input.GetKey(Key.Down);
         var keys = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
         var pad = DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY)));
-        bool held = right || left || up || down || pad != Vector2.Zero;
+        bool held = shown && (right || left || up || down || pad != Vector2.Zero);
         // Keys give full deflection; only a change is written, so an idle keyboard leaves a finger's stick alone.
         if (held) stick.Steer(keys + pad, pressed: true);
         else if (_steering) stick.Steer(Vector2.Zero, pressed: false);
@@ -106,7 +109,7 @@ public class DesktopControls : Behaviour
 
     private void Look(bool mouseCaptured)
     {
-        if (lookPad is null) return;
+        if (lookPad is null || !lookPad.GameObject.ActiveInHierarchy) return;
         // The first captured frame is skipped: its movement is the jump from wherever the free cursor was.
         if (mouseCaptured) lookPad.AddLook(Input.MouseDelta * mouseScale);
         var pad = DeadZone(new Vector2(Input.GetGamepadAxis(GamepadAxis.RightX), Input.GetGamepadAxis(GamepadAxis.RightY)));

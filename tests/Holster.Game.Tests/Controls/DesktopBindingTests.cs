@@ -89,6 +89,23 @@ public sealed class DesktopBindingTests
     }
 
     [Fact]
+    public void A_hidden_stick_or_look_pad_takes_nothing_from_the_keys_or_the_mouse()
+    {
+        using var rig = new PanelRig();
+        rig.Keys.mouseLook = true;
+        rig.Steps(2);
+        rig.Press(Key.W);
+        rig.Stick.GameObject.SetActive(false);   // as the training hides the controls it has not taught yet
+        rig.Pad.GameObject.SetActive(false);
+        rig.Step(i => i.AddMouseDelta(new Vector2(50, 0)));
+        Assert.Equal(Vector2.Zero, rig.Stick.inputVector);
+
+        rig.Pad.GameObject.SetActive(true);
+        rig.Step();
+        Assert.Equal(Vector2.Zero, rig.Pad.TouchDist);   // nothing was saved up while it was hidden
+    }
+
+    [Fact]
     public void A_free_mouse_does_not_look_and_its_left_button_presses_the_on_screen_controls()
     {
         using var rig = new PanelRig();
@@ -130,6 +147,10 @@ public sealed class DesktopBindingTests
         cover.AddComponent<Image>();
         rig.Step();
         Assert.False(rig.World.Platform.CursorLocked);
+        rig.Press(Key.W, Key.Escape);                  // out of the fingers' reach, out of the keys' too
+        Assert.Equal(Vector2.Zero, rig.Stick.inputVector);
+        Assert.False(rig.Find("PauseMenu").ActiveSelf);
+        rig.Release(Key.W, Key.Escape);
         cover.SetActive(false);
         rig.Step();
         Assert.True(rig.World.Platform.CursorLocked);

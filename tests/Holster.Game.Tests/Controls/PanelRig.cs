@@ -67,6 +67,11 @@ public sealed class PanelRig : IDisposable
         Host.Step(dt);
     }
 
+    public void Steps(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
     /// <summary>A frame with keys pressed (held until released) and the rest of the input unchanged.</summary>
     public void Press(params Key[] down) => Step(i => { foreach (var k in down) i.SetKey(k, true); });
 

@@ -12,8 +12,11 @@ namespace Holster.Game.Content;
 /// </summary>
 public static class ControlPanelTemplate
 {
-    /// <summary>Drawn above the HUD; the pause menu and the game-over panel draw above it.</summary>
-    public const int SortOrder = 20;
+    /// <summary>
+    /// The HUD's order: the level manager makes the HUD after the panel, so the HUD and its result screen draw over
+    /// the controls. The pause menu and the game-over panel draw above both.
+    /// </summary>
+    public const int SortOrder = 0;
 
     /// <summary>The range and the step buttons' step of the look sensitivity (the scoped one; normal is twice it).</summary>
     public const float SensMin = 0.05f, SensMax = 1.5f, SensStep = 0.05f;

@@ -28,9 +28,10 @@ public static class PlayerTemplate
     /// <summary>What the player's shots strike (and the noise of a shot reaches): the level and whatever is shootable.</summary>
     public static readonly int ShootableMask = (1 << Layers.Default) | (1 << Layers.Shootable) | (1 << Layers.Level);
 
-    private static readonly Material Sleeve = new(new Color(0.16f, 0.19f, 0.23f), name: "player-sleeve");
+    // The player's figure colours: the same sleeves and skin the jointed figure of the player wears.
+    private static readonly Material Sleeve = new(FigureStyle.Player.Uniform, name: "player-sleeve");
     private static readonly Material Glove = new(new Color(0.09f, 0.09f, 0.1f), name: "player-glove");
-    private static readonly Material Skin = new(new Color(0.82f, 0.62f, 0.48f), name: "player-skin");
+    private static readonly Material Skin = new(FigureStyle.Player.Skin, name: "player-skin");
 
     /// <summary>
     /// Builds the template. <paramref name="sounds"/> gives the silenced shot and the execution sound; without it the
