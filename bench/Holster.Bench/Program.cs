@@ -21,6 +21,7 @@ public static class Program
         ["enemies"] = EnemyBench.Run,
         ["player"] = PlayerBench.Run,
         ["controls"] = ControlsBench.Run,
+        ["hud"] = HudBench.Run,
     };
 
     public static int Main(string[] args)
