@@ -69,23 +69,19 @@ public sealed class TrainingWorld : IDisposable
 
     public bool RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds, Frame);
 
-    /// <summary>Presses and releases the mouse over <paramref name="widget"/>'s centre.</summary>
-    public void Click(GameObject widget)
+    /// <summary>A finger taps <paramref name="widget"/>'s centre: down for one frame, lifted the next.</summary>
+    public void Tap(GameObject widget)
     {
         var at = widget.GetComponent<RectTransform>()!.ScreenRect.Center;
-        Step(i => { i.SetMousePosition(at); i.SetMouseButton(0, true); });
-        Step(i => i.SetMouseButton(0, false));
+        Step(i => i.ReportTouch(0, at));
+        Step();
     }
 
-    /// <summary>
-    /// Waits for the next button (at most <paramref name="maxSeconds"/>) and taps it, a frame after it shows: the
-    /// frame in which it shows still has the mouse captured for looking, and a captured mouse points at nothing.
-    /// </summary>
+    /// <summary>Waits for the next button (at most <paramref name="maxSeconds"/>) and taps it.</summary>
     public void TapNext(float maxSeconds = 30f)
     {
         Assert.True(RunUntil(() => Tutorial.nextButton!.ActiveSelf, maxSeconds), $"no next button at step {Tutorial.tutoNum}");
-        Step();
-        Click(Tutorial.nextButton!);
+        Tap(Tutorial.nextButton!);
     }
 
     public void Dispose()
