@@ -16,6 +16,7 @@ public sealed record HostOptions(
     string? Screenshot = null,
     int Seed = 0,
     bool Headless = false,
+    bool Demo = false,
     int Autoplay = 0,
     float TimeLimit = 300f)
 {
@@ -32,6 +33,7 @@ public sealed record HostOptions(
           --screenshot FILE   after the last frame, save the window as a PNG to FILE
           --seed N            seed of the game's random source (default 0)
           --headless          run the same loop with no window, sound or input
+          --demo              run the renderer's demo scene instead of the game
           --autoplay N        the bot plays mission N through the on-screen controls, prints one
                               JSON line with the outcome and exits (0 when the mission ended)
           --time-limit S      seconds of game time the bot may take (default 300); exit 1 past it
@@ -61,6 +63,9 @@ public sealed record HostOptions(
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--demo":
+                    options = options with { Demo = true };
                     break;
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir) { error = "--data-dir needs a folder"; return false; }

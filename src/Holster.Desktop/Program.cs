@@ -18,7 +18,7 @@ public static class Program
             return 0;
         }
         if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Game.GameScenes.Create(), options);
-        return Run(DemoScene.Table(), options);
+        return Run(options.Demo ? DemoScene.Table() : Holster.Game.GameScenes.Create(), options);
     }
 
     /// <summary>Runs <paramref name="scenes"/> as the options say, in a window or headless; the exit code.</summary>

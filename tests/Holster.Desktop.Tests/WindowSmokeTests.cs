@@ -38,7 +38,7 @@ public class WindowSmokeTests
         {
             // A nested folder checks that the full path of the screenshot is honoured.
             var shot = Path.Combine(dir.FullName, "shots", "smoke.png");
-            var (code, stderr) = RunDesktop("--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (code, stderr) = RunDesktop("--demo", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(code == 0, $"the desktop exited with {code}:\n{stderr}");
             Assert.True(File.Exists(shot), "no screenshot was written");
 

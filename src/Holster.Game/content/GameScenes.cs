@@ -14,7 +14,8 @@ public static class GameScenes
 
     public static SceneTable Create() => new SceneTable()
         .Add(Menu, MenuScene.Build)
-        .Add(1, Mission(1));
+        .Add(1, Mission(1))
+        .Add(Training, TrainingMission());
 
     /// <summary>
     /// Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates. A mission
@@ -26,6 +27,14 @@ public static class GameScenes
         {
             if (!EngineObject.Exists(GameManager.manager)) MenuScene.Build();
             LevelWiring.Wire(level, MissionKit.StandIns());
+        }, BackToMenu, folder: folder);
+
+    /// <summary>The training mission from its file, with the tutorial, its overlay, range and highlights.</summary>
+    public static Action TrainingMission(string? folder = null) =>
+        MissionScene.Builder(Training, static level =>
+        {
+            if (!EngineObject.Exists(GameManager.manager)) MenuScene.Build();
+            TrainingScene.Wire(level, MissionKit.StandIns());
         }, BackToMenu, folder: folder);
 
     private static void BackToMenu(string message)

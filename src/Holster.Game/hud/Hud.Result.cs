@@ -39,23 +39,23 @@ public partial class Hud
     public void MisCompleteStart(int time, float shootBull, float hitBull, int damaged, int timeTop, int timeBot, int agentC)
     {
         if (Exists(AdMobAds.ads)) AdMobAds.ads!.ShowInterstitial();
-        canvas!.SortOrder = ShowingOrder;
-        anim!.SetTrigger("end1");
+        canvas?.SortOrder = ShowingOrder;
+        anim?.SetTrigger("end1");
 
         resultAcTemp = shootBull == 0f ? 100f : hitBull / shootBull * 100f;
-        completeTimeT!.Value = "0" + (time / 60).ToString(CultureInfo.InvariantCulture) + " : " + (time % 60).ToString(CultureInfo.InvariantCulture);
-        completeAcT!.Value = "%" + GameMath.RoundToEven(resultAcTemp).ToString(CultureInfo.InvariantCulture);
-        completeDmgT!.Value = damaged.ToString(CultureInfo.InvariantCulture);
+        completeTimeT?.Value = "0" + (time / 60).ToString(CultureInfo.InvariantCulture) + " : " + (time % 60).ToString(CultureInfo.InvariantCulture);
+        completeAcT?.Value = "%" + GameMath.RoundToEven(resultAcTemp).ToString(CultureInfo.InvariantCulture);
+        completeDmgT?.Value = damaged.ToString(CultureInfo.InvariantCulture);
 
         timeLetterNum = time < timeTop ? 1 : time > timeBot ? 3 : 2;
-        compTimeL!.Value = Letters[timeLetterNum - 1];
+        compTimeL?.Value = Letters[timeLetterNum - 1];
         acLetterNum = resultAcTemp > 69f ? 1 : resultAcTemp < 36f ? 3 : 2;
-        compAcL!.Value = Letters[acLetterNum - 1];
+        compAcL?.Value = Letters[acLetterNum - 1];
         dmgLetterNum = damaged > 3 * agentC ? 3 : damaged < 2 * agentC ? 1 : 2;
-        compDmgL!.Value = Letters[dmgLetterNum - 1];
+        compDmgL?.Value = Letters[dmgLetterNum - 1];
 
         levelLetter = OverallLetter(timeLetterNum + acLetterNum + dmgLetterNum);
-        completeLetT!.Value = Letters[levelLetter - 1];
+        completeLetT?.Value = Letters[levelLetter - 1];
 
         var stars = GameManager.manager!.levelStars!;
         int m = LevelManager.lvlmng!.levelNum - 1;
@@ -63,7 +63,7 @@ public partial class Hud
         else if (levelLetter == 2 && stars[m] != 2) stars[m] = 1;
 
         levelDollars = LevelDollars(levelLetter);
-        levelDollarsT!.Value = levelDollars.ToString(CultureInfo.InvariantCulture);
+        levelDollarsT?.Value = levelDollars.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The mean of three grades rounded to the nearest whole grade: sums 3-4 give A, 5-7 B, 8-9 C.</summary>
@@ -80,13 +80,13 @@ public partial class Hud
     /// <summary>The result animation has opened: shows the contents, and the continue button a little later.</summary>
     public void MissionCompleteObjs()
     {
-        misComObjs!.SetActive(true);
+        misComObjs?.SetActive(true);
         Invoke(nameof(ShowContinueBut), ContinueDelay);
     }
 
     public void ShowContinueBut()
     {
-        continueBut!.SetActive(true);
+        continueBut?.SetActive(true);
     }
 
     /// <summary>Pays the dollars and the attempt's experience into the profile and saves; the button then leaves the screen.</summary>
@@ -108,7 +108,7 @@ public partial class Hud
     public void DoubleDollars()
     {
         levelDollars *= 2;
-        levelDollarsT!.Value = levelDollars.ToString(CultureInfo.InvariantCulture);
-        doubleDollarBut!.SetActive(false);
+        levelDollarsT?.Value = levelDollars.ToString(CultureInfo.InvariantCulture);
+        doubleDollarBut?.SetActive(false);
     }
 }

@@ -6,7 +6,8 @@ namespace Holster.Game;
 /// <summary>
 /// The in-mission display, reached as <see cref="hud"/> for the life of its mission scene: the mission title, the
 /// one-time discovery alert, the combo counter and the experience earned live by kills. The same object turns into
-/// the result screen when the mission is won (the other half of this class).
+/// the result screen when the mission is won (the other half of this class). The panels, labels and the animator
+/// are presentation: a HUD made without them still counts kills, experience and grades.
 /// </summary>
 public partial class Hud : Behaviour
 {
@@ -50,23 +51,23 @@ public partial class Hud : Behaviour
     /// <summary>Shows the mission's number and name and plays the title; the title state's hook hides it again.</summary>
     public void ShowLevelName(int lvlNm, string levelNameSt)
     {
-        canvas!.SortOrder = ShowingOrder;
-        levelName!.SetActive(true);
-        misNumT!.Value = lvlNm.ToString(CultureInfo.InvariantCulture);
-        misNameT!.Value = levelNameSt;
-        anim!.SetTrigger("start");
+        canvas?.SortOrder = ShowingOrder;
+        levelName?.SetActive(true);
+        misNumT?.Value = lvlNm.ToString(CultureInfo.InvariantCulture);
+        misNameT?.Value = levelNameSt;
+        anim?.SetTrigger("start");
     }
 
     public void HideLevelName()
     {
-        canvas!.SortOrder = PlayingOrder;
-        levelName!.SetActive(false);
+        canvas?.SortOrder = PlayingOrder;
+        levelName?.SetActive(false);
     }
 
     /// <summary>A set-up or restart finished: hides the combo display.</summary>
     public void NewLevelInited()
     {
-        comboObj!.SetActive(false);
+        comboObj?.SetActive(false);
     }
 
     /// <summary>Counts a kill into the running combo: the n-th kill of a combo is worth n times its value.</summary>
@@ -78,11 +79,12 @@ public partial class Hud : Behaviour
         xpV += value * comboKillN;
         if (comboKillN >= 2)
         {
-            anim!.SetTrigger("combo");
-            comboObj!.SetActive(true);
-            comboT!.Value = "X" + comboKillN.ToString(CultureInfo.InvariantCulture);
+            anim?.SetTrigger("combo");
+            comboObj?.SetActive(true);
+            comboT?.Value = "X" + comboKillN.ToString(CultureInfo.InvariantCulture);
         }
-        expInfo!.RunTimeUp(xpV);
+        if (expInfo is null) return;
+        expInfo.RunTimeUp(xpV);
         if (xpV >= expInfo.xpF) expInfo.CalculateXPLevel(xpV);
     }
 
@@ -95,20 +97,20 @@ public partial class Hud : Behaviour
         {
             isComboing = false;
             comboKillN = 0;
-            anim!.SetTrigger("complus");
+            anim?.SetTrigger("complus");
         }
     }
 
     public void CloseCombo()
     {
-        comboObj!.SetActive(false);
+        comboObj?.SetActive(false);
     }
 
     /// <summary>The discovery alert, once per attempt.</summary>
     public void ShowTrFinded()
     {
         if (trFinded) return;
-        anim!.SetTrigger("trfind");
+        anim?.SetTrigger("trfind");
         trFinded = true;
     }
 
@@ -120,14 +122,14 @@ public partial class Hud : Behaviour
         xpV = gm.exp;
         // The advertising manager lives for the whole run; a mission started without one simply shows nothing.
         if (Exists(AdMobAds.ads)) AdMobAds.ads!.ShowInterstitial();
-        expInfo!.CalculateXPLevel(gm.exp);
+        expInfo?.CalculateXPLevel(gm.exp);
     }
 
     public Image[] GetImages() => dmgImgs;
 
     public void SortCanvas(int num)
     {
-        canvas!.SortOrder = num;
+        canvas?.SortOrder = num;
     }
 
     /// <summary>A HUD button: loads scene <paramref name="num"/>.</summary>

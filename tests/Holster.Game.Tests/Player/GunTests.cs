@@ -198,10 +198,6 @@ public sealed class GunTests
         using var scene = new PlayerScene(build: _ => agent = PlayerScene.Agent(new Vector3(0, 0, 8f)));
         scene.DrawReady();
         var health = agent.GetComponent<AgentHealth>()!;
-        // The template's body capsule reaches over the head box; here it stops at the neck so the head can be hit.
-        health.bodyC!.Height = 1.45f;
-        health.bodyC.Center = new Vector3(0, 0.725f, 0);
-        scene.Steps(1);
         scene.AimAt(head ? agent.Transform.Find("Head")!.Position : agent.Transform.Position + new Vector3(0, 0.9f, 0));
 
         scene.Gun.Shoot();

@@ -92,11 +92,14 @@ public sealed class MarkerTests
         using var scene = new PlayerScene(build: _ => agent = AgentWithZone().agent);
         agent.trFinded = true;
         var first = scene.Player;
+        var animator = first.GetComponent<Animator>()!;
+        Assert.Equal(0f, animator.GetLayerWeight(3));
 
         WalkInto(scene, Ahead);
 
         Assert.False(first.IsAlive);
         Assert.True(first.isDead);
+        Assert.Equal(1f, animator.GetLayerWeight(3));
         Assert.NotSame(first, scene.Player);
         Assert.True(scene.Player.isDead, "the replacement waits frozen for a restart");
         Assert.True(Vector3.Distance(scene.Level.bornPos, scene.Player.Transform.Position) < 0.05f);

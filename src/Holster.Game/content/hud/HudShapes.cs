@@ -2,19 +2,15 @@ using Holster.Engine;
 
 namespace Holster.Game.Content;
 
-/// <summary>White pictures for the HUD and the menus, tinted by their images: a five-pointed star and a rounded bar.</summary>
+/// <summary>White pictures for the HUD and the menus, tinted by their images: a five-pointed star.</summary>
 public static class HudShapes
 {
     private const int Size = 128;
     private const int Samples = 4;
 
     private static readonly Lazy<Sprite> StarSprite = new(MakeStar);
-    private static readonly Lazy<Sprite> PillSprite = new(MakePill);
 
     public static Sprite Star => StarSprite.Value;
-
-    /// <summary>A rectangle with round ends (stretched, it keeps soft rounded corners).</summary>
-    public static Sprite Pill => PillSprite.Value;
 
     private static Sprite MakeStar()
     {
@@ -30,15 +26,6 @@ public static class HudShapes
         }
         return Cover("star", (x, y) => Inside(xs, ys, x, y));
     }
-
-    private static Sprite MakePill() => Cover("pill", static (x, y) =>
-    {
-        // A capsule across the middle, half as tall as wide: ends are half circles.
-        const float half = 0.5f;
-        float cx = Math.Clamp(x, -1f + half, 1f - half);
-        float dx = x - cx;
-        return dx * dx + y * y <= half * half;
-    });
 
     // Coverage by supersampling: each pixel takes the share of its sample points inside the shape (coordinates -1..1, y down).
     private static Sprite Cover(string name, Func<float, float, bool> inside)

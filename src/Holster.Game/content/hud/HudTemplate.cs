@@ -56,7 +56,6 @@ public static class HudTemplate
         var alert = Group("Alert", parent);
         alert.AddComponent<CanvasGroup>();
         var banner = Box("Banner", alert.Transform, Top, new(0, -110), new(560, 64), HudPalette.Alarm);
-        banner.Sprite = HudShapes.Pill;
         banner.RaycastTarget = false;
         Label("Caption", banner.Transform, "YOU HAVE BEEN SPOTTED", 30);
         alert.SetActive(false);

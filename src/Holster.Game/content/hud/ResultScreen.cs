@@ -43,14 +43,12 @@ public static class ResultScreen
         hud.levelDollarsT.Color = HudPalette.Amber;
 
         var twice = Box("DoubleDollarsButton", k, Bottom, new(-150, 58), new(270, 70), HudPalette.Amber);
-        twice.Sprite = HudShapes.Pill;
         Button(twice, "", 0, hud.DoubleDollarsAdsShow);
         var twiceCaption = Label("Caption", twice.Transform, "DOUBLE $  (WATCH AD)", 22);
         twiceCaption.Color = HudPalette.Night;
         hud.doubleDollarBut = twice.GameObject;
 
         var go = Box("ContinueButton", k, Bottom, new(150, 58), new(270, 70), HudPalette.Go);
-        go.Sprite = HudShapes.Pill;
         var button = Button(go, "CONTINUE", 28, hud.MissionCompleteOkButton);
         var leave = go.GameObject.AddComponent<HudLoadButton>();
         leave.hud = hud;

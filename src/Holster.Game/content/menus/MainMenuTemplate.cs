@@ -88,36 +88,34 @@ public static class MainMenuTemplate
         Label("Caption", c, "NEXT MISSION", 24, TextAnchor.MiddleCenter, Top, new(0, -34), new(240, 30)).Color = HudPalette.Muted;
         menu.lastPlayedLevelText = Label("Number", c, "1", 96, TextAnchor.MiddleCenter, Top, new(0, -118), new(240, 110));
         var play = Box("PlayButton", c, Bottom, new(0, 56), new(214, 76), HudPalette.Go);
-        play.Sprite = HudShapes.Pill;
         Button(play, "PLAY", 34, menu.NextMissionB);
     }
 
     private static void BottomRow(Transform parent, MainMenu menu)
     {
         var settingsPanel = SettingsPanel(parent, menu);
-        var settings = Pill(parent, "SettingsButton", BottomLeft, new(120, 64), new(180, 60), HudPalette.PanelLight, "SETTINGS");
+        var settings = Flat(parent, "SettingsButton", BottomLeft, new(120, 64), new(180, 60), HudPalette.PanelLight, "SETTINGS");
         settings.OnClick.AddListener(() => settingsPanel.SetActive(true));
         settings.OnClick.AddListener(menu.SettingsOpen);
 
         menu.googlePlayRate = RatePanel(parent, menu);
-        var rate = Pill(parent, "RateButton", BottomLeft, new(316, 64), new(180, 60), HudPalette.PanelLight, "RATE US");
+        var rate = Flat(parent, "RateButton", BottomLeft, new(316, 64), new(180, 60), HudPalette.PanelLight, "RATE US");
         rate.OnClick.AddListener(() => menu.googlePlayRate!.SetActive(true));
 
-        var offer = Pill(parent, "MenuDollarsButton", Bottom, new(-60, 64), new(250, 64), HudPalette.Amber, "");
+        var offer = Flat(parent, "MenuDollarsButton", Bottom, new(-60, 64), new(250, 64), HudPalette.Amber, "");
         Label("Caption", offer.Transform, "+$50  WATCH AD", 26).Color = HudPalette.Night;
         offer.OnClick.AddListener(menu.ShowMenuDollarAdVideo);
         menu.menuDollarsBut = offer.GameObject;
         menu.menuDollarsBut.SetActive(false);
 
-        Pill(parent, "VideoButton", BottomRight, new(-468, 64), new(150, 56), HudPalette.Link, "VIDEOS").OnClick.AddListener(menu.Youtube);
-        Pill(parent, "StoreButton", BottomRight, new(-302, 64), new(150, 56), HudPalette.Link, "STORE").OnClick.AddListener(menu.GooglePlayPage);
-        Pill(parent, "PrivacyButton", BottomRight, new(-136, 64), new(150, 56), HudPalette.Link, "PRIVACY").OnClick.AddListener(menu.Privacy);
+        Flat(parent, "VideoButton", BottomRight, new(-468, 64), new(150, 56), HudPalette.Link, "VIDEOS").OnClick.AddListener(menu.Youtube);
+        Flat(parent, "StoreButton", BottomRight, new(-302, 64), new(150, 56), HudPalette.Link, "STORE").OnClick.AddListener(menu.GooglePlayPage);
+        Flat(parent, "PrivacyButton", BottomRight, new(-136, 64), new(150, 56), HudPalette.Link, "PRIVACY").OnClick.AddListener(menu.Privacy);
     }
 
-    private static Button Pill(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, string caption)
+    private static Button Flat(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, string caption)
     {
         var face = Box(name, parent, anchor, pos, size, color);
-        face.Sprite = HudShapes.Pill;
         return Button(face, caption, 24);
     }
 
@@ -130,7 +128,7 @@ public static class MainMenuTemplate
         menu.musicSli.OnValueChanged.AddListener(_ => menu.MusicSliderValueChange());
         menu.fxSli = Switch(c, "EFFECTS", -40);
         menu.fxSli.OnValueChanged.AddListener(_ => menu.FxSliderValueChange());
-        var close = Pill(c, "CloseButton", Bottom, new(0, 52), new(200, 60), HudPalette.Go, "DONE");
+        var close = Flat(c, "CloseButton", Bottom, new(0, 52), new(200, 60), HudPalette.Go, "DONE");
         close.OnClick.AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
@@ -150,8 +148,8 @@ public static class MainMenuTemplate
         var panel = Modal(parent, "RatePanel", "ENJOYING HOLSTER?", new(560, 320));
         var c = panel.Transform.GetChild(1);
         Label("Ask", c, "A rating on the store helps a lot.", 24, TextAnchor.MiddleCenter, Centre, new(0, 30), new(500, 40)).Color = HudPalette.Muted;
-        Pill(c, "RateNow", Bottom, new(-120, 56), new(210, 60), HudPalette.Amber, "RATE NOW").OnClick.AddListener(menu.GooglePlayPage);
-        Pill(c, "Later", Bottom, new(120, 56), new(210, 60), HudPalette.PanelLight, "LATER").OnClick.AddListener(() => panel.SetActive(false));
+        Flat(c, "RateNow", Bottom, new(-120, 56), new(210, 60), HudPalette.Amber, "RATE NOW").OnClick.AddListener(menu.GooglePlayPage);
+        Flat(c, "Later", Bottom, new(120, 56), new(210, 60), HudPalette.PanelLight, "LATER").OnClick.AddListener(() => panel.SetActive(false));
         return panel;
     }
 
@@ -172,7 +170,6 @@ public static class MainMenuTemplate
         var panel = Group("WaitPanel", parent);
         Box("Shade", panel.Transform, Centre, Vector2.Zero, new(4000, 4000), new Color(0.02f, 0.03f, 0.05f, 0.55f));
         var chip = Box("Chip", panel.Transform, Centre, Vector2.Zero, new(300, 70), HudPalette.Panel);
-        chip.Sprite = HudShapes.Pill;
         Label("Caption", chip.Transform, "PLEASE WAIT...", 26);
         return panel;
     }
