@@ -16,6 +16,7 @@ public static class Program
         ["sound"] = SoundBench.Run,
         ["profile"] = ProfileBench.Run,
         ["missions"] = MissionBench.Run,
+        ["mission"] = MissionFrameBench.Run,
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["enemies"] = EnemyBench.Run,
