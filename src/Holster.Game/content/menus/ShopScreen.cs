@@ -125,12 +125,17 @@ public static class ShopScreen
         total.RaycastTarget = false;
         var tt = total.Transform;
         Box("Rule", tt, Top, Vector2.Zero, new(380, 5), HudPalette.Amber, new Vector2(0.5f, 1f)).RaycastTarget = false;
-        Label("Caption", tt, "TOTAL COST", 24, TextAnchor.MiddleCenter, Top, new(0, -40), new(340, 30)).Color = HudPalette.Muted;
-        shop.costT = Label("Cost", tt, "0", 72, TextAnchor.MiddleCenter, Top, new(0, -108), new(340, 84));
-        shop.costT.Color = HudPalette.Amber;
-        Label("Prices", tt, "Levels 1 to 4 cost\n300, 600, 1200 and 2400", 19, TextAnchor.MiddleCenter, Top, new(0, -188), new(340, 56)).Color = HudPalette.Muted;
+        Label("Idle", tt, "Raise a level with +\nto see what it costs", 22, TextAnchor.MiddleCenter, Top, new(0, -110), new(340, 64)).Color = HudPalette.Muted;
+        Label("Prices", tt, "Levels 1 to 4 cost\n300, 600, 1200 and 2400", 19, TextAnchor.MiddleCenter, Top, new(0, -222), new(340, 56)).Color = HudPalette.Muted;
+        // The total shows only with the buttons, while levels are pending: cancelling leaves its last figure behind.
         var ok = Group("OkButtons", tt);
         shop.healthOKButs = ok;
+        var cover = Box("Cover", ok.Transform, Top, new(0, -5), new(380, 178), HudPalette.Panel, new Vector2(0.5f, 1f));
+        cover.RaycastTarget = false;
+        Label("Caption", ok.Transform, "TOTAL COST", 24, TextAnchor.MiddleCenter, Top, new(0, -40), new(340, 30)).Color = HudPalette.Muted;
+        shop.costT = Label("Cost", ok.Transform, "0", 72, TextAnchor.MiddleCenter, Top, new(0, -108), new(340, 84));
+        shop.costT.Color = HudPalette.Amber;
+        Label("Dollars", ok.Transform, "DOLLARS", 18, TextAnchor.MiddleCenter, Top, new(0, -164), new(340, 24)).Color = HudPalette.Muted;
         var buy = Box("BuyButton", ok.Transform, Bottom, new(0, 120), new(300, 66), HudPalette.Go);
         Button(buy, "BUY", 30, shop.BuyHealthButton);
         shop.healthYesBImg = buy;
