@@ -24,7 +24,7 @@ public static class AgeGateScreen
         var gate = root.AddComponent<GetAge>();
         var t = root.Transform;
         Box("Shade", t, Centre, Vector2.Zero, new(4000, 4000), HudPalette.Shade);
-        var card = Box("Card", t, Centre, Vector2.Zero, new(620, 460), HudPalette.Panel);
+        var card = Box("Card", t, Centre, Vector2.Zero, new(620, 480), HudPalette.Panel);
         var c = card.Transform;
         Box("Rule", c, Top, Vector2.Zero, new(620, 5), HudPalette.Amber, new Vector2(0.5f, 1f)).RaycastTarget = false;
         Label("Heading", c, "HOW OLD ARE YOU?", 36, TextAnchor.MiddleCenter, Top, new(0, -52), new(580, 46));
@@ -34,15 +34,15 @@ public static class AgeGateScreen
         gate.ageSli = Slider("AgeSlider", c, Top, new(0, -250), new(500, 20), HudPalette.Amber, MinAge, MaxAge, false);
         gate.ageSli.Value = StartAge;
 
-        var ok = Box("OkButton", c, Bottom, new(0, 104), new(260, 68), HudPalette.Go);
+        var ok = Box("OkButton", c, Bottom, new(0, 116), new(260, 68), HudPalette.Go);
         Button(ok, "OK", 32, () =>
         {
             gate.OkBut();
             root.SetActive(false);
         });
-        var privacy = Box("PrivacyButton", c, Bottom, new(-150, 36), new(260, 48), HudPalette.Link);
+        var privacy = Box("PrivacyButton", c, Bottom, new(-150, 44), new(260, 48), HudPalette.Link);
         Button(privacy, "PRIVACY POLICY", 20, gate.PrivacyLink);
-        var tutorial = Box("TutorialButton", c, Bottom, new(150, 36), new(260, 48), HudPalette.PanelLight);
+        var tutorial = Box("TutorialButton", c, Bottom, new(150, 44), new(260, 48), HudPalette.PanelLight);
         Button(tutorial, "TUTORIAL", 20, gate.OpenTutorial);
         root.SetActive(true);
         return root;

@@ -126,7 +126,8 @@ public static class ShopScreen
         var tt = total.Transform;
         Box("Rule", tt, Top, Vector2.Zero, new(380, 5), HudPalette.Amber, new Vector2(0.5f, 1f)).RaycastTarget = false;
         Label("Idle", tt, "Raise a level with +\nto see what it costs", 22, TextAnchor.MiddleCenter, Top, new(0, -110), new(340, 64)).Color = HudPalette.Muted;
-        Label("Prices", tt, "Levels 1 to 4 cost\n300, 600, 1200 and 2400", 19, TextAnchor.MiddleCenter, Top, new(0, -222), new(340, 56)).Color = HudPalette.Muted;
+        Label("Prices", tt, "Levels 1 to 4 cost", 19, TextAnchor.MiddleCenter, Top, new(0, -208), new(340, 26)).Color = HudPalette.Muted;
+        Label("PriceList", tt, "300, 600, 1200 and 2400", 19, TextAnchor.MiddleCenter, Top, new(0, -234), new(340, 26)).Color = HudPalette.Muted;
         // The total shows only with the buttons, while levels are pending: cancelling leaves its last figure behind.
         var ok = Group("OkButtons", tt);
         shop.healthOKButs = ok;
