@@ -80,6 +80,8 @@ public static class ShopScreen
         return root;
     }
 
+    private static Color Opaque(Color c) => new(c.R, c.G, c.B, 1f);
+
     private static void RefreshCash(Transform menuCanvas) => menuCanvas.GameObject.GetComponentInChildren<ExpInfo>()?.CashTextModify();
 
     // A tab button with its "selected" underline, the image the shop enables for the open tab.
@@ -131,7 +133,7 @@ public static class ShopScreen
         // The total shows only with the buttons, while levels are pending: cancelling leaves its last figure behind.
         var ok = Group("OkButtons", tt);
         shop.healthOKButs = ok;
-        var cover = Box("Cover", ok.Transform, Top, new(0, -5), new(380, 178), HudPalette.Panel, new Vector2(0.5f, 1f));
+        var cover = Box("Cover", ok.Transform, Top, new(0, -5), new(380, 178), Opaque(HudPalette.Panel), new Vector2(0.5f, 1f));
         cover.RaycastTarget = false;
         Label("Caption", ok.Transform, "TOTAL COST", 24, TextAnchor.MiddleCenter, Top, new(0, -40), new(340, 30)).Color = HudPalette.Muted;
         shop.costT = Label("Cost", ok.Transform, "0", 72, TextAnchor.MiddleCenter, Top, new(0, -108), new(340, 84));
