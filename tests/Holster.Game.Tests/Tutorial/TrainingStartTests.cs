@@ -7,6 +7,22 @@ namespace Holster.Game.Tests.Training;
 public sealed class TrainingStartTests
 {
     [Fact]
+    public void The_games_own_menu_scene_with_a_fresh_profile_opens_the_training_and_its_first_step_plays()
+    {
+        using var w = new TrainingWorld(GameScenes.Create());
+        Assert.Equal(GameScenes.Training, Scenes.ActiveSceneIndex);
+        Assert.False(GameManager.manager!.isTrainingDone);
+
+        w.TapNext();
+
+        var t = w.Tutorial;
+        Assert.Equal(3, t.tutoNum);
+        Assert.Same(t.clips[6], t.GetComponent<AudioSource>()!.Clip);
+        Assert.True(t.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal("", w.Errors.ToString());
+    }
+
+    [Fact]
     public void A_first_start_opens_the_training_whose_first_step_plays_after_the_introduction()
     {
         using var w = new TrainingWorld();
