@@ -43,9 +43,17 @@ public sealed class AutoplayBot
     private bool _sawClock;
     private Agent? _quarry;
 
-    public AutoplayBot(AutoplayMode mode = AutoplayMode.Win) => Mode = mode;
+    /// <param name="mode">Win or lose the mission.</param>
+    /// <param name="killsBeforeLosing">In <see cref="AutoplayMode.Lose"/>: agents to execute before walking into the open.</param>
+    public AutoplayBot(AutoplayMode mode = AutoplayMode.Win, int killsBeforeLosing = 0)
+    {
+        Mode = mode;
+        KillsBeforeLosing = killsBeforeLosing;
+    }
 
     public AutoplayMode Mode { get; }
+
+    public int KillsBeforeLosing { get; }
 
     /// <summary>The attempt's outcome once it has ended; null while it runs.</summary>
     public AutoplayResult? Result { get; private set; }
@@ -94,7 +102,7 @@ public sealed class AutoplayBot
         if (_fingers.LookDown && !lm.tou.Pressed) _fingers.ReleaseLook();
 
         _sight.Refresh(world);
-        var plan = Mode == AutoplayMode.Win ? PlanWin(lm, player) : PlanLose(player);
+        var plan = Mode == AutoplayMode.Win || lm.killNGoC < KillsBeforeLosing && !AnyAlarmed() ? PlanWin(lm, player) : PlanLose(player);
         var look = float.IsNaN(plan.Yaw) ? Vector2.Zero : BotLook.Drag(player, lm.tou, plan.Yaw, plan.Pitch);
         _fingers.Report(input, lm.tou, lm.flo, plan.Fire ? panel.fire1?.GameObject : null, plan.Move, look);
     }
@@ -249,6 +257,12 @@ public sealed class AutoplayBot
         float push = slowWithin > 0f ? Math.Clamp(left / slowWithin, 0.45f, 1f) : 1f;
         var move = new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, forward)) * push;
         return new Plan(move, yaw, 0f, false);
+    }
+
+    private bool AnyAlarmed()
+    {
+        for (int i = 0; i < _sight.Living.Count; i++) if (_sight.Living[i].trFinded) return true;
+        return false;
     }
 
     private Triggerer? ReinforcementMarker()
