@@ -29,13 +29,23 @@ public static class GameScenes
             LevelWiring.Wire(level, MissionKit.StandIns());
         }, BackToMenu, folder: folder);
 
-    /// <summary>The training mission from its file, with the tutorial, its overlay, range and highlights.</summary>
+    /// <summary>
+    /// The training mission from its file, with the tutorial, its overlay, range and highlights. Opened without the
+    /// menu before it (from the command line), it first gets the menu's game manager and music, but not the menu.
+    /// </summary>
     public static Action TrainingMission(string? folder = null) =>
         MissionScene.Builder(Training, static level =>
         {
-            if (!EngineObject.Exists(GameManager.manager)) MenuScene.Build();
+            if (!EngineObject.Exists(GameManager.manager)) ManagerOnly();
             TrainingScene.Wire(level, MissionKit.StandIns());
         }, BackToMenu, folder: folder);
+
+    private static void ManagerOnly()
+    {
+        var go = new GameObject("GameManager");
+        MenuScene.SetUp(go.AddComponent<GameManager>());
+        MusicPlayer.Create(go.Transform);
+    }
 
     private static void BackToMenu(string message)
     {

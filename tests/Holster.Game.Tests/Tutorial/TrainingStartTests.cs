@@ -1,5 +1,6 @@
 using Holster.Engine;
 using Holster.Game.Content;
+using Holster.Game.Tests.Core;
 
 namespace Holster.Game.Tests.Training;
 
@@ -54,5 +55,28 @@ public sealed class TrainingStartTests
         Assert.Same(t.clips[6], source.Clip);
         Assert.False(t.nextButton.ActiveSelf);
         Assert.Equal("", w.Errors.ToString());
+    }
+
+    [Fact]
+    public void Opened_straight_from_the_command_line_the_training_gets_a_game_manager_and_no_menu()
+    {
+        using var folder = new TempFolder();
+        var profile = Profiles.Sample();
+        profile.isTrainingDone = true;
+        ProfileStore.Write(folder.SaveFile, profile);
+        using var host = new HeadlessHost(GameScenes.Create(), startScene: -1);
+        host.World.Platform.DataPath = folder.Path;
+        var errors = new StringWriter();
+        host.World.Errors.Writer = errors;
+
+        host.World.LoadSceneNow(GameScenes.Training);
+        host.Steps(5);
+
+        Assert.Equal(GameScenes.Training, Scenes.ActiveSceneIndex);
+        Assert.Equal(1, host.World.Scenes.LoadCount);   // the training is done: no second opening
+        Assert.NotNull(GameManager.manager);
+        Assert.NotNull(host.Find<Holster.Game.Tutorial>());
+        Assert.Null(host.Find<MainMenu>());
+        Assert.Equal("", errors.ToString());
     }
 }
