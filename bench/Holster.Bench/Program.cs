@@ -19,8 +19,10 @@ public static class Program
         ["mission"] = MissionFrameBench.Run,
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
+        ["enemies"] = EnemyBench.Run,
         ["player"] = PlayerBench.Run,
         ["controls"] = ControlsBench.Run,
+        ["hud"] = HudBench.Run,
     };
 
     public static int Main(string[] args)

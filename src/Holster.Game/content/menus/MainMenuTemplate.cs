@@ -137,9 +137,9 @@ public static class MainMenuTemplate
     private static Slider Switch(Transform parent, string name, float y)
     {
         Label(name + "Label", parent, name, 28, TextAnchor.MiddleLeft, Centre, new(-110, y), new(200, 40));
-        Label(name + "Off", parent, "OFF", 18, TextAnchor.MiddleRight, Centre, new(38, y), new(50, 30)).Color = HudPalette.Muted;
+        Label(name + "Off", parent, "OFF", 18, TextAnchor.MiddleRight, Centre, new(20, y), new(50, 30)).Color = HudPalette.Muted;
         var slider = Slider(name + "Switch", parent, Centre, new(118, y), new(84, 26), HudPalette.Go, 0, 1, true);
-        Label(name + "On", parent, "ON", 18, TextAnchor.MiddleLeft, Centre, new(198, y), new(50, 30)).Color = HudPalette.Muted;
+        Label(name + "On", parent, "ON", 18, TextAnchor.MiddleLeft, Centre, new(230, y), new(50, 30)).Color = HudPalette.Muted;
         return slider;
     }
 
