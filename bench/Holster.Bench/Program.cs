@@ -16,10 +16,13 @@ public static class Program
         ["sound"] = SoundBench.Run,
         ["profile"] = ProfileBench.Run,
         ["missions"] = MissionBench.Run,
+        ["mission"] = MissionFrameBench.Run,
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
+        ["enemies"] = EnemyBench.Run,
         ["player"] = PlayerBench.Run,
         ["controls"] = ControlsBench.Run,
+        ["hud"] = HudBench.Run,
     };
 
     public static int Main(string[] args)

@@ -4,6 +4,8 @@ namespace Holster.Desktop;
 
 /// <summary>What the command line asks of the host.</summary>
 /// <param name="Frames">Frames to run before quitting; -1 runs until the window closes.</param>
+/// <param name="Autoplay">Mission the bot plays from the main menu's game manager; 0 for none.</param>
+/// <param name="TimeLimit">Seconds of game time the bot's mission may take before the run gives up.</param>
 public sealed record HostOptions(
     string? DataDir = null,
     int Width = 1280,
@@ -14,7 +16,9 @@ public sealed record HostOptions(
     string? Screenshot = null,
     int Seed = 0,
     bool Headless = false,
-    bool Demo = false)
+    bool Demo = false,
+    int Autoplay = 0,
+    float TimeLimit = 300f)
 {
     public const string Usage = """
         Holster: a stealth-action game.
@@ -30,6 +34,9 @@ public sealed record HostOptions(
           --seed N            seed of the game's random source (default 0)
           --headless          run the same loop with no window, sound or input
           --demo              run the renderer's demo scene instead of the game
+          --autoplay N        the bot plays mission N through the on-screen controls, prints one
+                              JSON line with the outcome and exits (0 when the mission ended)
+          --time-limit S      seconds of game time the bot may take (default 300); exit 1 past it
         """;
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
@@ -80,6 +87,15 @@ public sealed record HostOptions(
                     if (!TryParseInt(Value(), 1, out int frames)) { error = "--frames needs a whole number of frames, 1 or more"; return false; }
                     options = options with { Frames = frames };
                     break;
+                case "--autoplay":
+                    if (!TryParseInt(Value(), 1, out int mission)) { error = "--autoplay needs a mission number, 1 or more"; return false; }
+                    options = options with { Autoplay = mission };
+                    break;
+                case "--time-limit":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float limit) || !(limit > 0f))
+                    { error = "--time-limit needs a number of seconds above 0"; return false; }
+                    options = options with { TimeLimit = limit };
+                    break;
                 case "--seed":
                     if (!TryParseInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
                     options = options with { Seed = seed };
@@ -89,6 +105,7 @@ public sealed record HostOptions(
                     return false;
             }
         }
+        if (options.Autoplay > 0 && options.Frames > 0) { error = "--autoplay runs until the mission ends; it cannot go with --frames"; return false; }
         if (options.Headless && options.Screenshot is not null) { error = "--screenshot needs a window; it cannot go with --headless"; return false; }
         return true;
     }

@@ -17,6 +17,7 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Game.GameScenes.Create(), options);
         return Run(options.Demo ? DemoScene.Table() : Holster.Game.GameScenes.Create(), options);
     }
 

@@ -32,6 +32,12 @@ public sealed class RaylibHost : IDisposable
 
     private bool Audio { get; }
 
+    /// <summary>Fills the world's input each frame in place of the keyboard, mouse and touches (the autoplay bot's hand).</summary>
+    public Action<World>? FeedInput { get; init; }
+
+    /// <summary>Asked before each frame; true ends the run as closing the window would.</summary>
+    public Func<bool>? Done { get; init; }
+
     public World World { get; private set; } = null!;
 
     /// <summary>Frames drawn so far.</summary>
@@ -76,7 +82,7 @@ public sealed class RaylibHost : IDisposable
         try
         {
             Open();
-            while (!Raylib.WindowShouldClose() && (_options.Frames < 0 || Frame < _options.Frames))
+            while (!Raylib.WindowShouldClose() && (_options.Frames < 0 || Frame < _options.Frames) && Done?.Invoke() != true)
             {
                 bool last = _options.Frames > 0 && Frame == _options.Frames - 1;
                 Step(last ? _options.Screenshot : null);
@@ -98,7 +104,8 @@ public sealed class RaylibHost : IDisposable
         ReadScreen(platform);
         ApplyFrameRate(platform.TargetFrameRate);
         ApplyCursor(platform.CursorLocked);
-        _input.Fill(World.Input, platform.ScreenHeight);
+        if (FeedInput is not null) FeedInput(World);
+        else _input.Fill(World.Input, platform.ScreenHeight);
 
         // A run of a fixed number of frames uses fixed frame times, so it shows the same picture every time.
         float dt = _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);

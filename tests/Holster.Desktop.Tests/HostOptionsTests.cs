@@ -13,7 +13,30 @@ public class HostOptionsTests
         Assert.Equal(new HostOptions("/tmp/d", 1920, 1080, true, 3, 10, Path.GetFullPath("rel/shot.png"), -7, false), o);
     }
 
+    [Fact]
+    public void ReadsTheAutoplayMissionAndItsTimeLimit()
+    {
+        Assert.True(HostOptions.TryParse(["--headless", "--autoplay", "1", "--time-limit", "45.5"], out var o, out _, out var error), error);
+        Assert.Equal((1, 45.5f, true), (o.Autoplay, o.TimeLimit, o.Headless));
+        Assert.True(HostOptions.TryParse([], out var plain, out _, out _));
+        Assert.Equal((0, 300f), (plain.Autoplay, plain.TimeLimit));
+    }
+
+    [Fact]
+    public void The_game_runs_unless_the_demo_is_asked_for()
+    {
+        Assert.True(HostOptions.TryParse(["--demo"], out var demo, out _, out _));
+        Assert.True(HostOptions.TryParse([], out var game, out _, out _));
+        Assert.Equal((true, false), (demo.Demo, game.Demo));
+    }
+
     [Theory]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "0")]
+    [InlineData("--autoplay", "one")]
+    [InlineData("--time-limit", "0")]
+    [InlineData("--time-limit", "NaN")]
+    [InlineData("--autoplay", "1", "--frames", "10")]
     [InlineData("--bogus")]
     [InlineData("--size", "1280")]
     [InlineData("--size", "100x100")]

@@ -21,7 +21,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Bumped whenever a component is added or removed, so systems can cache what the object carries.</summary>
     internal int _componentVersion;
     internal int _listenerCacheVersion = -1;
-    internal bool _hasTriggerListeners, _hasCollisionListeners;
+    /// <summary>The behaviours that override trigger callbacks, and those that override collision stay, as of <see cref="_listenerCacheVersion"/>.</summary>
+    internal Behaviour[] _triggerListeners = [], _collisionListeners = [];
 
     /// <summary>Creates an active object named <paramref name="name"/> at the root of the current world's scene.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current, !World.Current.CreatesOutOfScene)

@@ -73,6 +73,21 @@ public sealed class NavigationSystem : EngineSystem
         return c < 0 ? p : grid.CellCentre(c);
     }
 
+    /// <summary>
+    /// Plans a path over the walkable grid from <paramref name="from"/> toward <paramref name="to"/> without moving
+    /// anything, and writes its corners (start first, end last) into <paramref name="corners"/>. A goal off the grid or
+    /// out of reach is replaced by the nearest reachable point, as for an agent. False when there is no grid or
+    /// <paramref name="from"/> is nowhere near it; <paramref name="corners"/> is then empty. Allocates nothing once the
+    /// search buffers and the list have grown.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        var grid = EnsureGrid();
+        if (grid is null) return false;
+        return _finder.Find(grid, from, to, corners, out _);
+    }
+
     /// <summary>Plans the agent's last requested destination afresh from where it stands.</summary>
     private void Replan(NavMeshAgent a)
     {

@@ -76,19 +76,29 @@ internal sealed class CallbackDispatcher
         _buffer.Clear();
     }
 
+    /// <summary>Lists, once per change of its components, the behaviours of <paramref name="go"/> that take each kind of callback.</summary>
     private static void CacheListeners(GameObject go)
     {
-        bool trigger = false, collision = false;
+        int trigger = 0, collision = 0;
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b) continue;
             var type = b._type ??= BehaviourType.Of(b.GetType());
-            trigger |= type.HasTriggerCallbacks;
-            collision |= type.HasCollisionStay;
+            if (type.HasTriggerCallbacks) trigger++;
+            if (type.HasCollisionStay) collision++;
         }
-        go._hasTriggerListeners = trigger;
-        go._hasCollisionListeners = collision;
+        var triggers = trigger == 0 ? [] : new Behaviour[trigger];
+        var collisions = collision == 0 ? [] : new Behaviour[collision];
+        trigger = collision = 0;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            if (b._type!.HasTriggerCallbacks) triggers[trigger++] = b;
+            if (b._type.HasCollisionStay) collisions[collision++] = b;
+        }
+        go._triggerListeners = triggers;
+        go._collisionListeners = collisions;
         go._listenerCacheVersion = go._componentVersion;
     }
 
@@ -105,13 +115,8 @@ internal sealed class CallbackDispatcher
     {
         if (go._destroyed) return;
         if (go._listenerCacheVersion != go._componentVersion) CacheListeners(go);
-        if (!(collision ? go._hasCollisionListeners : go._hasTriggerListeners)) return;
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b) continue;
-            var type = b._type ??= BehaviourType.Of(b.GetType());
-            if (collision ? type.HasCollisionStay : type.HasTriggerCallbacks) _buffer.Add(b);
-        }
+        var listeners = collision ? go._collisionListeners : go._triggerListeners;
+        for (int i = 0; i < listeners.Length; i++)
+            if (!listeners[i]._destroyed) _buffer.Add(listeners[i]);
     }
 }

@@ -19,6 +19,11 @@ public static class Physics
 
     private static PhysicsSystem System => World.Current.GetSystem<PhysicsSystem>();
 
+    /// <summary>Layers <paramref name="layerA"/> and <paramref name="layerB"/> stop meeting (no contacts, no trigger reports between them), or meet again; see <see cref="PhysicsSystem.IgnoreLayerCollision"/>.</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => System.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => System.GetIgnoreLayerCollision(layerA, layerB);
+
     /// <summary>Casts a ray of at most <paramref name="maxDistance"/> from <paramref name="origin"/> along <paramref name="direction"/> (need not be unit length; zero hits nothing) and reports the nearest hit.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)

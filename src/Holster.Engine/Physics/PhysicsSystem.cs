@@ -69,6 +69,14 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Colliders taking part in physics, in id order.</summary>
     public IReadOnlyList<Collider> RegisteredColliders => Colliders;
 
+    internal readonly LayerCollisionMatrix LayerMatrix = new();
+
+    /// <summary>Makes colliders on <paramref name="layerA"/> and <paramref name="layerB"/> pass through each other and report no triggers to each other (or meet again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => LayerMatrix.Ignore(layerA, layerB, ignore);
+
+    /// <summary>True when the two layers do not meet.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayerMatrix.Collide(layerA, layerB);
+
     private Jitter2.World CreateWorld()
     {
         var w = new Jitter2.World
@@ -78,6 +86,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             AllowDeactivation = false,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
+        w.BroadPhaseFilter = LayerMatrix;
         return w;
     }
 

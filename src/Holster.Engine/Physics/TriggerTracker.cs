@@ -6,7 +6,8 @@ namespace Holster.Engine;
 /// Finds, after each physics step, every overlapping pair that includes a trigger and at least one body, and
 /// reports enter, stay and exit by comparing with the pairs of the step before. Triggers are tested against the
 /// solid colliders of bodies and against later triggers (static against static is never reported; static solid
-/// level geometry only when <see cref="PhysicsSystem.TriggersMeetStaticColliders"/> is set). A pair is keyed by
+/// level geometry only when <see cref="PhysicsSystem.TriggersMeetStaticColliders"/> is set; never across layers the
+/// <see cref="LayerCollisionMatrix"/> keeps apart). A pair is keyed by
 /// the trigger's id, then solids before triggers, then the other collider's id, so callbacks come in the same
 /// order on every run.
 /// A collider that left physics (disabled, deactivated, removed) is missing from the new pairs and so exits.
@@ -47,6 +48,7 @@ internal sealed class TriggerTracker
         var triggers = _system.Triggers;
         if (triggers.Count == 0) return;
         int solids = GatherBodySolids();
+        var matrix = _system.LayerMatrix;
         if (_triggerBoxes.Length < triggers.Count) _triggerBoxes = new JBoundingBox[triggers.Count * 2];
         for (int i = 0; i < triggers.Count; i++) _triggerBoxes[i] = triggers[i]._shape!.CachePose();
         for (int i = 0; i < triggers.Count; i++)
@@ -58,14 +60,14 @@ internal sealed class TriggerTracker
             for (int k = 0; k < solids; k++)
             {
                 var o = _solids[k];
-                if (t._body == o._body || JBoundingBox.Disjoint(box, _solidBoxes[k])) continue;
+                if (t._body == o._body || !matrix.Collide(t, o) || JBoundingBox.Disjoint(box, _solidBoxes[k])) continue;
                 if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
             }
             for (int k = i + 1; k < triggers.Count; k++)
             {
                 var o = triggers[k];
                 if ((t._body is null && o._body is null) || t._body == o._body) continue;
-                if (JBoundingBox.Disjoint(box, _triggerBoxes[k])) continue;
+                if (!matrix.Collide(t, o) || JBoundingBox.Disjoint(box, _triggerBoxes[k])) continue;
                 if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
             }
             if (_system.TriggersMeetStaticColliders && t._body is not null) AddStaticSolids(t, box);
@@ -102,7 +104,7 @@ internal sealed class TriggerTracker
         for (int k = 0; k < _sink.Count; k++)
         {
             if (_sink.Items[k] is not ColliderShape os || os.Collider._body is not null) continue;
-            if (Overlap.Shapes(t._shape!, os)) Add(t, os.Collider);
+            if (_system.LayerMatrix.Collide(t, os.Collider) && Overlap.Shapes(t._shape!, os)) Add(t, os.Collider);
         }
         _sink.Clear();
     }

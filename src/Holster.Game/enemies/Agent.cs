@@ -107,7 +107,7 @@ public class Agent : Behaviour
     {
         anim = GetComponent<Animator>();
         source = GetComponent<AudioSource>();
-        // The sight sphere sits on its own child so that it stays off the shootable layers; it moves with the agent's body.
+        // The sight sphere sits on a child of its own, on the sight layer, where it meets only bodies; it moves with the agent's body.
         sphere = GetComponentInChildren<SphereCollider>(true);
         navMeshAgent = GetComponent<NavMeshAgent>();
         muzzle = gun?.GetComponentInChildren<ParticleSystem>(true);

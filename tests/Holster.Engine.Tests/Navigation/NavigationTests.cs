@@ -34,6 +34,39 @@ public class NavigationTests
     }
 
     [Fact]
+    public void CalculatePathGoesRoundTheWallWithoutMovingAnything()
+    {
+        using var host = new HeadlessHost(Level);
+        var nav = host.World.GetSystem<NavigationSystem>();
+        var corners = new List<Vector3> { Vector3.One };
+        Assert.True(nav.CalculatePath(new Vector3(2, 0, 0), new Vector3(2, 0, 6), corners));
+        Assert.True(corners.Count >= 3, $"{corners.Count} corners");
+        Assert.Equal(2f, corners[0].X, 0.3f);
+        Assert.True(Vector3.Distance(corners[^1], new Vector3(2, 0, 6)) < 0.3f, $"ends at {corners[^1]}");
+        float length = 0f;
+        for (int i = 1; i < corners.Count; i++)
+        {
+            length += Vector3.Distance(corners[i - 1], corners[i]);
+            // Every leg is a straight walk over walkable cells, so none passes through the wall.
+            Assert.True(nav.Grid!.LineWalkable(corners[i - 1], corners[i]), $"leg {i} crosses the wall");
+        }
+        Assert.True(length > 12f, $"length {length}");
+
+        // A goal off the floor is replaced by the nearest reachable point.
+        Assert.True(nav.CalculatePath(new Vector3(2, 0, 0), new Vector3(2, 0, 40), corners));
+        Assert.InRange(corners[^1].Z, 13f, 15f);
+    }
+
+    [Fact]
+    public void CalculatePathWithoutAGridFindsNothing()
+    {
+        using var host = new HeadlessHost();
+        var corners = new List<Vector3> { Vector3.One };
+        Assert.False(host.World.GetSystem<NavigationSystem>().CalculatePath(Vector3.Zero, Vector3.UnitX, corners));
+        Assert.Empty(corners);
+    }
+
+    [Fact]
     public void AgentWalksAroundAnLShapedWallToItsDestination()
     {
         using var host = new HeadlessHost(Level);

@@ -27,6 +27,20 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_killed_and_switched_on_again_for_the_next_attempt_walks_its_route_again()
+    {
+        var far = new Vector3(0, 0, 8);
+        Func<Agent> agent = null!;
+        using var s = EnemyScene.Create(sc => agent = sc.AddAgent(Vector3.Zero, patrol: [far, Vector3.Zero]));
+        s.RunFor(1f);
+        agent().GetComponent<AgentHealth>()!.TakeDamage(500f, false);
+        s.RunFor(1f);
+        agent().GameObject.SetActive(false);
+        agent().GameObject.SetActive(true);
+        Assert.True(s.RunUntil(() => Vector3.Distance(agent().Transform.Position, far) < 0.6f, 8f));
+    }
+
+    [Fact]
     public void An_agent_without_a_route_stands_still()
     {
         Func<Agent> agent = null!;

@@ -42,7 +42,7 @@ public sealed class EnemyWorld : IDisposable
 
     private static Player MakePlayer(Vector3 at)
     {
-        var go = new GameObject("Player") { Tag = "Player" };
+        var go = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
         go.Transform.Position = at;
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -56,6 +56,8 @@ public sealed class EnemyWorld : IDisposable
         go.AddComponent<PlayerHealth>();
         var player = go.AddComponent<Player>();
         player.cam = cam.AddComponent<Camera>();
+        // The control panel, for the melee icon the player colours in execution zones; never wired to the player.
+        player.joys = EngineObject.Instantiate(ControlPanelTemplate.Create()).GetComponent<JoystickManager>();
         return player;
     }
 

@@ -6,8 +6,8 @@ namespace Holster.Game.Content;
 /// <summary>
 /// Builds a mission's enemy agent. The root, on the shootable layer, carries the agent's behaviours, a kinematic
 /// body, the body capsule (so a shot's noise finds its health), the navigation agent, the gunshot source and the
-/// animator. Its children: the sight sphere and the execution zone on the layer rays ignore (the zone on a body of
-/// its own, so that only the player hears about it), the head box on the shootable layer, the voice with the death
+/// animator. Its children: the sight sphere on the sight layer, the execution zone on the layer rays ignore (on a
+/// body of its own, so that only the player hears about it), the head box on a layer the shots take, the voice with the death
 /// and head-shot sounds, the blood burst, and the jointed figure in the mission's agent colour with the gun in its
 /// right hand (its muzzle, the gun's first child, gets the flash).
 /// </summary>
@@ -26,6 +26,9 @@ public static class AgentTemplate
             return s.HipHeight + 0.08f + s.SpineLength + 0.07f + s.HeadSize * 0.5f;
         }
     }
+
+    /// <summary>The head's layer: one the player's shots take, and one sight volumes ignore.</summary>
+    public const int HeadLayer = Layers.Default;
 
     /// <summary>Execution zone: its size, and its centre behind the agent's back.</summary>
     public static readonly Vector3 ExecutionZoneSize = new(1.4f, 2f, 1.6f), ExecutionZoneCentre = new(0f, 1f, -1.1f);
@@ -62,7 +65,8 @@ public static class AgentTemplate
         gunshot.Clip = SoundBank.Shared.AgentShot;
         gunshot.Volume = 0.8f;
 
-        var sight = new GameObject("Sight", go.Transform) { Layer = Layers.IgnoreRaycast };
+        SightLayer.Apply();
+        var sight = new GameObject("Sight", go.Transform) { Layer = SightLayer.Layer };
         var sphere = sight.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = info.SightRadius;
@@ -78,7 +82,8 @@ public static class AgentTemplate
         box.Center = ExecutionZoneCentre;
         zone.AddComponent<Triggerer>().trigNum = MarkerNumbers.ExecutionZone;
 
-        var head = new GameObject("Head", go.Transform) { Layer = Layers.Shootable };
+        // Shots take the default layer too; there the head stays out of the sight volumes' way (see SightLayer).
+        var head = new GameObject("Head", go.Transform) { Layer = HeadLayer };
         head.Transform.LocalPosition = new Vector3(0, HeadHeight, 0);
         var headBox = head.AddComponent<BoxCollider>();
         headBox.Size = HeadSize;

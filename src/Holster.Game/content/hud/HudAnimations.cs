@@ -20,6 +20,9 @@ public static class HudAnimations
     /// <summary>Seconds of the result screen's opening.</summary>
     public const float ResultSeconds = 0.9f;
 
+    /// <summary>Where the alert banner rests below the top edge; it drops in from above.</summary>
+    public const float AlertY = -66f;
+
     private static readonly Lazy<AnimatorController> Shared = new(Build);
 
     public static AnimatorController Controller => Shared.Value;
@@ -45,7 +48,7 @@ public static class HudAnimations
             .Key("Alert:active", 0f, 1f).Key("Alert:active", AlertSeconds, 1f)
             .Key("Alert:alpha", 0f, 0f).Key("Alert:alpha", 0.15f, 1f).Key("Alert:alpha", 0.4f, 0.55f).Key("Alert:alpha", 0.65f, 1f)
             .Key("Alert:alpha", AlertSeconds - 0.4f, 1f).Key("Alert:alpha", AlertSeconds, 0f)
-            .Key("Alert/Banner:anchoredPosition.y", 0f, 90f).Key("Alert/Banner:anchoredPosition.y", 0.25f, 0f));
+            .Key("Alert/Banner:anchoredPosition.y", 0f, AlertY + 90f).Key("Alert/Banner:anchoredPosition.y", 0.25f, AlertY));
         alertIdle.AddTransition(alertShow).When("trfind").Blend(0f);
         alertShow.AddTransition(alertIdle).AtExit().Blend(0f);
 

@@ -42,8 +42,8 @@ public static class HudTemplate
         card.RaycastTarget = false;
         var c = card.Transform;
         Box("Rule", c, new(0.5f, 0f), Vector2.Zero, new(1280, 4), HudPalette.Amber, new Vector2(0.5f, 0f)).RaycastTarget = false;
-        Label("Caption", c, "MISSION", 26, TextAnchor.MiddleRight, Centre, new(-210, 36), new(240, 40)).Color = HudPalette.Amber;
-        hud.misNumT = Label("Number", c, "1", 44, TextAnchor.MiddleLeft, Centre, new(-30, 38), new(120, 50));
+        Label("Caption", c, "MISSION", 26, TextAnchor.MiddleRight, Centre, new(-128, 36), new(240, 40)).Color = HudPalette.Amber;
+        hud.misNumT = Label("Number", c, "1", 44, TextAnchor.MiddleLeft, Centre, new(68, 38), new(120, 50));
         hud.misNumT.Color = HudPalette.Amber;
         hud.misNameT = Label("Name", c, "", 48, TextAnchor.MiddleCenter, Centre, new(0, -26), new(1200, 60));
         hud.levelName = title;
@@ -55,9 +55,9 @@ public static class HudTemplate
     {
         var alert = Group("Alert", parent);
         alert.AddComponent<CanvasGroup>();
-        var banner = Box("Banner", alert.Transform, Top, new(0, -110), new(560, 64), HudPalette.Alarm);
+        var banner = Box("Banner", alert.Transform, Top, new(0, HudAnimations.AlertY), new(440, 60), HudPalette.Alarm);
         banner.RaycastTarget = false;
-        Label("Caption", banner.Transform, "YOU HAVE BEEN SPOTTED", 30);
+        Label("Caption", banner.Transform, "YOU HAVE BEEN SPOTTED", 28);
         alert.SetActive(false);
     }
 

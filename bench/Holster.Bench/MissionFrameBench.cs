@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Holster.Engine;
+using Holster.Game;
+using Holster.Game.Content;
+
+namespace Holster.Bench;
+
+/// <summary>
+/// A frame of mission 1 in a fire fight: every agent (the held-back ones called in too) alarmed at once and running
+/// at the player, who stands at the gate and cannot die. Once as the mission ships, once with a stress copy of its
+/// file holding 60 agents (the shipped ones and copies of them half a unit aside, on the same routes). Frames are timed
+/// one by one over ten seconds of the fight, after the first second; allocations are counted over the same frames.
+/// </summary>
+public static class MissionFrameBench
+{
+    private const int Frames = 600, Warmup = 60;
+
+    public static void Run()
+    {
+        var folder = Directory.CreateTempSubdirectory("holster-bench-").FullName;
+        try
+        {
+            Fight("mission 1", null, folder, "< 1.5 ms");
+            string stress = Path.Combine(folder, "stress");
+            Directory.CreateDirectory(stress);
+            int agents = WriteStressCopy(stress, 60);
+            Fight($"mission 1, {agents} agents", stress, folder, "< 1.5 ms");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Fight(string what, string? missions, string data, string goal)
+    {
+        var table = new SceneTable()
+            .Add(GameScenes.Menu, () =>
+            {
+                var gm = new GameObject("GameManager").AddComponent<GameManager>();
+                MenuScene.SetUp(gm);
+                gm.admobP = GameObject.CreateTemplate("AdsManager");
+                gm.isTrainingDone = true;
+            })
+            .Add(1, GameScenes.Mission(1, missions));
+        using var host = new HeadlessHost(table, startScene: -1);
+        host.World.Errors.Writer = TextWriter.Null;
+        host.World.Platform.DataPath = data;
+        host.World.LoadSceneNow(GameScenes.Menu);
+        host.Step();
+        host.World.LoadSceneNow(1);
+        host.Steps(30);
+        if (GameScenes.MissionLoadError is { } error) throw new InvalidOperationException(error);
+
+        var lm = LevelManager.lvlmng!;
+        lm.TimeStart();
+        // The player stands inside the gate, out of reach of harm, so the fight goes on for as long as it is timed.
+        var player = lm.player!;
+        player.Transform.Position = new System.Numerics.Vector3(0, 0.1f, -17f);
+        player.playerHealth!.health = player.playerHealth.startHealth = 1e12f;
+        lm.ActivateAfterAgents();
+        host.Step();
+        var all = new List<Agent>();
+        host.World.FindObjectsOfType(all);
+        foreach (var a in all)
+        {
+            // Walking into an alarmed agent's back would end the attempt at once; here nobody can be executed.
+            a.exeDetectColid!.Enabled = false;
+            a.GetComponent<AgentHealth>()!.TakeDamage(0f, false);
+        }
+        host.Steps(Warmup);
+
+        var times = new double[Frames];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (player.isDead || !player.IsAlive) throw new InvalidOperationException($"{what}: the player died during the fight");
+        int alarmed = 0, engaging = 0;
+        foreach (var a in all)
+        {
+            if (a.trFinded) alarmed++;
+            if (a.inSight) engaging++;
+        }
+        Array.Sort(times);
+        double mean = 0;
+        foreach (var t in times) mean += t;
+        mean /= Frames;
+        Measure.Report($"{what}: frame, median ({alarmed} alarmed, {engaging} in sight at the end)", times[Frames / 2], "ms", goal);
+        Measure.Report($"{what}: frame, mean", mean, "ms", goal);
+        Measure.Report($"{what}: frame, 99th percentile", times[Frames * 99 / 100], "ms", "-");
+        Measure.Report($"{what}: bytes allocated per frame", bytes / (double)Frames, "B", "0");
+        Measure.Report($"{what}: player hit (bullet copies made)", lm.damagedC, "hits", "-");
+    }
+
+    // The shipped file with copies of its agents a step to either side, on the same routes, until there are `count`.
+    private static int WriteStressCopy(string folder, int count)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(MissionFiles.PathOf(1)))!.AsObject();
+        var agents = root["agents"]!.AsArray();
+        int after = root["afterAgents"]?.AsArray().Count ?? 0;
+        var originals = agents.Select(a => a!.DeepClone()).ToList();
+        for (int k = 1; agents.Count + after < count; k++)
+        {
+            // Half a unit to the side: clear of the walls the routes run along, apart from the original's body.
+            float dx = (k % 3 - 1) * 0.5f, dz = ((k / 3) % 3 - 1) * 0.5f;
+            if (dx == 0f && dz == 0f) continue;
+            foreach (var original in originals)
+            {
+                if (agents.Count + after >= count) break;
+                var copy = original!.DeepClone().AsObject();
+                copy["id"] = $"{copy["id"]}-{k}";
+                Shift(copy["position"]!.AsArray(), dx, dz);
+                foreach (var p in copy["patrol"]!.AsArray()) Shift(p!.AsArray(), dx, dz);
+                agents.Add(copy);
+            }
+        }
+        File.WriteAllText(Path.Combine(folder, MissionFiles.FileName(1)), root.ToJsonString());
+        return agents.Count + after;
+    }
+
+    private static void Shift(JsonArray p, float dx, float dz)
+    {
+        p[0] = Math.Round(p[0]!.GetValue<double>() + dx, 2);
+        p[2] = Math.Round(p[2]!.GetValue<double>() + dz, 2);
+    }
+}

@@ -1,0 +1,88 @@
+using Holster.Engine;
+using Holster.Game;
+
+namespace Holster.Desktop;
+
+/// <summary>
+/// <c>--autoplay N</c>: the main menu's scene comes up with the profile, the game manager is asked for mission N as a
+/// mission button would ask, and the bot plays it through the controls, in the window or headless, frames of 1/60 s
+/// each. When the mission ends the outcome is printed as one JSON line and the run exits 0; past the time limit it
+/// prints what it has and exits 1.
+/// </summary>
+public static class AutoplayRun
+{
+    public static int Run(SceneTable scenes, HostOptions options)
+    {
+        if (!scenes.Contains(options.Autoplay))
+        {
+            Console.Error.WriteLine($"holster: there is no mission {options.Autoplay} to play");
+            return 2;
+        }
+        var bot = new AutoplayBot();
+        int limit = (int)MathF.Ceiling(options.TimeLimit / HeadlessHost.DefaultFrameTime);
+        return options.Headless ? Headless(scenes, options, bot, limit) : Windowed(scenes, options, bot, limit);
+    }
+
+    private static int Headless(SceneTable scenes, HostOptions options, AutoplayBot bot, int limit)
+    {
+        var world = new World(scenes, options.Seed);
+        DataFolder.Apply(world.Platform, options.DataDir);
+        world.LoadSceneNow(GameScenes.Menu);
+        var started = new Starter(options.Autoplay);
+        for (int frame = 0; frame < limit && bot.Result is null; frame++)
+        {
+            started.Poll(world);
+            bot.Feed(world, world.Input);
+            world.Step(HeadlessHost.DefaultFrameTime);
+        }
+        int code = Report(bot);
+        world.Shutdown();
+        return code;
+    }
+
+    private static int Windowed(SceneTable scenes, HostOptions options, AutoplayBot bot, int limit)
+    {
+        var started = new Starter(options.Autoplay);
+        int frames = 0;
+        using var host = new RaylibHost(scenes, options with { Scene = GameScenes.Menu })
+        {
+            FeedInput = world =>
+            {
+                started.Poll(world);
+                bot.Feed(world, world.Input);
+                frames++;
+            },
+            Done = () => bot.Result is not null || frames >= limit,
+        };
+        int code = host.Run();
+        if (code != 0) return code;
+        return Report(bot);
+    }
+
+    private static int Report(AutoplayBot bot)
+    {
+        if (bot.Result is { } result)
+        {
+            Console.WriteLine(result.ToJson());
+            return 0;
+        }
+        var lm = LevelManager.lvlmng;
+        Console.WriteLine(lm is not null ? AutoplayResult.Read(lm, won: false).ToJson() : "{\"won\": false}");
+        Console.Error.WriteLine($"holster: the mission did not end within the time limit (the bot was {bot.Doing})");
+        return 1;
+    }
+
+    /// <summary>Asks the game manager for the mission once it has started in the menu's scene.</summary>
+    private sealed class Starter(int mission)
+    {
+        private bool _asked;
+
+        public void Poll(World world)
+        {
+            if (_asked || world.Clock.FrameCount < 1 || GameManager.manager is not { } gm || !gm.IsAlive) return;
+            world.MakeCurrent();
+            gm.LoadLevel(mission);
+            _asked = true;
+        }
+    }
+}
