@@ -96,6 +96,9 @@ public class Biggie : Behaviour
     protected override void Update()
     {
         if (isDead || gameover) return;
+        // A restart switches the brute on while the replaced player is still there, to be removed at the end of
+        // the frame; once it has gone, the brute looks the new one up.
+        if (!Exists(player)) FindPlayer();
         Transform.LookAt(Transform.Position + navMeshAgent!.DesiredVelocity);
         anim!.SetFloat(Ang, 0f);
         anim.SetFloat(Spd, animSpd);

@@ -43,7 +43,10 @@ public class LilBoss : Behaviour
 
     protected override void Update()
     {
-        if (animDone) Transform.LookAt(player!.Transform.Position);
+        if (!animDone) return;
+        // A restart switches the boss on while the replaced player is still there; once it has gone, look again.
+        if (!Exists(player)) FindPlayer();
+        Transform.LookAt(player!.Transform.Position);
     }
 
     protected override void OnTriggerStay(Collider other)
