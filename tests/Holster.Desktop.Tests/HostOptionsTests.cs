@@ -1,5 +1,6 @@
 namespace Holster.Desktop.Tests;
 
+[Collection(nameof(Console))]
 public class HostOptionsTests
 {
     [Fact]
@@ -20,6 +21,14 @@ public class HostOptionsTests
         Assert.Equal((1, 45.5f, true), (o.Autoplay, o.TimeLimit, o.Headless));
         Assert.True(HostOptions.TryParse([], out var plain, out _, out _));
         Assert.Equal((0, 300f), (plain.Autoplay, plain.TimeLimit));
+    }
+
+    [Fact]
+    public void The_game_runs_unless_the_demo_is_asked_for()
+    {
+        Assert.True(HostOptions.TryParse(["--demo"], out var demo, out _, out _));
+        Assert.True(HostOptions.TryParse([], out var game, out _, out _));
+        Assert.Equal((true, false), (demo.Demo, game.Demo));
     }
 
     [Theory]
