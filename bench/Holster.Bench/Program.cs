@@ -20,6 +20,7 @@ public static class Program
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["enemies"] = EnemyBench.Run,
+        ["brute"] = BruteBossBench.Run,
         ["player"] = PlayerBench.Run,
         ["controls"] = ControlsBench.Run,
         ["hud"] = HudBench.Run,

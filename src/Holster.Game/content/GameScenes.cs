@@ -15,6 +15,7 @@ public static class GameScenes
     public static SceneTable Create() => new SceneTable()
         .Add(Menu, MenuScene.Build)
         .Add(1, Mission(1))
+        .Add(2, Mission(2))
         .Add(Training, TrainingMission());
 
     /// <summary>

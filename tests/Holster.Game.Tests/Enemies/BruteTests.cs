@@ -180,4 +180,22 @@ public class BruteTests
         Assert.Equal(1, s.Lm.agentCount);
         s.AssertNoFailures();
     }
+
+    [Fact]
+    public void An_alarmed_agent_alarms_a_brute_whose_body_is_in_its_sight_volume()
+    {
+        Func<Agent> agent = null!;
+        Func<Biggie> brute = null!;
+        using var s = BruteBossScene.Create(sc =>
+        {
+            agent = sc.AddAgent(Vector3.Zero);
+            brute = sc.AddBrute(new Vector3(3, 0, 0), yaw: 90f);
+        });
+        s.Step();
+        Assert.False(brute().trFinded);
+        agent().TraitorFinded();
+        s.Step(6);
+        Assert.True(brute().trFinded);
+        s.AssertNoFailures();
+    }
 }
