@@ -8,14 +8,16 @@ using Holster.Game.Content;
 namespace Holster.Bench;
 
 /// <summary>
-/// A frame of mission 1 in a fire fight: every agent (the held-back ones called in too) alarmed at once and running
-/// at the player, who stands at the gate and cannot die. Once as the mission ships, once with a stress copy of its
-/// file holding 60 agents (the shipped ones and copies of them half a unit aside, on the same routes). Frames are timed
-/// one by one over ten seconds of the fight, after the first second; allocations are counted over the same frames.
+/// A frame of mission 1 with every agent (the held-back ones called in too) alarmed at once: first while they run at
+/// the player, who waits far out on the approach and cannot die, then in the fire fight once they have reached him.
+/// Once as the mission ships, once with a stress copy of its file holding 60 agents (the shipped ones and copies of
+/// them half a unit aside, on the same routes). Frames are timed one by one: 1.5 s of the chase from half a second
+/// after the alarm, and ten seconds of the fight; allocations are counted over the same frames. In the fight every
+/// hit on the player makes a bullet copy, as the agents' shots do.
 /// </summary>
 public static class MissionFrameBench
 {
-    private const int Frames = 600, Warmup = 60;
+    private const int Warmup = 30, ChaseFrames = 90, FightStart = 420, Frames = 600;
 
     public static void Run()
     {
@@ -56,9 +58,9 @@ public static class MissionFrameBench
 
         var lm = LevelManager.lvlmng!;
         lm.TimeStart();
-        // The player stands inside the gate, out of reach of harm, so the fight goes on for as long as it is timed.
+        // The player waits far out on the approach, where nobody sees him for the first seconds, and cannot die.
         var player = lm.player!;
-        player.Transform.Position = new System.Numerics.Vector3(0, 0.1f, -17f);
+        player.Transform.Position = new System.Numerics.Vector3(0, 0.1f, -40f);
         player.playerHealth!.health = player.playerHealth.startHealth = 1e12f;
         lm.ActivateAfterAgents();
         host.Step();
@@ -72,31 +74,45 @@ public static class MissionFrameBench
         }
         host.Steps(Warmup);
 
-        var times = new double[Frames];
+        var chase = Time(host, ChaseFrames, out double chaseBytes);
+        int seen = 0;
+        foreach (var a in all) if (a.inSight) seen++;
+        Report($"{what}, chasing ({all.Count} alarmed, {seen} in sight)", chase, chaseBytes, goal);
+
+        // Then they reach the gate, see him and shoot.
+        host.Steps(FightStart);
+        int hitsBefore = lm.damagedC;
+        var fight = Time(host, Frames, out double fightBytes);
+        if (player.isDead || !player.IsAlive) throw new InvalidOperationException($"{what}: the player died during the fight");
+        seen = 0;
+        foreach (var a in all) if (a.inSight) seen++;
+        Report($"{what}, fire fight ({seen} in sight, {lm.damagedC - hitsBefore} hits taken)", fight, fightBytes, goal);
+    }
+
+    private static double[] Time(HeadlessHost host, int frames, out double bytesPerFrame)
+    {
+        var times = new double[frames];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
+        for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        if (player.isDead || !player.IsAlive) throw new InvalidOperationException($"{what}: the player died during the fight");
-        int alarmed = 0, engaging = 0;
-        foreach (var a in all)
-        {
-            if (a.trFinded) alarmed++;
-            if (a.inSight) engaging++;
-        }
+        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         Array.Sort(times);
+        return times;
+    }
+
+    private static void Report(string what, double[] sorted, double bytes, string goal)
+    {
         double mean = 0;
-        foreach (var t in times) mean += t;
-        mean /= Frames;
-        Measure.Report($"{what}: frame, median ({alarmed} alarmed, {engaging} in sight at the end)", times[Frames / 2], "ms", goal);
-        Measure.Report($"{what}: frame, mean", mean, "ms", goal);
-        Measure.Report($"{what}: frame, 99th percentile", times[Frames * 99 / 100], "ms", "-");
-        Measure.Report($"{what}: bytes allocated per frame", bytes / (double)Frames, "B", "0");
-        Measure.Report($"{what}: player hit (bullet copies made)", lm.damagedC, "hits", "-");
+        foreach (var t in sorted) mean += t;
+        mean /= sorted.Length;
+        Measure.Report($"{what}: median frame", sorted[sorted.Length / 2], "ms", goal);
+        Measure.Report($"{what}: mean frame", mean, "ms", goal);
+        Measure.Report($"{what}: 99th percentile frame", sorted[sorted.Length * 99 / 100], "ms", "-");
+        Measure.Report($"{what}: bytes allocated per frame", bytes, "B", "0");
     }
 
     // The shipped file with copies of its agents a step to either side, on the same routes, until there are `count`.

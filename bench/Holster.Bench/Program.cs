@@ -23,6 +23,7 @@ public static class Program
         ["player"] = PlayerBench.Run,
         ["controls"] = ControlsBench.Run,
         ["hud"] = HudBench.Run,
+        ["shop"] = ShopBench.Run,
     };
 
     public static int Main(string[] args)

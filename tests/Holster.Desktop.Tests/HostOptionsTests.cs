@@ -1,5 +1,6 @@
 namespace Holster.Desktop.Tests;
 
+[Collection(nameof(Console))]
 public class HostOptionsTests
 {
     [Fact]

@@ -3,16 +3,6 @@ using Holster.Engine;
 
 namespace Holster.Game;
 
-/// <summary>What the autoplay bot tries to do with a mission.</summary>
-public enum AutoplayMode
-{
-    /// <summary>Execute agents from behind where it can, head-shoot the ones that find it, then walk to the exit.</summary>
-    Win,
-
-    /// <summary>Walk up to the nearest agent, draw the gun in the open and stand there until shot down.</summary>
-    Lose,
-}
-
 /// <summary>
 /// Plays the loaded mission through the player's own controls. Before every frame the host hands it the input
 /// state; it reads the scene to plan (where agents and heads are, paths over the walkable grid, where the exit is)
@@ -30,6 +20,9 @@ public sealed class AutoplayBot
     /// <summary>How close to a point counts as there.</summary>
     private const float Arrived = 0.4f;
 
+    /// <summary>Frames the bot stalks one agent before it gives up on the execution and shoots instead.</summary>
+    private const int StalkFrames = 60 * 25;
+
     /// <summary>How far the bot looks for a head to shoot.</summary>
     private const float ShotRange = 60f;
 
@@ -42,6 +35,7 @@ public sealed class AutoplayBot
     private int _frame, _lastTap = -TapPause, _executingUntil;
     private bool _sawClock;
     private Agent? _quarry;
+    private int _quarrySince;
 
     /// <param name="mode">Win or lose the mission.</param>
     /// <param name="killsBeforeLosing">In <see cref="AutoplayMode.Lose"/>: agents to execute before walking into the open.</param>
@@ -127,12 +121,17 @@ public sealed class AutoplayBot
 
         if (nearestAlarmed is not null) return Fight(player, panel, nearestAlarmed);
 
-        if (player.gunActive) TapHolster(panel);
-
         // Keep after the same agent unless another comes much nearer, so the bot does not dither between two.
         if (_quarry is not null && (_quarry.isDead || !_quarry.IsAlive || !_quarry.GameObject.ActiveInHierarchy)) _quarry = null;
         if (nearest is not null && (_quarry is null
-            || dist < 0.5f * Vector3.Distance(_quarry.Transform.Position, feet))) _quarry = nearest;
+            || dist < 0.5f * Vector3.Distance(_quarry.Transform.Position, feet)))
+        {
+            if (_quarry != nearest) _quarrySince = _frame;
+            _quarry = nearest;
+        }
+        // An agent that cannot be reached from behind (it never turns its back on the way in) is shot instead.
+        if (_quarry is not null && _frame - _quarrySince > StalkFrames) return Fight(player, panel, _quarry);
+        if (player.gunActive) TapHolster(panel);
         if (_quarry is not null) return Stalk(player, panel, _quarry);
 
         if (lm.dest is { ActiveInHierarchy: true } exit) return Walk(player, exit.Transform.Position, "to the exit");

@@ -109,6 +109,24 @@ public sealed class GameRun : IDisposable
         Host.Step(Frame);
     }
 
+    /// <summary>The main menu once its waiting panel has gone (1.5 s after it opens), so its buttons take presses.</summary>
+    public MainMenu OpenMenu()
+    {
+        Assert.True(RunUntil(() => EngineObject.FindObjectOfType<MainMenu>() is not null, 5f), "no main menu");
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+        Assert.True(RunUntil(() => menu.waitP is null || !menu.waitP.ActiveInHierarchy, 3f), "the waiting panel stays up");
+        Step();
+        return menu;
+    }
+
+    /// <summary>Presses mission <paramref name="number"/>'s button in the main menu and waits for its level manager.</summary>
+    public LevelManager StartMission(int number)
+    {
+        Tap(OpenMenu().missionButtons[number - 1]);
+        Assert.True(RunUntil(() => LevelManager.lvlmng is { IsAlive: true, player: not null }, 5f), $"mission {number} did not load");
+        return LevelManager.lvlmng!;
+    }
+
     /// <summary>Closes an advertisement's window if one is up, the way a player would once its close button shows.</summary>
     public void CloseAdvertisement()
     {

@@ -17,10 +17,7 @@ public sealed class MissionOneEndToEndTests(ITestOutputHelper output)
     public void The_bot_wins_mission_one_from_the_menu_and_continue_pays_the_result_into_the_profile()
     {
         using var run = new GameRun(GameRun.FreshProfile());
-        var menu = OpenMenu(run);
-        run.Tap(menu.missionButtons[0]);
-        Assert.True(run.RunUntil(() => LevelManager.lvlmng is { IsAlive: true, player: not null }, 5f), "mission 1 did not load");
-
+        run.StartMission(1);
         var bot = run.Bot = new AutoplayBot();
         Assert.True(run.RunUntil(() => bot.Result is not null, PlayLimit), $"the mission did not end; the bot was {bot.Doing}");
         var result = bot.Result!;
@@ -50,7 +47,7 @@ public sealed class MissionOneEndToEndTests(ITestOutputHelper output)
         Assert.Equal(experience, saved.exp);
 
         // The menu now offers mission 2: its button is the plain playable one, the next-mission label reads 2.
-        menu = OpenMenu(run);
+        var menu = run.OpenMenu();
         Assert.Equal("2", menu.lastPlayedLevelText!.Value);
         var second = menu.missionButtons[1].Transform;
         Assert.True(second.GameObject.ActiveInHierarchy);
@@ -66,10 +63,7 @@ public sealed class MissionOneEndToEndTests(ITestOutputHelper output)
         var profile = GameRun.FreshProfile();
         profile.exp = 70;
         using var run = new GameRun(profile);
-        var menu = OpenMenu(run);
-        run.Tap(menu.missionButtons[0]);
-        Assert.True(run.RunUntil(() => LevelManager.lvlmng is { IsAlive: true, player: not null }, 5f), "mission 1 did not load");
-        var lm = LevelManager.lvlmng!;
+        var lm = run.StartMission(1);
         var hud = Hud.hud!;
 
         // One execution first, so the attempt has experience of its own to lose; then it stands in the open.
@@ -106,16 +100,6 @@ public sealed class MissionOneEndToEndTests(ITestOutputHelper output)
         run.World.FindObjectsOfType(agents);
         Assert.Equal(lm.agents!.Transform.ChildCount, agents.Count(a => !a.isDead && !a.trFinded));
         Assert.Equal("", run.Errors.ToString());
-    }
-
-    // The menu after its waiting panel has gone (1.5 s), so its buttons take presses.
-    private static MainMenu OpenMenu(GameRun run)
-    {
-        Assert.True(run.RunUntil(() => EngineObject.FindObjectOfType<MainMenu>() is not null, 5f), "no main menu");
-        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
-        Assert.True(run.RunUntil(() => menu.waitP is null || !menu.waitP.ActiveInHierarchy, 3f), "the waiting panel stays up");
-        run.Step();
-        return menu;
     }
 
     private static GameObject? FindNamed(Transform under, string name)

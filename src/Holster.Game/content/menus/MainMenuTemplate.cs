@@ -40,6 +40,10 @@ public static class MainMenuTemplate
 
         NextMission(t, menu);
         BottomRow(t, menu);
+        // The shop opens over the menu below its top bar; its BACK button hides it again.
+        var shopButton = Flat(t, "ShopButton", TopRight, new(-171, -550), new(262, 76), HudPalette.PanelLight, "UPGRADES");
+        var shop = ShopScreen.Create(t);
+        shopButton.OnClick.AddListener(() => shop.SetActive(true));
         menu.waitP = WaitPanel(t);
         MissionError(root);
         return menu;
