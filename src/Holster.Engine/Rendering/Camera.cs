@@ -30,7 +30,8 @@ public sealed class Camera : Behaviour
     /// <summary>
     /// The sky's colour seen along <paramref name="direction"/> (need not be unit length): the horizon colour at
     /// and below eye level, the zenith colour straight up, and between them a blend that leaves the horizon
-    /// quickly, with weight 1 − (1 − h)² for a ray of height h (the y of the unit direction).
+    /// quickly, with weight 1 − (1 − h)² for a ray of height h (the y of the unit direction). A host may brighten
+    /// it a little toward the sun.
     /// </summary>
     public Color SkyColor(Vector3 direction)
     {
