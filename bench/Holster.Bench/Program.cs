@@ -20,9 +20,11 @@ public static class Program
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["enemies"] = EnemyBench.Run,
+        ["brute"] = BruteBossBench.Run,
         ["player"] = PlayerBench.Run,
         ["controls"] = ControlsBench.Run,
         ["hud"] = HudBench.Run,
+        ["shop"] = ShopBench.Run,
     };
 
     public static int Main(string[] args)

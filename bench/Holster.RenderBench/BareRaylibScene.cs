@@ -6,12 +6,13 @@ using Raylib_cs;
 namespace Holster.RenderBench;
 
 /// <summary>
-/// The benchmark's yardstick: the same meshes, shader, draw grouping and interface drawn straight through raylib,
-/// with every pose worked out once beforehand and no engine in between.
+/// The benchmark's yardstick: the same meshes, shaders (scene and sky), draw grouping and interface drawn straight
+/// through raylib, with every pose worked out once beforehand and no engine in between.
 /// </summary>
 public sealed unsafe class BareRaylibScene : IDisposable
 {
     private readonly LitShader _shader = new();
+    private readonly SkyShader _sky = new();
     private readonly Raylib_cs.Mesh _cube = Raylib.GenMeshCube(1f, 1f, 1f);
     private readonly Raylib_cs.Mesh _capsule = MeshLibrary.Upload(MeshData.Capsule());
     private readonly List<(Shape shape, int colour, Matrix4x4[] poses)> _batches = new();
@@ -71,7 +72,8 @@ public sealed unsafe class BareRaylibScene : IDisposable
     public void Frame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(48, 77, 120, 255));
+        var h = BenchLayout.SkyHorizon;
+        Raylib.ClearBackground(new Raylib_cs.Color((byte)(h.X * 255 + 0.5f), (byte)(h.Y * 255 + 0.5f), (byte)(h.Z * 255 + 0.5f), (byte)255));
         var eye = BenchLayout.CameraPosition;
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, BenchLayout.CameraEuler.Y * MathF.PI / 180f)
                 * Quaternion.CreateFromAxisAngle(Vector3.UnitX, BenchLayout.CameraEuler.X * MathF.PI / 180f);
@@ -90,7 +92,19 @@ public sealed unsafe class BareRaylibScene : IDisposable
         Raylib.BeginMode3D(camera);
         var sunRot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 30f * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 50f * MathF.PI / 180f);
         var sun = Vector3.Transform(Vector3.UnitZ, sunRot);
-        _shader.SetFrame(new Vector3(sun.X, sun.Y, -sun.Z), new Vector3(1f, 0.96f, 0.9f), new Vector3(0.32f, 0.34f, 0.4f), glEye, new Vector3(0.19f, 0.3f, 0.47f), new Vector2(25f, 80f));
+        var light = new FrameLighting
+        {
+            LightDirection = new Vector3(sun.X, sun.Y, -sun.Z),
+            LightColor = new Vector3(1f, 0.96f, 0.9f),
+            SkyAmbient = BenchLayout.SkyAmbient,
+            GroundAmbient = BenchLayout.GroundAmbient,
+            SkyHorizon = BenchLayout.SkyHorizon,
+            SkyZenith = BenchLayout.SkyZenith,
+            SunGlow = FrameLighting.SkySunGlow,
+            Eye = glEye,
+            FogRange = new Vector2(25f, 80f),
+        };
+        _shader.SetFrame(light);
         foreach (var (shape, colour, poses) in _batches)
         {
             var c = BenchLayout.Palette[colour];
@@ -98,6 +112,7 @@ public sealed unsafe class BareRaylibScene : IDisposable
             _shader.SetUnlit(false);
             fixed (Matrix4x4* p = poses) Raylib.DrawMeshInstanced(shape == Shape.Cube ? _cube : _capsule, _material, p, poses.Length);
         }
+        _sky.Draw(camera, 1280, 720, light);
         Raylib.EndMode3D();
         foreach (var (rect, colour, text, size) in _widgets)
         {
@@ -119,5 +134,6 @@ public sealed unsafe class BareRaylibScene : IDisposable
         Raylib.UnloadMesh(_cube);
         Raylib.UnloadMesh(_capsule);
         _shader.Dispose();
+        _sky.Dispose();
     }
 }

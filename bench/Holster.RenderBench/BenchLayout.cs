@@ -26,6 +26,10 @@ public static class BenchLayout
 
     public const int Cubes = 2000, Figures = 40;
 
+    /// <summary>The light both sides draw with: ambient from above and below, the sky's horizon (also the fog's colour) and zenith.</summary>
+    public static readonly Vector3 SkyAmbient = new(0.32f, 0.34f, 0.4f), GroundAmbient = new(0.2f, 0.19f, 0.18f),
+        SkyHorizon = new(0.62f, 0.68f, 0.74f), SkyZenith = new(0.3f, 0.45f, 0.68f);
+
     public static Vector3 CameraPosition => new(0f, 9f, -22f);
     public static Vector3 CameraEuler => new(24f, 0f, 0f);
 

@@ -13,7 +13,8 @@ public static class EngineBenchScene
     public static void Build()
     {
         var rs = World.Current.GetSystem<RenderSystem>();
-        rs.AmbientColor = new Holster.Engine.Color(0.32f, 0.34f, 0.4f);
+        rs.AmbientColor = ToColor(BenchLayout.SkyAmbient);
+        rs.GroundAmbientColor = ToColor(BenchLayout.GroundAmbient);
         var mats = _materials = new Material[BenchLayout.Palette.Length];
         for (int i = 0; i < mats.Length; i++)
         {
@@ -27,7 +28,10 @@ public static class EngineBenchScene
         cam.Fog = true;
         cam.FogStart = 25f;
         cam.FogEnd = 80f;
-        cam.FogColor = cam.ClearColor;
+        cam.Background = CameraBackground.Sky;
+        cam.SkyHorizonColor = ToColor(BenchLayout.SkyHorizon);
+        cam.SkyZenithColor = ToColor(BenchLayout.SkyZenith);
+        cam.FogColor = cam.SkyHorizonColor;
         new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, 30f, 0f);
 
         var field = new GameObject("Field");
@@ -82,4 +86,6 @@ public static class EngineBenchScene
             }
         }
     }
+
+    private static Holster.Engine.Color ToColor(Vector3 c) => new(c.X, c.Y, c.Z);
 }

@@ -10,7 +10,8 @@ namespace Holster.Desktop;
 
 /// <summary>
 /// Draws the world's 3D scene from its main camera: renderers grouped by mesh and material, each group in one
-/// instanced draw with the lit shader; see-through materials after the solid ones; then blob shadows and particles.
+/// instanced draw with the lit shader; then the sky (when the camera has one) where no solid surface is; see-through
+/// materials; blob shadows on the ground below; particles.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -29,6 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Material DefaultMaterial = new(new EngineColor(0.8f, 0.8f, 0.8f), name: "Default");
 
     private readonly LitShader _shader;
+    private readonly SkyShader _sky = new();
     private readonly MeshLibrary _meshes = new();
     private readonly Dictionary<(Holster.Engine.Mesh, Material), Batch> _batchIndex = new();
     private readonly List<Batch> _batches = new();
@@ -47,7 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Height of the ground that blob shadows are laid on.</summary>
+    /// <summary>Height of the ground that blob shadows are laid on in a world without physics.</summary>
     public float ShadowGroundHeight { get; set; } = 0.01f;
 
     public void Draw(World world, int width, int height)
@@ -60,7 +62,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RlColor(20, 22, 28, 255));
             return;
         }
-        Raylib.ClearBackground(ToRl(cam.ClearColor));
+        bool sky = cam.Background == CameraBackground.Sky;
+        Raylib.ClearBackground(ToRl(sky ? cam.SkyHorizonColor : cam.ClearColor));
 
         var t = cam.Transform;
         var eye = GlSpace.ToGl(t.Position);
@@ -76,12 +79,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
 
         var light = rs.MainLight;
-        var lightDir = light is null ? -Vector3.UnitY : GlSpace.ToGl(light.Transform.Forward);
-        var lightColor = light is null ? Vector3.Zero : ToVec(light.Color) * light.Intensity;
-        var fog = cam.Fog ? new Vector2(cam.FogStart, cam.FogEnd) : Vector2.Zero;
-        _shader.SetFrame(lightDir, lightColor, ToVec(rs.AmbientColor), eye, ToVec(cam.FogColor), fog);
+        var frame = new FrameLighting
+        {
+            LightDirection = light is null ? -Vector3.UnitY : GlSpace.ToGl(light.Transform.Forward),
+            LightColor = light is null ? Vector3.Zero : ToVec(light.Color) * light.Intensity,
+            SkyAmbient = ToVec(rs.AmbientColor),
+            GroundAmbient = ToVec(rs.GroundAmbientColor ?? rs.AmbientColor),
+            // With a flat background the fog fades to its own colour in every direction.
+            SkyHorizon = ToVec(sky ? cam.SkyHorizonColor : cam.FogColor),
+            SkyZenith = ToVec(sky ? cam.SkyZenithColor : cam.FogColor),
+            SunGlow = sky ? FrameLighting.SkySunGlow : 0f,
+            Eye = eye,
+            FogRange = cam.Fog ? new Vector2(cam.FogStart, cam.FogEnd) : Vector2.Zero,
+        };
+        _shader.SetFrame(frame);
 
-        Gather(rs.Renderers);
+        Gather(world, rs.Renderers);
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];
@@ -89,6 +102,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (b.Material!.Color.A < 0.999f) { _blended.Add(b); continue; }
             Submit(b);
         }
+        // The sky fills what the solid surfaces left; see-through things go over it.
+        if (sky) _sky.Draw(camera, width, height, frame);
         for (int i = 0; i < _blended.Count; i++) Submit(_blended[i]);
         _blended.Clear();
         if (_shadows.Count > 0)
@@ -102,8 +117,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void Gather(IReadOnlyList<MeshRenderer> renderers)
+    private void Gather(World world, IReadOnlyList<MeshRenderer> renderers)
     {
+        var rs = world.FindSystem<RenderSystem>()!;
+        bool physics = world.FindSystem<PhysicsSystem>() is not null;
         for (int i = _batches.Count - 1; i >= 0; i--)
         {
             var b = _batches[i];
@@ -125,21 +142,24 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _batchIndex[key] = batch;
                 _batches.Add(batch);
             }
-            var world = r.Transform.LocalToWorld;
+            var pose = r.Transform.LocalToWorld;
             // raylib takes matrices in the opposite layout to System.Numerics.
-            Append(batch, Matrix4x4.Transpose(GlSpace.ToGl(world)));
-            if (r.BlobShadow) AddShadow(r.Transform.Position, r.Transform.LossyScale);
+            Append(batch, Matrix4x4.Transpose(GlSpace.ToGl(pose)));
+            if (r.BlobShadow) AddShadow(rs, physics, r.Transform.Position, r.Transform.LossyScale);
         }
     }
 
     // Three stacked discs of faint shadow make a round shadow that is darkest in the middle and soft at the rim.
-    private void AddShadow(Vector3 position, Vector3 scale)
+    // It lies on the static surface below (floor, platform, ramp); a world without physics lays it at one height.
+    private void AddShadow(RenderSystem rs, bool physics, Vector3 position, Vector3 scale)
     {
+        float ground = ShadowGroundHeight;
+        if (physics && !rs.TryGetShadowGround(position, out ground)) return;
         float size = MathF.Max(0.6f, MathF.Max(scale.X, scale.Z) * 1.5f);
         for (int i = 0; i < 3; i++)
         {
             float s = size * (1f - 0.25f * i);
-            var m = Matrix4x4.CreateScale(s, 0.02f, s) * Matrix4x4.CreateTranslation(position.X, ShadowGroundHeight, -position.Z);
+            var m = Matrix4x4.CreateScale(s, 0.02f, s) * Matrix4x4.CreateTranslation(position.X, ground + 0.01f, -position.Z);
             Append(_shadows, Matrix4x4.Transpose(m));
         }
     }
@@ -169,5 +189,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shader.Dispose();
+        _sky.Dispose();
     }
 }

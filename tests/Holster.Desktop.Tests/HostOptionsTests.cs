@@ -23,6 +23,14 @@ public class HostOptionsTests
         Assert.Equal((0, 300f), (plain.Autoplay, plain.TimeLimit));
     }
 
+    [Fact]
+    public void The_game_runs_unless_the_demo_is_asked_for()
+    {
+        Assert.True(HostOptions.TryParse(["--demo"], out var demo, out _, out _));
+        Assert.True(HostOptions.TryParse([], out var game, out _, out _));
+        Assert.Equal((true, false), (demo.Demo, game.Demo));
+    }
+
     [Theory]
     [InlineData("--autoplay")]
     [InlineData("--autoplay", "0")]

@@ -75,9 +75,11 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void OnEnable() => World.GetSystem<NavigationSystem>().Register(this);
 
+    /// <summary>Switching the agent off drops its path and its motion: switched on again, it starts from rest.</summary>
     protected internal override void OnDisable()
     {
         ResetPath();
+        _velocity = Vector3.Zero;
         _system?.Unregister(this);
     }
 

@@ -5,7 +5,10 @@ namespace Holster.Engine;
 /// <summary>
 /// A view into the scene from its object's pose, looking along the object's forward axis (+z) with its up axis up.
 /// The enabled camera with the highest <see cref="Depth"/> is <see cref="Main"/>, the one a host draws from.
-/// Fog blends surfaces linearly toward <see cref="FogColor"/> between <see cref="FogStart"/> and <see cref="FogEnd"/> from the eye.
+/// Behind every surface lies the <see cref="Background"/>: a flat <see cref="ClearColor"/>, or a sky that runs
+/// from <see cref="SkyHorizonColor"/> at eye level (and below it) to <see cref="SkyZenithColor"/> straight up.
+/// Fog blends surfaces linearly, between <see cref="FogStart"/> and <see cref="FogEnd"/> from the eye, toward
+/// what lies behind them: the sky's colour along the same view ray, or <see cref="FogColor"/> with a flat background.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -14,12 +17,28 @@ public sealed class Camera : Behaviour
     public float NearClipPlane = 0.1f;
     public float FarClipPlane = 500f;
     public Color ClearColor = new(0.19f, 0.3f, 0.47f);
+    public CameraBackground Background = CameraBackground.SolidColor;
+    public Color SkyHorizonColor = new(0.78f, 0.8f, 0.8f);
+    public Color SkyZenithColor = new(0.42f, 0.58f, 0.78f);
     public float Depth;
 
     public bool Fog;
     public Color FogColor = new(0.6f, 0.65f, 0.7f);
     public float FogStart = 20f;
     public float FogEnd = 120f;
+
+    /// <summary>
+    /// The sky's colour seen along <paramref name="direction"/> (need not be unit length): the horizon colour at
+    /// and below eye level, the zenith colour straight up, and between them a blend that leaves the horizon
+    /// quickly, with weight 1 − (1 − h)² for a ray of height h (the y of the unit direction). A host may brighten
+    /// it a little toward the sun.
+    /// </summary>
+    public Color SkyColor(Vector3 direction)
+    {
+        float len = direction.Length();
+        float h = len > 1e-6f ? Math.Clamp(direction.Y / len, 0f, 1f) : 0f;
+        return Color.Lerp(SkyHorizonColor, SkyZenithColor, 1f - (1f - h) * (1f - h));
+    }
 
     /// <summary>The camera a host draws from in the current world, or null.</summary>
     public static Camera? Main => World.Current.FindSystem<RenderSystem>()?.MainCamera;
@@ -48,4 +67,14 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnEnable() => World.GetSystem<RenderSystem>().AddCamera(this);
     protected internal override void OnDisable() => World.GetSystem<RenderSystem>().RemoveCamera(this);
+}
+
+/// <summary>What a <see cref="Camera"/> shows where no surface is.</summary>
+public enum CameraBackground
+{
+    /// <summary>One flat colour, <see cref="Camera.ClearColor"/>.</summary>
+    SolidColor,
+
+    /// <summary>A vertical gradient from <see cref="Camera.SkyHorizonColor"/> to <see cref="Camera.SkyZenithColor"/>.</summary>
+    Sky,
 }

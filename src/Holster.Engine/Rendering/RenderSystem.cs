@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Holster.Engine;
 
 /// <summary>
@@ -17,8 +19,41 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Enabled particle effects on active objects.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
 
-    /// <summary>Light that reaches every surface regardless of direction.</summary>
+    /// <summary>
+    /// Light that reaches every surface from the sky's side: all of it on a surface facing up. Together with
+    /// <see cref="GroundAmbientColor"/> it makes a hemisphere of light (see <see cref="AmbientAt"/>).
+    /// </summary>
     public Color AmbientColor { get; set; } = new(0.35f, 0.37f, 0.42f);
+
+    /// <summary>Light that reaches every surface from below, off the ground: all of it on a surface facing down. Null: the same as <see cref="AmbientColor"/>, so ambient light is flat.</summary>
+    public Color? GroundAmbientColor { get; set; }
+
+    /// <summary>Surfaces no farther than this above the ground below a renderer with a blob shadow get the shadow.</summary>
+    public const float BlobShadowReach = 4f;
+
+    /// <summary>
+    /// Ambient light on a surface facing <paramref name="normal"/> (unit length): a blend of the ground's and the
+    /// sky's colour by how far the surface faces up, so a wall gets half of each.
+    /// </summary>
+    public Color AmbientAt(Vector3 normal)
+    {
+        var ground = GroundAmbientColor ?? AmbientColor;
+        return Color.Lerp(ground, AmbientColor, Math.Clamp(normal.Y, -1f, 1f) * 0.5f + 0.5f);
+    }
+
+    /// <summary>
+    /// The height of the ground a blob shadow lies on under <paramref name="point"/>: the first static solid
+    /// collider straight below it, at most <see cref="BlobShadowReach"/> down (moving bodies, characters and trigger
+    /// volumes are passed through). False when nothing is there, or the world has no physics.
+    /// </summary>
+    public bool TryGetShadowGround(Vector3 point, out float height)
+    {
+        height = 0f;
+        var physics = World.FindSystem<PhysicsSystem>();
+        if (physics is null || !physics.Queries.RaycastStaticSolids(point, -Vector3.UnitY, out var hit, BlobShadowReach)) return false;
+        height = hit.Point.Y;
+        return true;
+    }
 
     /// <summary>The enabled camera with the highest depth (the first enabled among equals), or null.</summary>
     public Camera? MainCamera

@@ -15,27 +15,38 @@ public static class GameScenes
     public static SceneTable Create() => new SceneTable()
         .Add(Menu, MenuScene.Build)
         .Add(1, Mission(1))
+        .Add(2, Mission(2))
         .Add(Training, TrainingMission());
 
     /// <summary>
     /// Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates. A mission
-    /// opened without the menu before it (from the command line) first gets the menu's game manager, which every
-    /// mission relies on for the profile.
+    /// opened without the menu before it (from the command line) first gets the menu's game manager and music, but
+    /// not the menu; every mission relies on the manager for the profile.
     /// </summary>
     public static Action Mission(int levelNum, string? folder = null) =>
         MissionScene.Builder(levelNum, static level =>
         {
-            if (!EngineObject.Exists(GameManager.manager)) MenuScene.Build();
+            if (!EngineObject.Exists(GameManager.manager)) ManagerOnly();
             LevelWiring.Wire(level, MissionKit.StandIns());
         }, BackToMenu, folder: folder);
 
-    /// <summary>The training mission from its file, with the tutorial, its overlay, range and highlights.</summary>
+    /// <summary>
+    /// The training mission from its file, with the tutorial, its overlay, range and highlights. Opened without the
+    /// menu before it (from the command line), it first gets the menu's game manager and music, but not the menu.
+    /// </summary>
     public static Action TrainingMission(string? folder = null) =>
         MissionScene.Builder(Training, static level =>
         {
-            if (!EngineObject.Exists(GameManager.manager)) MenuScene.Build();
+            if (!EngineObject.Exists(GameManager.manager)) ManagerOnly();
             TrainingScene.Wire(level, MissionKit.StandIns());
         }, BackToMenu, folder: folder);
+
+    private static void ManagerOnly()
+    {
+        var go = new GameObject("GameManager");
+        MenuScene.SetUp(go.AddComponent<GameManager>());
+        MusicPlayer.Create(go.Transform);
+    }
 
     private static void BackToMenu(string message)
     {

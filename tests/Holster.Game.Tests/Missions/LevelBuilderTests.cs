@@ -130,6 +130,10 @@ public sealed class LevelBuilderTests : IDisposable
         l.ApplyTo(camera);
         Assert.True(camera.Fog);
         Assert.Equal((_mission.Fog.Start, _mission.Fog.End, _mission.Fog.Color), (camera.FogStart, camera.FogEnd, camera.FogColor));
+        Assert.Equal(_mission.Light.GroundAmbient, render.GroundAmbientColor);
+        // The sky's horizon is the fog's colour, so the distance fades into it.
+        Assert.Equal(CameraBackground.Sky, camera.Background);
+        Assert.Equal((_mission.Fog.Color, _mission.Sky.Zenith), (camera.SkyHorizonColor, camera.SkyZenithColor));
         Assert.Equal(_mission.Player.Position, _level.PlayerSpawn.Transform.Position);
     }
 

@@ -91,6 +91,12 @@ public sealed class MissionFileErrorTests
     // groups that do not hold together
     [InlineData("$.newables[0]", "barrels", "[]", "$.newables[0].barrels", "holds hostages only")]
     [InlineData("$.barrels[0]", "setOffBy", "[\"shot\", \"shot\"]", "$.barrels[0].setOffBy[1]", "\"shot\" is listed twice")]
+    // light, sky and fog
+    [InlineData("$.light", "groundAmbient", "\"brown\"", "$.light.groundAmbient", "expected a colour")]
+    [InlineData("$", "sky", "\"blue\"", "$.sky", "expected a sky (an object), found the text \"blue\"")]
+    [InlineData("$", "sky", "{ \"zenith\": \"#12\" }", "$.sky.zenith", "expected a colour")]
+    [InlineData("$", "sky", "{ \"nadir\": \"#123456\" }", "$.sky.nadir", "unknown field 'nadir' in a sky")]
+    [InlineData("$", "fog", "{ \"color\": \"#cccccc\", \"start\": 10, \"end\": 10 }", "$.fog.end", "expected a distance beyond start (10)")]
     public void A_fault_names_the_file_the_field_and_what_was_expected(string at, string field, string? value, string path, string expected)
     {
         var root = JsonNode.Parse(Valid)!;
@@ -114,6 +120,8 @@ public sealed class MissionFileErrorTests
     [InlineData("$", "isTraining", "true")]
     [InlineData("$.markers[0]", "yaw", "-360")]
     [InlineData("$.palette", "wall", "\"#C0C0C080\"")]
+    [InlineData("$", "sky", "{}")]
+    [InlineData("$", "sky", "{ \"horizon\": \"#ddccbb\", \"zenith\": \"#6699cc\" }")]
     public void Values_at_the_edge_load(string at, string field, string value)
     {
         var root = JsonNode.Parse(Valid)!;
@@ -140,6 +148,34 @@ public sealed class MissionFileErrorTests
     {
         var e = Assert.Throws<MissionFileException>(() => MissionLoader.Load(Path.Combine(AppContext.BaseDirectory, "nope", "99.json"), "assets/missions/99.json"));
         Assert.StartsWith("assets/missions/99.json: $: cannot be read", e.Message);
+    }
+
+    [Fact]
+    public void A_sky_horizon_of_its_own_is_refused_beside_fog()
+    {
+        var root = JsonNode.Parse(Valid)!;
+        root["fog"] = JsonNode.Parse("{ \"color\": \"#ccbbaa\", \"start\": 20, \"end\": 80 }");
+        root["sky"] = JsonNode.Parse("{ \"horizon\": \"#ddccbb\" }");
+        var e = Assert.Throws<MissionFileException>(() => MissionLoader.Parse(root.ToJsonString(), File));
+        Assert.Equal("$.sky.horizon", e.JsonPath);
+        Assert.Contains("the horizon is the fog's colour", e.Problem);
+    }
+
+    /// <summary>What a file leaves out of its light and sky is filled in: ground light from the sky light, the horizon from the fog.</summary>
+    [Theory]
+    [InlineData(null, null, "#5a5f6b", "#c9d2d6", "#7c9fc4")]
+    [InlineData("{ \"color\": \"#ccbbaa\", \"start\": 20, \"end\": 80 }", null, "#5a5f6b", "#ccbbaa", "#7c9fc4")]
+    [InlineData(null, "{ \"horizon\": \"#ddccbb\", \"zenith\": \"#6699cc\" }", "#5a5f6b", "#ddccbb", "#6699cc")]
+    public void Light_and_sky_defaults(string? fog, string? sky, string ambient, string horizon, string zenith)
+    {
+        var root = JsonNode.Parse(Valid)!;
+        if (fog is not null) root["fog"] = JsonNode.Parse(fog);
+        if (sky is not null) root["sky"] = JsonNode.Parse(sky);
+        var m = MissionLoader.Parse(root.ToJsonString(), File);
+        var a = Holster.Engine.Color.FromHex(ambient);
+        Assert.Equal(a, m.Light.Ambient);
+        Assert.Equal(new Holster.Engine.Color(a.R * 0.6f, a.G * 0.6f, a.B * 0.6f), m.Light.GroundAmbient);
+        Assert.Equal((Holster.Engine.Color.FromHex(horizon), Holster.Engine.Color.FromHex(zenith)), (m.Sky.Horizon, m.Sky.Zenith));
     }
 
     /// <summary>The node at a path such as <c>$.agents[0]</c>.</summary>

@@ -1,11 +1,28 @@
 using Holster.Engine;
 using Holster.Game.Content;
+using Holster.Game.Tests.Core;
 
 namespace Holster.Game.Tests.Training;
 
 /// <summary>The first start of the game opens the training, and its introduction leads into the first step.</summary>
 public sealed class TrainingStartTests
 {
+    [Fact]
+    public void The_games_own_menu_scene_with_a_fresh_profile_opens_the_training_and_its_first_step_plays()
+    {
+        using var w = new TrainingWorld(GameScenes.Create());
+        Assert.Equal(GameScenes.Training, Scenes.ActiveSceneIndex);
+        Assert.False(GameManager.manager!.isTrainingDone);
+
+        w.TapNext();
+
+        var t = w.Tutorial;
+        Assert.Equal(3, t.tutoNum);
+        Assert.Same(t.clips[6], t.GetComponent<AudioSource>()!.Clip);
+        Assert.True(t.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal("", w.Errors.ToString());
+    }
+
     [Fact]
     public void A_first_start_opens_the_training_whose_first_step_plays_after_the_introduction()
     {
@@ -38,5 +55,28 @@ public sealed class TrainingStartTests
         Assert.Same(t.clips[6], source.Clip);
         Assert.False(t.nextButton.ActiveSelf);
         Assert.Equal("", w.Errors.ToString());
+    }
+
+    [Fact]
+    public void Opened_straight_from_the_command_line_the_training_gets_a_game_manager_and_no_menu()
+    {
+        using var folder = new TempFolder();
+        var profile = Profiles.Sample();
+        profile.isTrainingDone = true;
+        ProfileStore.Write(folder.SaveFile, profile);
+        using var host = new HeadlessHost(GameScenes.Create(), startScene: -1);
+        host.World.Platform.DataPath = folder.Path;
+        var errors = new StringWriter();
+        host.World.Errors.Writer = errors;
+
+        host.World.LoadSceneNow(GameScenes.Training);
+        host.Steps(5);
+
+        Assert.Equal(GameScenes.Training, Scenes.ActiveSceneIndex);
+        Assert.Equal(1, host.World.Scenes.LoadCount);   // the training is done: no second opening
+        Assert.NotNull(GameManager.manager);
+        Assert.NotNull(host.Find<Holster.Game.Tutorial>());
+        Assert.Null(host.Find<MainMenu>());
+        Assert.Equal("", errors.ToString());
     }
 }

@@ -14,9 +14,10 @@ public sealed class TrainingWorld : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public TrainingWorld()
+    /// <param name="scenes">The game's scenes; by default a bare menu scene holding only the game manager, and the training.</param>
+    public TrainingWorld(SceneTable? scenes = null)
     {
-        var scenes = new SceneTable()
+        scenes ??= new SceneTable()
             .Add(GameScenes.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();

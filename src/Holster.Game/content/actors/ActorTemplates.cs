@@ -3,9 +3,9 @@ using Holster.Engine;
 namespace Holster.Game.Content;
 
 /// <summary>
-/// The figures a mission places, made from the game's templates: agents (<see cref="AgentTemplate"/>) and hostages
-/// (<see cref="HostageTemplate"/>). Brutes and bosses stay stand-ins until their templates exist. One bullet
-/// template is shared by every agent of the level.
+/// The figures a mission places, made from the game's templates: agents (<see cref="AgentTemplate"/>), brutes
+/// (<see cref="BruteTemplate"/>), bosses (<see cref="BossTemplate"/>) and hostages (<see cref="HostageTemplate"/>).
+/// One bullet template is shared by every agent of the level.
 /// </summary>
 public class ActorTemplates : ActorStandIns
 {
@@ -13,8 +13,12 @@ public class ActorTemplates : ActorStandIns
 
     public override GameObject CreateEnemy(EnemyInfo info, Transform[] patrol, Material clothes, Transform parent)
     {
-        if (info.Kind != EnemyKind.Agent) return base.CreateEnemy(info, patrol, clothes, parent);
-        var go = AgentTemplate.Build(info, patrol, clothes, parent, _bullet ??= AgentTemplate.Bullet());
+        var go = info.Kind switch
+        {
+            EnemyKind.Brute => BruteTemplate.Build(info, clothes, parent),
+            EnemyKind.Boss => BossTemplate.Build(info, clothes, parent),
+            _ => AgentTemplate.Build(info, patrol, clothes, parent, _bullet ??= AgentTemplate.Bullet()),
+        };
         var spawn = go.AddComponent<ActorSpawn>();
         spawn.Enemy = info;
         spawn.PatrolPoints = patrol;

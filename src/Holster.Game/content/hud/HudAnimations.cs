@@ -23,6 +23,9 @@ public static class HudAnimations
     /// <summary>Where the alert banner rests below the top edge; it drops in from above.</summary>
     public const float AlertY = -66f;
 
+    /// <summary>The alert sits a little right of centre, clear of the experience panel in the top left corner.</summary>
+    public const float AlertX = 70f;
+
     private static readonly Lazy<AnimatorController> Shared = new(Build);
 
     public static AnimatorController Controller => Shared.Value;

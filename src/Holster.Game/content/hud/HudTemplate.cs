@@ -55,7 +55,7 @@ public static class HudTemplate
     {
         var alert = Group("Alert", parent);
         alert.AddComponent<CanvasGroup>();
-        var banner = Box("Banner", alert.Transform, Top, new(0, HudAnimations.AlertY), new(440, 60), HudPalette.Alarm);
+        var banner = Box("Banner", alert.Transform, Top, new(HudAnimations.AlertX, HudAnimations.AlertY), new(440, 60), HudPalette.Alarm);
         banner.RaycastTarget = false;
         Label("Caption", banner.Transform, "YOU HAVE BEEN SPOTTED", 28);
         alert.SetActive(false);

@@ -40,7 +40,12 @@ public static class MainMenuTemplate
 
         NextMission(t, menu);
         BottomRow(t, menu);
+        // The shop opens over the menu below its top bar; its BACK button hides it again.
+        var shopButton = Flat(t, "ShopButton", TopRight, new(-171, -550), new(262, 76), HudPalette.PanelLight, "UPGRADES");
+        var shop = ShopScreen.Create(t);
+        shopButton.OnClick.AddListener(() => shop.SetActive(true));
         menu.waitP = WaitPanel(t);
+        MissionError(root);
         return menu;
     }
 
@@ -162,6 +167,20 @@ public static class MainMenuTemplate
         Box("Rule", card.Transform, Top, Vector2.Zero, new(size.X, 5), HudPalette.Amber, new Vector2(0.5f, 1f)).RaycastTarget = false;
         Label("Heading", card.Transform, heading, 34, TextAnchor.MiddleCenter, Top, new(0, -46), new(size.X - 40, 44));
         return panel;
+    }
+
+    // Why the chosen mission did not open (a mission file that does not load), over everything until closed.
+    private static void MissionError(GameObject root)
+    {
+        var notice = root.AddComponent<MissionErrorNotice>();
+        var panel = Modal(root.Transform, "MissionError", "MISSION UNAVAILABLE", new(900, 300));
+        var card = panel.Transform.GetChild(1);
+        var message = Label("Message", card, "", 20, TextAnchor.MiddleCenter, Centre, new(0, 10), new(840, 120));
+        message.Color = HudPalette.Muted;
+        Button(Box("Close", card, Bottom, new(0, 30), new(220, 56), HudPalette.Amber, new Vector2(0.5f, 0f)), "CLOSE", 24, notice.Close);
+        notice.panel = panel;
+        notice.messageT = message;
+        panel.SetActive(false);
     }
 
     // Covers the menu until the offer has been decided, 1.5 s after the menu starts.

@@ -130,11 +130,16 @@ public sealed class LevelBuilder
         ml.LightColor = l.Color;
         ml.Intensity = l.Intensity;
         ml.Ambient = l.Ambient;
+        ml.GroundAmbient = l.GroundAmbient;
+        ml.SkyHorizon = _m.Sky.Horizon;
+        ml.SkyZenith = _m.Sky.Zenith;
         ml.FogEnabled = _m.Fog.Enabled;
         ml.FogColor = _m.Fog.Color;
         ml.FogStart = _m.Fog.Start;
         ml.FogEnd = _m.Fog.End;
-        World.Current.GetSystem<RenderSystem>().AmbientColor = l.Ambient;
+        var render = World.Current.GetSystem<RenderSystem>();
+        render.AmbientColor = l.Ambient;
+        render.GroundAmbientColor = l.GroundAmbient;
         return ml;
     }
 

@@ -25,6 +25,9 @@ public sealed record MissionInfo
 
     public required LightInfo Light { get; init; }
     public required FogInfo Fog { get; init; }
+
+    /// <summary>The sky behind the level; its horizon is the fog's colour when there is fog.</summary>
+    public SkyInfo Sky { get; init; } = SkyInfo.Default;
     public required PlayerSpawnInfo Player { get; init; }
 
     public required ImmutableArray<BoxInfo> Geometry { get; init; }
@@ -52,8 +55,18 @@ public sealed record MissionInfo
     public int AgentCount => Agents.Length + AfterAgents.Length;
 }
 
-/// <summary>The sun: a directional light, and the ambient light that reaches every surface.</summary>
-public sealed record LightInfo(Vector3 Direction, Color Color, float Intensity, Color Ambient);
+/// <summary>
+/// The sun: a directional light; and the ambient light, <see cref="Ambient"/> from the sky's side (all of it on a
+/// surface facing up) and <see cref="GroundAmbient"/> from the ground's (all of it on a surface facing down).
+/// </summary>
+public sealed record LightInfo(Vector3 Direction, Color Color, float Intensity, Color Ambient, Color GroundAmbient);
+
+/// <summary>The sky: <see cref="Horizon"/> at eye level and below, <see cref="Zenith"/> straight up, a gradient between.</summary>
+public sealed record SkyInfo(Color Horizon, Color Zenith)
+{
+    /// <summary>The sky of a file that says nothing of it, and has no fog.</summary>
+    public static SkyInfo Default { get; } = new(Color.FromHex(MissionLoader.DefaultHorizon), Color.FromHex(MissionLoader.DefaultZenith));
+}
 
 /// <summary>Linear fog from <see cref="Start"/> to <see cref="End"/> units from the camera; off when not <see cref="Enabled"/>.</summary>
 public sealed record FogInfo(bool Enabled, Color Color, float Start, float End);

@@ -16,6 +16,15 @@ public static class MissionLoader
     /// <summary>The only format this loader reads.</summary>
     public const int Format = 1;
 
+    /// <summary>The sky's colour at the horizon when the file has neither fog nor <c>sky.horizon</c>.</summary>
+    public const string DefaultHorizon = "#c9d2d6";
+
+    /// <summary>The sky's colour straight up when the file has no <c>sky.zenith</c>.</summary>
+    public const string DefaultZenith = "#7c9fc4";
+
+    /// <summary>Without <c>light.groundAmbient</c>, the light from below is the light from above at this strength.</summary>
+    public const float DefaultGroundAmbientShare = 0.6f;
+
     /// <summary>Coordinates of anything placed lie within this many units of the origin.</summary>
     public const float WorldExtent = 1000f;
 
@@ -59,9 +68,10 @@ public static class MissionLoader
     {
         var o = JsonFields.Open(file, "$", root, "a mission",
             "format", "levelNum", "levelName", "isKillNGo", "targetKillNGo", "isTraining", "palette", "light", "fog",
-            "player", "geometry", "agents", "afterAgents", "takes", "doors", "crushables", "barrels", "newables",
+            "sky", "player", "geometry", "agents", "afterAgents", "takes", "doors", "crushables", "barrels", "newables",
             "markers", "exit");
         if (o.Int("format", 0, 1000) != Format) throw o.Fail("format", $"expected format {Format}, the only one this game reads");
+        var fogInfo = o.TryObject("fog", "a fog", out var fog, "color", "start", "end") ? ReadFog(fog) : new FogInfo(false, Color.White, 0, 0);
         return new MissionInfo
         {
             File = file,
@@ -71,8 +81,9 @@ public static class MissionLoader
             TargetKillNGo = o.Int("targetKillNGo", 0, 1000, 0),
             IsTraining = o.Bool("isTraining", false),
             Palette = ReadPalette(o.Object("palette", "a palette")),
-            Light = ReadLight(o.Object("light", "a light", "direction", "color", "intensity", "ambient")),
-            Fog = o.TryObject("fog", "a fog", out var fog, "color", "start", "end") ? ReadFog(fog) : new FogInfo(false, Color.White, 0, 0),
+            Light = ReadLight(o.Object("light", "a light", "direction", "color", "intensity", "ambient", "groundAmbient")),
+            Fog = fogInfo,
+            Sky = ReadSky(o, fogInfo),
             Player = ReadPlayer(o.Object("player", "a player spawn", "position", "yaw")),
             Geometry = ReadBoxes(o, "geometry", required: true, fallbackKind: null),
             Agents = ReadEnemies(o, "agents", required: true),
@@ -126,8 +137,25 @@ public static class MissionLoader
         var dir = o.Vec3("direction", -1, 1);
         if (dir.LengthSquared() < 1e-4f) throw o.Fail("direction", "expected a direction, found the zero vector");
         if (dir.Y >= 0) throw o.Fail("direction", $"expected a direction pointing down (y below 0), found y = {JsonFields.N(dir.Y)}");
-        return new LightInfo(Vector3.Normalize(dir), o.Colour("color", "#ffffff"), o.Float("intensity", 0, 4, 1f),
-            o.Colour("ambient", "#5a5f6b"));
+        var ambient = o.Colour("ambient", "#5a5f6b");
+        var ground = o.Has("groundAmbient")
+            ? o.Colour("groundAmbient")
+            : new Color(ambient.R * DefaultGroundAmbientShare, ambient.G * DefaultGroundAmbientShare, ambient.B * DefaultGroundAmbientShare);
+        return new LightInfo(Vector3.Normalize(dir), o.Colour("color", "#ffffff"), o.Float("intensity", 0, 4, 1f), ambient, ground);
+    }
+
+    /// <summary>The sky: with fog its horizon is the fog's colour, so the distance fades into it; a horizon of its own would part them.</summary>
+    private static SkyInfo ReadSky(JsonFields mission, FogInfo fog)
+    {
+        var zenith = Color.FromHex(DefaultZenith);
+        var horizon = fog.Enabled ? fog.Color : Color.FromHex(DefaultHorizon);
+        if (!mission.TryObject("sky", "a sky", out var o, "zenith", "horizon")) return new SkyInfo(horizon, zenith);
+        if (o.Has("horizon"))
+        {
+            if (fog.Enabled) throw o.Fail("horizon", "with fog the horizon is the fog's colour; set fog.color instead");
+            horizon = o.Colour("horizon");
+        }
+        return new SkyInfo(horizon, o.Colour("zenith", DefaultZenith));
     }
 
     private static FogInfo ReadFog(JsonFields o)

@@ -16,7 +16,7 @@ public static class TrainingRange
     /// <summary>Where the targets stand, in the order they appear: across from the backstop's centre and above the ground.</summary>
     public static readonly Vector2[] TargetSpots = [new(0f, 1.6f), new(-3.6f, 1.3f), new(3.6f, 1.9f), new(-1.8f, 2.4f), new(1.8f, 1.1f)];
 
-    private static readonly Vector3 PlateSize = new(0.9f, 0.9f, 0.1f);
+    private static readonly Vector3 PlateSize = new(1.2f, 1.2f, 0.1f);
 
     /// <summary>Distance of the plates in front of the backstop's face.</summary>
     private const float Standoff = 1.2f;

@@ -5,7 +5,7 @@ using static Holster.Game.Content.UiKit;
 namespace Holster.Game.Content;
 
 /// <summary>
-/// The training's overlay canvas: the subtitle line near the top, a next button that covers the whole screen (so a
+/// The training's overlay canvas: the subtitle line on a dark band near the top, a next button that covers the whole screen (so a
 /// tap anywhere moves on) with a small "next" mark, the "tap to continue" hint, and an introduction banner that
 /// fades in and out when the scene opens; when it has gone, the first next button shows.
 /// </summary>
@@ -31,7 +31,12 @@ public static class TutorialOverlay
         var overlay = root.AddComponent<TutoCanvas>();
         var t = root.Transform;
 
-        var subtitle = Label("Subtitle", t, "", 34, TextAnchor.MiddleCenter, Top, new(0, -120), new(1100, 60));
+        var band = Box("SubtitleBand", t, Top, new(0, -160), new(1280, 64), Band);
+        band.RaycastTarget = false;
+        var subtitle = Label("Subtitle", band.Transform, "", 32);
+        var shade = band.GameObject.AddComponent<SubtitleBand>();
+        shade.line = subtitle;
+        shade.band = band;
         tutorial.subtitle = subtitle;
 
         var next = Box("NextButton", t, Centre, Vector2.Zero, Vector2.Zero, Clear);
