@@ -5,9 +5,10 @@ namespace Holster.Desktop;
 
 /// <summary>
 /// <c>--autoplay N</c>: the main menu's scene comes up with the profile, the game manager is asked for mission N as a
-/// mission button would ask, and the bot plays it through the controls, in the window or headless, frames of 1/60 s
-/// each. When the mission ends the outcome is printed as one JSON line and the run exits 0; past the time limit it
-/// prints what it has and exits 1.
+/// mission button would ask, and the bot plays it through the controls: headless in frames of 1/60 s each, or in the
+/// window at its own pace (the time limit then counts frames as sixtieths of a second). When the mission ends the
+/// outcome is printed as one JSON line and the run exits 0; the window stays open five seconds more on the result
+/// screen, and <c>--screenshot</c> saves its last frame. Past the time limit the run prints what it has and exits 1.
 /// </summary>
 public static class AutoplayRun
 {
@@ -43,7 +44,7 @@ public static class AutoplayRun
     private static int Windowed(SceneTable scenes, HostOptions options, AutoplayBot bot, int limit)
     {
         var started = new Starter(options.Autoplay);
-        int frames = 0;
+        int frames = 0, after = 0;
         using var host = new RaylibHost(scenes, options with { Scene = GameScenes.Menu })
         {
             FeedInput = world =>
@@ -52,12 +53,16 @@ public static class AutoplayRun
                 bot.Feed(world, world.Input);
                 frames++;
             },
-            Done = () => bot.Result is not null || frames >= limit,
+            // The result screen has opened and settled by the time the window closes (and the screenshot is taken).
+            LastFrame = () => (bot.Result is not null && ++after >= AfterEndFrames) || frames >= limit,
         };
         int code = host.Run();
         if (code != 0) return code;
         return Report(bot);
     }
+
+    /// <summary>Frames the window stays open after the mission has ended.</summary>
+    private const int AfterEndFrames = 300;
 
     private static int Report(AutoplayBot bot)
     {

@@ -35,7 +35,8 @@ public sealed record HostOptions(
           --headless          run the same loop with no window, sound or input
           --demo              run the renderer's demo scene instead of the game
           --autoplay N        the bot plays mission N through the on-screen controls, prints one
-                              JSON line with the outcome and exits (0 when the mission ended)
+                              JSON line with the outcome and exits (0 when the mission ended);
+                              with --screenshot, the window's last frame shows the result screen
           --time-limit S      seconds of game time the bot may take (default 300); exit 1 past it
         """;
 

@@ -35,8 +35,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Fills the world's input each frame in place of the keyboard, mouse and touches (the autoplay bot's hand).</summary>
     public Action<World>? FeedInput { get; init; }
 
-    /// <summary>Asked before each frame; true ends the run as closing the window would.</summary>
-    public Func<bool>? Done { get; init; }
+    /// <summary>Asked before each frame; true makes it the run's last frame (with the screenshot, if one is asked for).</summary>
+    public Func<bool>? LastFrame { get; init; }
 
     public World World { get; private set; } = null!;
 
@@ -82,10 +82,11 @@ public sealed class RaylibHost : IDisposable
         try
         {
             Open();
-            while (!Raylib.WindowShouldClose() && (_options.Frames < 0 || Frame < _options.Frames) && Done?.Invoke() != true)
+            while (!Raylib.WindowShouldClose() && (_options.Frames < 0 || Frame < _options.Frames))
             {
-                bool last = _options.Frames > 0 && Frame == _options.Frames - 1;
+                bool last = (_options.Frames > 0 && Frame == _options.Frames - 1) || LastFrame?.Invoke() == true;
                 Step(last ? _options.Screenshot : null);
+                if (last) break;
             }
             return 0;
         }

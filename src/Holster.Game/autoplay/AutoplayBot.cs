@@ -98,7 +98,7 @@ public sealed class AutoplayBot
         _sight.Refresh(world);
         var plan = Mode == AutoplayMode.Win || lm.killNGoC < KillsBeforeLosing && !AnyAlarmed() ? PlanWin(lm, player) : PlanLose(player);
         var look = float.IsNaN(plan.Yaw) ? Vector2.Zero : BotLook.Drag(player, lm.tou, plan.Yaw, plan.Pitch);
-        _fingers.Report(input, lm.tou, lm.flo, plan.Fire ? panel.fire1?.GameObject : null, plan.Move, look);
+        _fingers.Report(input, lm.tou, lm.flo, plan.Fire ? panel.fire1?.GameObject : null, KeepOffAlarmedBacks(player, plan.Move), look);
     }
 
     private readonly record struct Plan(Vector2 Move, float Yaw, float Pitch, bool Fire);
@@ -247,15 +247,42 @@ public sealed class AutoplayBot
 
         var dir = Vector3.Normalize(to);
         float yaw = MathF.Atan2(dir.X, dir.Z) * GameMath.Rad2Deg;
+        float push = slowWithin > 0f ? Math.Clamp(left / slowWithin, 0.45f, 1f) : 1f;
+        return new Plan(StickToward(player, dir) * push, yaw, 0f, false);
+    }
+
+    /// <summary>How near the middle of an alarmed agent's execution zone the bot lets itself come.</summary>
+    private const float ZoneKeepOff = 2.2f;
+
+    // Walking into the execution zone of an agent that has found the player kills him on the spot: near one, the
+    // stick pushes straight away from it instead.
+    private Vector2 KeepOffAlarmedBacks(Player player, Vector2 move)
+    {
+        var feet = Flat(player.Transform.Position);
+        for (int i = 0; i < _sight.Living.Count; i++)
+        {
+            var a = _sight.Living[i];
+            if (!a.trFinded || a.exeDetectColid is not { } zone) continue;
+            var away = feet - Flat(zone.Transform.TransformPoint(zone.Center));
+            float d = away.Length();
+            if (d >= ZoneKeepOff) continue;
+            var dir = d > 1e-3f ? away / d : Flat(player.Transform.Position - a.Transform.Position);
+            if (dir.LengthSquared() < 1e-6f) dir = Vector3.UnitX;
+            return StickToward(player, Vector3.Normalize(dir));
+        }
+        return move;
+    }
+
+    // The stick's input that pushes the body along the flat world direction `dir`.
+    private static Vector2 StickToward(Player player, Vector3 dir)
+    {
         var view = player.cam!.Transform;
         var forward = Flat(view.Forward);
         var right = Flat(view.Right);
-        if (forward.LengthSquared() < 1e-6f) return new Plan(Vector2.Zero, yaw, 0f, false);
+        if (forward.LengthSquared() < 1e-6f || right.LengthSquared() < 1e-6f) return Vector2.Zero;
         forward = Vector3.Normalize(forward);
         right = Vector3.Normalize(right);
-        float push = slowWithin > 0f ? Math.Clamp(left / slowWithin, 0.45f, 1f) : 1f;
-        var move = new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, forward)) * push;
-        return new Plan(move, yaw, 0f, false);
+        return new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, forward));
     }
 
     private bool AnyAlarmed()
