@@ -35,26 +35,41 @@ internal sealed class CallbackDispatcher
 
     public void Trigger(Collider self, Rigidbody? selfBody, Collider other, Callbacks kind)
     {
-        Fill(self.GameObject, selfBody?.GameObject, collision: false);
-        for (int i = 0; i < _buffer.Count; i++)
+        // Both listener lists are taken before any callback runs, as a buffer of them would be: a callback that
+        // adds a component does not join this delivery. The lists are replaced, never changed, on a change.
+        var go = self.GameObject;
+        var bodyObject = selfBody?.GameObject;
+        var first = TriggerListeners(go);
+        var second = bodyObject is not null && bodyObject != go ? TriggerListeners(bodyObject) : [];
+        // A listener destroyed meanwhile is skipped by Receives, as one destroyed before would be.
+        for (int i = 0; i < first.Length; i++) Deliver(first[i], other, kind);
+        for (int i = 0; i < second.Length; i++) Deliver(second[i], other, kind);
+    }
+
+    /// <summary>The trigger listeners of <paramref name="go"/>, none when it is destroyed.</summary>
+    private static Behaviour[] TriggerListeners(GameObject go)
+    {
+        if (go._destroyed) return [];
+        if (go._listenerCacheVersion != go._componentVersion) CacheListeners(go);
+        return go._triggerListeners;
+    }
+
+    private void Deliver(Behaviour b, Collider other, Callbacks kind)
+    {
+        if (!Receives(b)) return;
+        try
         {
-            var b = _buffer[i];
-            if (!Receives(b)) continue;
-            try
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case Callbacks.TriggerEnter: b.OnTriggerEnter(other); break;
-                    case Callbacks.TriggerStay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                _world.Errors.Report(b, kind == Callbacks.TriggerEnter ? "OnTriggerEnter" : kind == Callbacks.TriggerStay ? "OnTriggerStay" : "OnTriggerExit", e);
+                case Callbacks.TriggerEnter: b.OnTriggerEnter(other); break;
+                case Callbacks.TriggerStay: b.OnTriggerStay(other); break;
+                default: b.OnTriggerExit(other); break;
             }
         }
-        _buffer.Clear();
+        catch (Exception e)
+        {
+            _world.Errors.Report(b, kind == Callbacks.TriggerEnter ? "OnTriggerEnter" : kind == Callbacks.TriggerStay ? "OnTriggerStay" : "OnTriggerExit", e);
+        }
     }
 
     public void CollisionStay(Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
