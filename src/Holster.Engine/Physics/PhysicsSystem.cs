@@ -126,8 +126,10 @@ public sealed partial class PhysicsSystem : EngineSystem
                     body.Velocity = default;
                 }
                 else body.Velocity = (delta / dt).ToJ();
-                // Setting a pose makes Jitter2 refresh the body's shapes in its tree: only when it changed.
-                if (MathF.Abs(Quaternion.Dot(rot, body.Orientation.ToQ())) < 0.99999994f) body.Orientation = rot.ToJ();
+                // Written to the body's data, not through its setter: the setter refreshes the shapes in the tree at
+                // once, and the step does that again for every moving body anyway (a kinematic body turns no further
+                // in the step, so the step's boxes are those of this orientation).
+                if (MathF.Abs(Quaternion.Dot(rot, body.Orientation.ToQ())) < 0.99999994f) body.Data.Orientation = rot.ToJ();
             }
             else
             {

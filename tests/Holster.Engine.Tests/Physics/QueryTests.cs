@@ -149,6 +149,28 @@ public class CopyAndTeleportTests
     }
 
     [Fact]
+    public void AKinematicBodyTurnedInPlaceIsHitWhereItNowReaches()
+    {
+        // A long thin plank along x, turned a quarter about y without moving: rays find it along z afterwards.
+        using var host = new HeadlessHost();
+        var plank = Scene.Box("plank", Vector3.Zero, new Vector3(6, 1, 0.2f));
+        Scene.Body(plank, kinematic: true).UseGravity = false;
+        host.Step(0.02f);
+        var aside = new Vector3(2.5f, 0, -10f);
+        Assert.True(Physics.Raycast(aside, Vector3.UnitZ, out var before, 20f));
+        Assert.Equal(9.9f, before.Distance, 2);
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        host.Step(0.02f);
+        Assert.False(Physics.Raycast(aside, Vector3.UnitZ, out _, 20f));
+        Assert.True(Physics.Raycast(new Vector3(0, 0, -10f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(plank, hit.Collider);
+        Assert.Equal(7f, hit.Distance, 2);
+        // Across where its old bounds never reached.
+        Assert.True(Physics.Raycast(new Vector3(-10f, 0, 2.5f), Vector3.UnitX, out var across, 20f));
+        Assert.Equal(9.9f, across.Distance, 2);
+    }
+
+    [Fact]
     public void TeleportingADynamicBodysObjectMovesTheBody()
     {
         using var host = new HeadlessHost();
