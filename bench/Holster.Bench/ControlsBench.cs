@@ -13,50 +13,30 @@ public static class ControlsBench
 {
     public static void Run()
     {
-        var data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
-        try
-        {
-            var table = new SceneTable()
-                .Add(GameScenes.Menu, () =>
-                {
-                    var gm = new GameObject("GameManager").AddComponent<GameManager>();
-                    MenuScene.SetUp(gm);
-                    gm.isTrainingDone = true;
-                })
-                .Add(1, GameScenes.Mission(1));
-            using var host = new HeadlessHost(table, startScene: -1);
-            host.World.Errors.Writer = TextWriter.Null;
-            host.World.Platform.DataPath = data;
-            host.World.LoadSceneNow(GameScenes.Menu);
-            host.Step();
-            host.World.LoadSceneNow(1);
-            host.Steps(600);   // ten seconds, so the level's bodies have settled before anything is timed
+        using var mission = new MissionHost();
+        var host = mission.Host;
+        host.Steps(600);   // ten seconds, so the level's bodies have settled before anything is timed
 
-            var input = host.World.Input;
-            int frame = 0;
-            void Idle() => host.Step(1f / 60f);
-            void Played()
-            {
-                frame++;
-                input.BeginFrame();
-                input.SetKey(Key.W, true);
-                input.SetKey(Key.D, frame % 40 < 20);
-                input.AddMouseDelta(new Vector2(2, frame % 10 < 5 ? 1 : -1));
-                input.ReportTouch(0, new Vector2(300 + frame % 30, 250));
-                input.ReportTouch(1, new Vector2(900 + frame % 50, 400));
-                input.CommitTouches();
-                host.Step(1f / 60f);
-            }
-
-            for (int i = 0; i < 4; i++) { Measure.Warm(Idle, 600); Measure.Warm(Played, 600); }
-            Measure.Report("controls: a frame with keys, mouse look and two fingers", Measure.MedianMicros(Played, perRun: 200), "us", "< 500");
-            Measure.Report("controls: bytes allocated per frame with that input", Measure.BytesPerCall(Played, calls: 600), "B", "0");
-            Measure.Report("controls: a frame of mission 1 with no input, for comparison", Measure.MedianMicros(Idle, perRun: 200), "us", "< 500");
-            Console.WriteLine($"controls: cursor captured: {host.World.Platform.CursorLocked}; errors logged: {host.World.Errors.Count}");
-        }
-        finally
+        var input = host.World.Input;
+        int frame = 0;
+        void Idle() => host.Step(1f / 60f);
+        void Played()
         {
-            Directory.Delete(data, recursive: true);
+            frame++;
+            input.BeginFrame();
+            input.SetKey(Key.W, true);
+            input.SetKey(Key.D, frame % 40 < 20);
+            input.AddMouseDelta(new Vector2(2, frame % 10 < 5 ? 1 : -1));
+            input.ReportTouch(0, new Vector2(300 + frame % 30, 250));
+            input.ReportTouch(1, new Vector2(900 + frame % 50, 400));
+            input.CommitTouches();
+            host.Step(1f / 60f);
         }
+
+        for (int i = 0; i < 4; i++) { Measure.Warm(Idle, 600); Measure.Warm(Played, 600); }
+        Measure.Report("controls: a frame with keys, mouse look and two fingers", Measure.MedianMicros(Played, perRun: 200), "us", "< 500");
+        Measure.Report("controls: bytes allocated per frame with that input", Measure.BytesPerCall(Played, calls: 600), "B", "0");
+        Measure.Report("controls: a frame of mission 1 with no input, for comparison", Measure.MedianMicros(Idle, perRun: 200), "us", "< 500");
+        Console.WriteLine($"controls: cursor captured: {host.World.Platform.CursorLocked}; errors logged: {host.World.Errors.Count}");
     }
 }

@@ -8,37 +8,17 @@ public static class LevelBench
 {
     public static void Run()
     {
-        var data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
-        try
-        {
-            var table = new SceneTable()
-                .Add(GameScenes.Menu, () =>
-                {
-                    var gm = new GameObject("GameManager").AddComponent<GameManager>();
-                    MenuScene.SetUp(gm);
-                    gm.isTrainingDone = true;
-                })
-                .Add(1, GameScenes.Mission(1));
-            using var host = new HeadlessHost(table, startScene: -1);
-            host.World.Errors.Writer = TextWriter.Null;
-            host.World.Platform.DataPath = data;
-            host.World.LoadSceneNow(GameScenes.Menu);
-            host.Step();
-            host.World.LoadSceneNow(1);
-            host.Steps(60);
-            var lm = LevelManager.lvlmng!;
-            lm.TimeStart();
-            host.Steps(120);
+        using var mission = new MissionHost();
+        var host = mission.Host;
+        host.Steps(60);
+        var lm = LevelManager.lvlmng!;
+        lm.TimeStart();
+        host.Steps(120);
 
-            Measure.Report("level: one frame of mission 1 with the clock running", Measure.MedianMicros(() => host.Step(), perRun: 200), "us", "< 500");
-            Measure.Report("level: bytes allocated per frame", Measure.BytesPerCall(() => host.Step(), calls: 600), "B", "0");
-            Measure.Report("level: a restart (new player, set-up, fresh newable groups) and its frame",
-                Measure.MedianMicros(() => { lm.GameOver(true); host.Step(); }, perRun: 5, runs: 9, warmup: 3), "us", "< 5000");
-            Console.WriteLine($"level: errors logged: {host.World.Errors.Count}");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        Measure.Report("level: one frame of mission 1 with the clock running", Measure.MedianMicros(() => host.Step(), perRun: 200), "us", "< 500");
+        Measure.Report("level: bytes allocated per frame", Measure.BytesPerCall(() => host.Step(), calls: 600), "B", "0");
+        Measure.Report("level: a restart (new player, set-up, fresh newable groups) and its frame",
+            Measure.MedianMicros(() => { lm.GameOver(true); host.Step(); }, perRun: 5, runs: 9, warmup: 3), "us", "< 5000");
+        Console.WriteLine($"level: errors logged: {host.World.Errors.Count}");
     }
 }

@@ -103,4 +103,24 @@ public class SceneTests
         GameObject.CreateTemplate("template").AddComponent<Marker>();
         Assert.Null(host.Find<Marker>());
     }
+
+    [Fact]
+    public void The_host_draws_a_frame_before_its_removals_and_its_scene_change()
+    {
+        var table = new SceneTable()
+            .Add(0, static () => new GameObject("menu"))
+            .Add(1, static () => new GameObject("mission"));
+        using var host = new HeadlessHost(table);
+        var picture = new GameObject("loading picture");
+        EngineObject.Destroy(picture);
+        Scenes.LoadScene(1);
+        string? drawn = null;
+
+        host.World.Step(HeadlessHost.DefaultFrameTime, () =>
+            drawn = string.Join(",", host.World.SceneRoots.Select(r => r.Name)) + (picture.IsAlive ? "" : " (picture gone)"));
+
+        Assert.Equal("menu,loading picture", drawn);
+        Assert.Equal("mission", Assert.Single(host.World.SceneRoots).Name);
+        Assert.False(picture.IsAlive);
+    }
 }

@@ -13,19 +13,11 @@ namespace Holster.Game.Content;
 /// </summary>
 public static class AgentTemplate
 {
-    /// <summary>The body capsule reaches up to the chin; the head box sits on it, around the figure's head.</summary>
-    public const float BodyRadius = 0.3f, BodyHeight = 1.65f;
-    public static readonly Vector3 HeadSize = new(0.26f, 0.3f, 0.28f);
+    /// <summary>Radius of the body capsule; its height and the head box come from the agent figure's proportions.</summary>
+    public const float BodyRadius = 0.3f;
 
     /// <summary>Height of the head's centre over the feet, from the agent figure's proportions.</summary>
-    public static float HeadHeight
-    {
-        get
-        {
-            var s = FigureStyle.Agent;
-            return s.HipHeight + 0.08f + s.SpineLength + 0.07f + s.HeadSize * 0.5f;
-        }
-    }
+    public static float HeadHeight => EnemyParts.HeadHeight(FigureStyle.Agent);
 
     /// <summary>The head's layer: one the player's shots take, and one sight volumes ignore.</summary>
     public const int HeadLayer = Layers.Default;
@@ -41,17 +33,8 @@ public static class AgentTemplate
     /// <summary>Creates an agent from <paramref name="info"/> under <paramref name="parent"/>.</summary>
     public static GameObject Build(EnemyInfo info, Transform[] patrol, Material clothes, Transform parent, GameObject bulletTemplate)
     {
-        var go = new GameObject(info.Id, parent) { Layer = Layers.Shootable };
-        go.Transform.Position = info.Position;
-        go.Transform.Rotation = Quat.Euler(0, info.Yaw, 0);
-
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = BodyRadius;
-        capsule.Height = BodyHeight;
-        capsule.Center = new Vector3(0, BodyHeight / 2f, 0);
+        var style = FigureStyle.Agent with { Uniform = clothes.Color };
+        var go = EnemyParts.Root(info, style, BodyRadius, parent, out var capsule);
 
         var nav = go.AddComponent<NavMeshAgent>();
         nav.StoppingDistance = info.StoppingDistance;
@@ -82,41 +65,11 @@ public static class AgentTemplate
         box.Center = ExecutionZoneCentre;
         zone.AddComponent<Triggerer>().trigNum = MarkerNumbers.ExecutionZone;
 
-        // Shots take the default layer too; there the head stays out of the sight volumes' way (see SightLayer).
-        var head = new GameObject("Head", go.Transform) { Layer = HeadLayer };
-        head.Transform.LocalPosition = new Vector3(0, HeadHeight, 0);
-        var headBox = head.AddComponent<BoxCollider>();
-        headBox.Size = HeadSize;
-
-        var voice = new GameObject("Voice", go.Transform);
-        voice.Transform.LocalPosition = head.Transform.LocalPosition;
-        var hurt = voice.AddComponent<AudioSource>();
-        hurt.Clip = SoundBank.Shared.Death;
-        var headShot = voice.AddComponent<AudioSource>();
-        headShot.Clip = SoundBank.Shared.HitHead;
-        var blood = head.AddComponent<ParticleSystem>();
-        blood.BurstCount = 40;
-        blood.Speed = 3f;
-        blood.Spread = 70f;
-        blood.Gravity = 9.81f;
-        blood.Lifetime = 0.8f;
-        blood.StartColor = new Color(0.55f, 0.02f, 0.02f);
-        blood.EndColor = new Color(0.3f, 0f, 0f, 0f);
-
-        Figure.BuildBones(go, FigureStyle.Agent with { Uniform = clothes.Color });
-        var animator = go.AddComponent<Animator>();
-        animator.Controller = FigureControllers.For(FigureKind.Agent);
+        // The head takes the default layer, which shots take too; there it stays out of the sight volumes' way (see SightLayer).
+        EnemyParts.Dress(go, info, style, FigureKind.Agent, capsule);
         var hand = go.Transform.Find(FigureBones.RightHand)!;
         var gun = go.Transform.Find(FigureBones.Gun)!.GameObject;
         MuzzleFlash(gun.Transform.GetChild(0).GameObject);
-
-        var health = go.AddComponent<AgentHealth>();
-        health.health = info.Health;
-        health.bodyC = capsule;
-        health.headC = headBox;
-        health.hurtSource = hurt;
-        health.hsSource = headShot;
-        health.bloodPartic = blood;
 
         var agent = go.AddComponent<Agent>();
         agent.gun = gun;

@@ -4,7 +4,7 @@ using Holster.Engine;
 namespace Holster.Game.Content;
 
 /// <summary>
-/// The parts the brute and the boss share with every enemy: a root on the shootable layer with a kinematic body
+/// The parts every enemy (agent, brute, boss) is built from: a root on the shootable layer with a kinematic body
 /// and the body capsule (so a shot's noise finds its health), the head box on the layer the shots take and the
 /// sight volumes ignore, the voice with the death and head-shot sounds, the blood burst, and the agent health
 /// wired to them. Sizes come from the figure's proportions, so the volumes fit the figure that is drawn.

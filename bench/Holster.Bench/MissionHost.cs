@@ -1,0 +1,40 @@
+using Holster.Engine;
+using Holster.Game;
+
+namespace Holster.Bench;
+
+/// <summary>
+/// A mission opened as the game opens it: the menu's game manager with the training done (and whatever
+/// <c>profile</c> changes), then the mission scene, in a data folder of its own that goes with it.
+/// </summary>
+public sealed class MissionHost : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
+
+    public MissionHost(int mission = 1, Action<GameManager>? profile = null)
+    {
+        var table = new SceneTable()
+            .Add(GameScenes.Menu, () =>
+            {
+                var gm = new GameObject("GameManager").AddComponent<GameManager>();
+                MenuScene.SetUp(gm);
+                gm.isTrainingDone = true;
+                profile?.Invoke(gm);
+            })
+            .Add(mission, GameScenes.Mission(mission));
+        Host = new HeadlessHost(table, startScene: -1);
+        Host.World.Errors.Writer = TextWriter.Null;
+        Host.World.Platform.DataPath = _data;
+        Host.World.LoadSceneNow(GameScenes.Menu);
+        Host.Step();
+        Host.World.LoadSceneNow(mission);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+}
