@@ -27,6 +27,9 @@ internal sealed class LayerCollisionMatrix : IBroadPhaseFilter
         }
     }
 
+    /// <summary>The layers that <paramref name="layer"/> does not meet, one bit each.</summary>
+    public uint IgnoredBy(int layer) => _ignored[layer];
+
     public bool Collide(int layerA, int layerB) => (_ignored[layerA] & (1u << layerB)) == 0;
 
     public bool Collide(Collider a, Collider b) => Collide(a.GameObject.Layer, b.GameObject.Layer);

@@ -26,6 +26,8 @@ internal sealed class TriggerTracker
     private int _nowCount, _prevCount;
     private Collider[] _solids = new Collider[64];
     private JBoundingBox[] _solidBoxes = new JBoundingBox[64], _triggerBoxes = new JBoundingBox[64];
+    /// <summary>Each solid's and trigger's layer as a bit, to test against a trigger's ignored layers.</summary>
+    private uint[] _solidBits = new uint[64], _triggerBits = new uint[64];
     private ProxySink _sink = new(32);
 
     public TriggerTracker(PhysicsSystem system) => _system = system;
@@ -49,25 +51,36 @@ internal sealed class TriggerTracker
         if (triggers.Count == 0) return;
         int solids = GatherBodySolids();
         var matrix = _system.LayerMatrix;
-        if (_triggerBoxes.Length < triggers.Count) _triggerBoxes = new JBoundingBox[triggers.Count * 2];
-        for (int i = 0; i < triggers.Count; i++) _triggerBoxes[i] = triggers[i]._shape!.CachePose();
+        if (_triggerBoxes.Length < triggers.Count)
+        {
+            _triggerBoxes = new JBoundingBox[triggers.Count * 2];
+            _triggerBits = new uint[triggers.Count * 2];
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            _triggerBoxes[i] = triggers[i]._shape!.CachePose();
+            _triggerBits[i] = 1u << triggers[i].GameObject.Layer;
+        }
+        // The cheap tests come first, on flat arrays: bounds, then layers, then the bodies.
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             var shape = t._shape!;
             ref var box = ref _triggerBoxes[i];
+            uint ignored = matrix.IgnoredBy(t.GameObject.Layer);
             int blockStart = _nowCount;
             for (int k = 0; k < solids; k++)
             {
+                if ((ignored & _solidBits[k]) != 0 || JBoundingBox.Disjoint(box, _solidBoxes[k])) continue;
                 var o = _solids[k];
-                if (t._body == o._body || !matrix.Collide(t, o) || JBoundingBox.Disjoint(box, _solidBoxes[k])) continue;
+                if (t._body == o._body) continue;
                 if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
             }
             for (int k = i + 1; k < triggers.Count; k++)
             {
+                if ((ignored & _triggerBits[k]) != 0 || JBoundingBox.Disjoint(box, _triggerBoxes[k])) continue;
                 var o = triggers[k];
                 if ((t._body is null && o._body is null) || t._body == o._body) continue;
-                if (!matrix.Collide(t, o) || JBoundingBox.Disjoint(box, _triggerBoxes[k])) continue;
                 if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
             }
             if (_system.TriggersMeetStaticColliders && t._body is not null) AddStaticSolids(t, box);
@@ -89,9 +102,11 @@ internal sealed class TriggerTracker
             {
                 Array.Resize(ref _solids, n * 2);
                 Array.Resize(ref _solidBoxes, n * 2);
+                Array.Resize(ref _solidBits, n * 2);
             }
             _solids[n] = c;
             _solidBoxes[n] = c._shape.CachePose();
+            _solidBits[n] = 1u << c.GameObject.Layer;
             n++;
         }
         return n;
