@@ -169,8 +169,15 @@ internal sealed class AnimationPlayback
         {
             switch (_kinds[c])
             {
-                case ChannelKind.Rotation: if (_bones[c] is { } r) r.LocalRotation = _rot[c]; break;
-                case ChannelKind.Position: if (_bones[c] is { } p) p.LocalPosition = _pos[c]; break;
+                // An unchanged bone is left alone so the transforms below it keep their cached world matrices.
+                case ChannelKind.Rotation:
+                    if (_bones[c] is { } r)
+                    {
+                        var q = Quaternion.Normalize(_rot[c]);
+                        if (r.LocalRotation != q) r.LocalRotation = q;
+                    }
+                    break;
+                case ChannelKind.Position: if (_bones[c] is { } p && p.LocalPosition != _pos[c]) p.LocalPosition = _pos[c]; break;
                 default: _props[c]?.Set(_f[c]); break;
             }
         }
