@@ -17,37 +17,16 @@ public static class BruteBossBench
 
     public static void Run()
     {
-        var data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
-        try
-        {
-            Hunt(data, withAgents: true);
-            Hunt(data, withAgents: false);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        Hunt(withAgents: true);
+        Hunt(withAgents: false);
     }
 
-    private static void Hunt(string data, bool withAgents)
+    private static void Hunt(bool withAgents)
     {
-        var table = new SceneTable()
-            .Add(GameScenes.Menu, () =>
-            {
-                var gm = new GameObject("GameManager").AddComponent<GameManager>();
-                MenuScene.SetUp(gm);
-                gm.admobP = GameObject.CreateTemplate("AdsManager");
-                gm.isTrainingDone = true;
-            })
-            .Add(2, GameScenes.Mission(2));
-        using var host = new HeadlessHost(table, startScene: -1);
-        host.World.Errors.Writer = TextWriter.Null;
-        host.World.Platform.DataPath = data;
-        host.World.LoadSceneNow(GameScenes.Menu);
-        host.Step();
-        host.World.LoadSceneNow(2);
+        // An advertising manager with nothing in it: no advertisement covers the hunt.
+        using var mission = new MissionHost(2, static gm => gm.admobP = GameObject.CreateTemplate("AdsManager"));
+        var host = mission.Host;
         host.Steps(30);
-        if (GameScenes.MissionLoadError is { } error) throw new InvalidOperationException(error);
 
         var lm = LevelManager.lvlmng!;
         lm.TimeStart();

@@ -24,11 +24,11 @@ public static class MissionFrameBench
         var folder = Directory.CreateTempSubdirectory("holster-bench-").FullName;
         try
         {
-            Fight("mission 1", null, folder, "< 1.5 ms");
+            Fight("mission 1", null, "< 1.5 ms");
             string stress = Path.Combine(folder, "stress");
             Directory.CreateDirectory(stress);
             int agents = WriteStressCopy(stress, 60);
-            Fight($"mission 1, {agents} agents", stress, folder, "< 1.5 ms");
+            Fight($"mission 1, {agents} agents", stress, "< 1.5 ms");
         }
         finally
         {
@@ -36,25 +36,12 @@ public static class MissionFrameBench
         }
     }
 
-    private static void Fight(string what, string? missions, string data, string goal)
+    private static void Fight(string what, string? missions, string goal)
     {
-        var table = new SceneTable()
-            .Add(GameScenes.Menu, () =>
-            {
-                var gm = new GameObject("GameManager").AddComponent<GameManager>();
-                MenuScene.SetUp(gm);
-                gm.admobP = GameObject.CreateTemplate("AdsManager");
-                gm.isTrainingDone = true;
-            })
-            .Add(1, GameScenes.Mission(1, missions));
-        using var host = new HeadlessHost(table, startScene: -1);
-        host.World.Errors.Writer = TextWriter.Null;
-        host.World.Platform.DataPath = data;
-        host.World.LoadSceneNow(GameScenes.Menu);
-        host.Step();
-        host.World.LoadSceneNow(1);
+        // An advertising manager with nothing in it: no advertisement covers the fight.
+        using var mission = new MissionHost(1, static gm => gm.admobP = GameObject.CreateTemplate("AdsManager"), missions);
+        var host = mission.Host;
         host.Steps(30);
-        if (GameScenes.MissionLoadError is { } error) throw new InvalidOperationException(error);
 
         var lm = LevelManager.lvlmng!;
         lm.TimeStart();

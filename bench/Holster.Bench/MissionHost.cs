@@ -5,13 +5,14 @@ namespace Holster.Bench;
 
 /// <summary>
 /// A mission opened as the game opens it: the menu's game manager with the training done (and whatever
-/// <c>profile</c> changes), then the mission scene, in a data folder of its own that goes with it.
+/// <c>profile</c> changes), then the mission scene (from <c>missionsFolder</c> when given), in a data folder of its own
+/// that goes with it. A mission file that does not load stops the bench with its message.
 /// </summary>
 public sealed class MissionHost : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
 
-    public MissionHost(int mission = 1, Action<GameManager>? profile = null)
+    public MissionHost(int mission = 1, Action<GameManager>? profile = null, string? missionsFolder = null)
     {
         var table = new SceneTable()
             .Add(GameScenes.Menu, () =>
@@ -21,13 +22,14 @@ public sealed class MissionHost : IDisposable
                 gm.isTrainingDone = true;
                 profile?.Invoke(gm);
             })
-            .Add(mission, GameScenes.Mission(mission));
+            .Add(mission, GameScenes.Mission(mission, missionsFolder));
         Host = new HeadlessHost(table, startScene: -1);
         Host.World.Errors.Writer = TextWriter.Null;
         Host.World.Platform.DataPath = _data;
         Host.World.LoadSceneNow(GameScenes.Menu);
         Host.Step();
         Host.World.LoadSceneNow(mission);
+        if (GameScenes.MissionLoadError is { } error) throw new InvalidOperationException(error);
     }
 
     public HeadlessHost Host { get; }
