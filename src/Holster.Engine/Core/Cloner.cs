@@ -23,13 +23,18 @@ public static class Cloner
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
 
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? _spareMap;
+
     internal static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original._destroyed) throw new InvalidOperationException("cannot copy a removed object");
         var sourceRoot = original as GameObject ?? ((Component)(object)original).GameObject;
         var world = World.Current;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // The original-to-copy map is kept for the next copy on this thread (bullets are copied all through a fight);
+        // a copy made from inside another one's activation finds the slot empty and makes its own.
+        var map = _spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        _spareMap = null;
         var copyRoot = CopyTree(sourceRoot, world, map);
         foreach (var (src, dst) in map)
             if (src is Component sc && src is not Transform) CopyFields(sc, (Component)dst, map);
@@ -45,8 +50,11 @@ public static class Cloner
 
         bool intoScene = parent is null ? !world.CreatesOutOfScene : parent.GameObject._inScene;
         if (parent is null && world.CreatesOutOfScene) world.BuildRoots.Add(copyRoot);
+        var result = (T)map[original];
+        map.Clear();
+        _spareMap = map;
         if (intoScene) world.Activation.MoveIntoScene(copyRoot);
-        return (T)map[original];
+        return result;
     }
 
     private static GameObject CopyTree(GameObject src, World world, Dictionary<EngineObject, EngineObject> map)

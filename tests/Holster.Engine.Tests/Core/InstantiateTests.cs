@@ -190,6 +190,41 @@ public class InstantiateTests
         Assert.DoesNotContain(both, host.World.SceneRoots);
     }
 
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? shell;
+        public GameObject? spawnedShell;
+        public Spawner? self;
+
+        protected internal override void Awake()
+        {
+            if (shell is not null) spawnedShell = Instantiate(shell);
+        }
+    }
+
+    [Fact]
+    public void CopyMadeInsideAnotherCopysAwakeKeepsBothRemapsApart()
+    {
+        using var host = new HeadlessHost();
+        var shell = GameObject.CreateTemplate("shell");
+        var shellSpawner = shell.AddComponent<Spawner>();
+        shellSpawner.self = shellSpawner;
+        var gun = GameObject.CreateTemplate("gun");
+        var spawner = gun.AddComponent<Spawner>();
+        spawner.shell = shell;
+        spawner.self = spawner;
+
+        for (int round = 0; round < 2; round++)
+        {
+            var copy = EngineObject.Instantiate(gun).GetComponent<Spawner>()!;
+            Assert.Same(copy, copy.self);
+            Assert.Same(shell, copy.shell);
+            var inner = copy.spawnedShell!.GetComponent<Spawner>()!;
+            Assert.NotSame(shellSpawner, inner);
+            Assert.Same(inner, inner.self);
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
