@@ -54,18 +54,10 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
         bool ended = run.RunUntil(() =>
         {
             played += frameTime;
-            if (bot.Doing != doing)
+            if (bot.Doing + bot.Focus?.Name != doing)
             {
-                doing = bot.Doing;
-                log.Append(CultureInfo.InvariantCulture, $"{played:0.0} {doing}; ");
-            }
-            if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null && (int)(played / frameTime) % (int)(2f / frameTime) == 0 && LevelManager.lvlmng?.player is { } pl)
-            {
-                var ag = new List<Agent>();
-                run.World.FindObjectsOfType(ag);
-                log.Append(CultureInfo.InvariantCulture, $"\n  {played:0} p{pl.Transform.Position:0.0} ");
-                foreach (var a in ag) if (!a.isDead) log.Append(CultureInfo.InvariantCulture, $"{a.Name}{(a.trFinded ? "!" : "")}{a.Transform.Position:0.0} ");
-                log.Append('\n');
+                doing = bot.Doing + bot.Focus?.Name;
+                log.Append(CultureInfo.InvariantCulture, $"{played:0.0} {bot.Doing} {bot.Focus?.Name}; ");
             }
             return bot.Result is not null;
         }, PlayLimit);
