@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Holster.Engine;
 using Holster.Game.Content;
 using Xunit.Abstractions;
 
@@ -67,6 +68,25 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
         output.WriteLine(bot.Result!.ToJson());
         Assert.True(bot.Result.Won, $"mission {mission} was lost: {bot.Result.ToJson()}");
         Assert.Equal(mission, lm.levelNum);
+        Assert.Equal("", run.Errors.ToString());
+    }
+
+    [Fact]
+    public void After_a_win_the_bot_closes_the_advertisement_over_the_result_screen_by_its_close_button()
+    {
+        using var run = new GameRun(GameRun.FreshProfile());
+        OpenMission(run, 2);
+        var bot = run.Bot = new AutoplayBot();
+        Assert.True(run.RunUntil(() => bot.Result is not null, PlayLimit), $"the mission did not end; the bot was {bot.Doing}");
+        Assert.True(bot.Result!.Won);
+
+        var ads = run.World.GetSystem<AdService>();
+        Assert.True(run.RunUntil(() => ads.Panel is not null, 10f), "no advertisement came up over the result screen");
+        var panel = ads.Panel!;
+        Assert.True(run.RunUntil(() => ads.Panel is null, 30f), "the bot left the advertisement up");
+        Assert.True(panel.CloseRequested, "the advertisement went without its close button");
+        Assert.Equal(1, bot.AdvertisementsClosed);
+        Assert.True(run.RunUntil(() => Hud.hud!.continueBut!.ActiveInHierarchy, 10f), "the result screen's continue button never showed");
         Assert.Equal("", run.Errors.ToString());
     }
 
