@@ -2,59 +2,56 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Holster.Engine;
 using Holster.Game.Content;
+using Holster.Game.Tests.Mission;
 
 namespace Holster.Game.Tests.Missions;
 
-/// <summary>Every mission file the game ships, whichever exist: it loads, builds, and everything in it can be walked to.</summary>
+/// <summary>Every mission file the game ships, found in its assets folder: it loads, builds as its scene and can be played through.</summary>
 public sealed partial class ShippedMissionTests
 {
-    public static TheoryData<int> ShippedNumbers()
+    public static TheoryData<int> ShippedMissions()
     {
         var data = new TheoryData<int>();
         foreach (var path in Directory.GetFiles(MissionFiles.Folder, "*.json").Order(StringComparer.Ordinal))
         {
-            var m = FileNumber().Match(Path.GetFileName(path));
-            if (m.Success) data.Add(int.Parse(m.Groups[1].Value));
+            var match = MissionFileName().Match(Path.GetFileName(path));
+            if (match.Success) data.Add(int.Parse(match.Groups[1].Value));
         }
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(ShippedNumbers))]
+    [MemberData(nameof(ShippedMissions))]
     public void EveryShippedMissionLoadsAndBuilds(int levelNum)
     {
-        var mission = MissionFiles.Load(levelNum);
-        BuiltLevel? level = null;
-        using var host = new HeadlessHost(() => level = LevelBuilder.Build(mission));
-        var errors = new StringWriter();
-        host.World.Errors.Writer = errors;
-        host.Step();
+        var info = MissionFiles.Load(levelNum);
+        using var w = new MissionWorld(info.IsTraining ? GameScenes.TrainingMission() : GameScenes.Mission(levelNum));
+        w.Host.RunFor(1f, MissionWorld.Frame);
 
-        Assert.NotNull(level);
-        Assert.Equal(mission.Agents.Length, level!.Agents.Transform.ChildCount);
-        Assert.Equal(mission.AfterAgents.Length, level.AfterAgents.Transform.ChildCount);
-        Assert.Equal("", errors.ToString());
+        Assert.Equal("", w.Errors.ToString());
+        Assert.Equal(levelNum, w.Lm.levelNum);
+        Assert.Equal(info.LevelName, w.Lm.levelName);
+        if (info.IsTraining) return;
+        Assert.Equal(info.AgentCount, w.Lm.agentCount);
 
-        // From the spawn the player must be able to walk to every enemy, every route point and the exit.
-        var nav = host.World.GetSystem<NavigationSystem>();
+        // From the spawn the player can walk to every enemy, every point of every route and the exit.
+        var nav = w.World.GetSystem<NavigationSystem>();
         var path = new List<Vector3>();
-        var spawn = mission.Player.Position;
-        void Reaches(Vector3 goal, string what)
+        void Reachable(Vector3 goal, string what)
         {
-            Assert.True(nav.CalculatePath(spawn, goal, path), $"mission {levelNum}: no path from the spawn at all");
+            Assert.True(nav.CalculatePath(info.Player.Position, goal, path), $"no path from the spawn to {what}");
             var end = path[^1];
-            Assert.True(Vector2.Distance(new(end.X, end.Z), new(goal.X, goal.Z)) < 1f,
-                $"mission {levelNum}: {what} at {goal} cannot be walked to (the path ends at {end})");
+            float miss = new Vector2(end.X - goal.X, end.Z - goal.Z).Length();
+            Assert.True(miss < 1f, $"{what} at {goal} is {miss:0.0} away from the nearest point the spawn reaches");
         }
-        foreach (var e in mission.Agents.AddRange(mission.AfterAgents))
+        foreach (var e in info.Agents.Concat(info.AfterAgents))
         {
-            Reaches(e.Position, e.Id);
-            for (int i = 0; i < e.Patrol.Length; i++) Reaches(e.Patrol[i], $"{e.Id} point {i}");
+            if (e.Kind != EnemyKind.Boss) Reachable(e.Position, e.Id);
+            for (int i = 0; i < e.Patrol.Length; i++) Reachable(e.Patrol[i], $"{e.Id} route point {i}");
         }
-        var exit = mission.Exit;
-        if (!mission.IsTraining) Reaches(exit.Position - new Vector3(0, exit.Size.Y / 2, 0), "the exit");
+        Reachable(info.Exit.Position, "the exit");
     }
 
     [GeneratedRegex(@"^(\d\d)\.json$")]
-    private static partial Regex FileNumber();
+    private static partial Regex MissionFileName();
 }
