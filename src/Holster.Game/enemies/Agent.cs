@@ -305,11 +305,12 @@ public class Agent : Behaviour
         anim.SetFloat(Ang, ang);
     }
 
+    // The gun hand reaches for the player as far as "aim" says; a dead agent's arm is left to its death animation.
     protected override void OnAnimatorIK(int layerIndex)
     {
-        float weight = anim!.GetFloat(Aim);
-        if (player is not null) anim.SetIKPosition(AvatarIKGoal.RightHand, player.Transform.Position + 1.5f * Vector3.UnitY);
-        anim.SetIKPositionWeight(AvatarIKGoal.RightHand, weight);
+        float weight = isDead ? 0f : anim!.GetFloat(Aim);
+        if (player is not null) anim!.SetIKPosition(AvatarIKGoal.RightHand, player.Transform.Position + 1.5f * Vector3.UnitY);
+        anim!.SetIKPositionWeight(AvatarIKGoal.RightHand, weight);
     }
 
     /// <summary>Ends the agent: navigation stopped, execution zone off, a death animation by the kind of hit.</summary>
