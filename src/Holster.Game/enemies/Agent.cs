@@ -149,9 +149,17 @@ public class Agent : Behaviour
     protected override void Update()
     {
         if (isDead) return;
+        FindPlayerAgain();
         NavAnimSetup();
         if (trFinded) Chase();
         else Patrol();
+    }
+
+    // A restart switches the agent on while the replaced player is still there, to be removed at the end of the
+    // frame; once it has gone, the agent looks the new one up.
+    private void FindPlayerAgain()
+    {
+        if (!Exists(player)) FindPlayer();
     }
 
     private void Chase()
@@ -252,6 +260,7 @@ public class Agent : Behaviour
     {
         var seen = other.GameObject.GetComponent<Player>();
         if (seen is null) return;
+        FindPlayerAgain();
         if (seen.shooting)
         {
             TraitorFinded();
