@@ -11,13 +11,14 @@ namespace Holster.Engine;
 /// local pose and components; every component field is copied, and a field (or an element of an array or
 /// <see cref="List{T}"/>, or the target of a delegate) that refers to an object or component inside the tree
 /// is pointed at its copy. References to anything else (materials, clips, records, outside objects) are shared.
-/// Arrays and lists are new instances in the copy. Fields marked <see cref="NonCopiedAttribute"/> start at
+/// Arrays and lists are new instances in the copy; an instance of a class marked <see cref="CopiedWithOwnerAttribute"/>
+/// is copied member by member (shallow), so the copy owns its own. Fields marked <see cref="NonCopiedAttribute"/> start at
 /// their defaults. The copy wakes (<c>Awake</c>/<c>OnEnable</c>) at once if it is active in the scene; a copy of
 /// an inactive template is inactive and has not awoken.
 /// </summary>
 public static class Cloner
 {
-    private enum Kind { Plain, Reference, Array, List, Delegate }
+    private enum Kind { Plain, Reference, Array, List, Delegate, Owned }
 
     private sealed record FieldPlan(FieldInfo Field, Kind Kind);
 
@@ -100,7 +101,8 @@ public static class Cloner
         foreach (var plan in PlanFor(src.GetType()))
         {
             var value = plan.Field.GetValue(src);
-            if (value is not null && plan.Kind != Kind.Plain) value = Remap(value, map);
+            if (value is not null && plan.Kind == Kind.Owned) value = ShallowCopy.Invoke(value, null);
+            else if (value is not null && plan.Kind != Kind.Plain) value = Remap(value, map);
             plan.Field.SetValue(dst, value);
         }
     }
@@ -146,6 +148,9 @@ public static class Cloner
         return result;
     }
 
+    private static readonly MethodInfo ShallowCopy =
+        typeof(object).GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!;
+
     private static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t => BuildPlan(t));
 
     private static FieldPlan[] BuildPlan(Type type)
@@ -168,6 +173,7 @@ public static class Cloner
         if (typeof(EngineObject).IsAssignableFrom(t)) return Kind.Reference;
         if (typeof(Delegate).IsAssignableFrom(t)) return Kind.Delegate;
         if (t.IsArray) return Kind.Array;
+        if (t.IsDefined(typeof(CopiedWithOwnerAttribute), false)) return Kind.Owned;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Kind.List;
         // object-typed or interface-typed fields may still hold one of the above at run time.
         if (t == typeof(object) || t.IsInterface || t.IsAbstract) return Kind.Reference;

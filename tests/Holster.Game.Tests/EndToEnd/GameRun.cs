@@ -124,6 +124,19 @@ public sealed class GameRun : IDisposable
         return menu;
     }
 
+    /// <summary>
+    /// Answers the age question that a profile without a year of birth meets over the menu: taps OK at the slider's
+    /// starting age and returns the year of birth that was saved.
+    /// </summary>
+    public int AnswerAgeGate()
+    {
+        Assert.True(RunUntil(() => EngineObject.FindObjectOfType<GetAge>() is not null, 5f), "the age question is not on the menu");
+        var gate = EngineObject.FindObjectOfType<GetAge>()!;
+        Tap(gate.Transform.Find("Card/OkButton")!.GameObject);
+        Assert.False(gate.GameObject.ActiveInHierarchy, "the age question stays open");
+        return SavedProfile().userAge;
+    }
+
     /// <summary>Presses mission <paramref name="number"/>'s button in the main menu and waits for its level manager.</summary>
     public LevelManager StartMission(int number)
     {
