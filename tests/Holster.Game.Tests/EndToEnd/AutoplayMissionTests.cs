@@ -58,7 +58,8 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
             if (bot.Doing + bot.Focus?.Name != doing)
             {
                 doing = bot.Doing + bot.Focus?.Name;
-                log.Append(CultureInfo.InvariantCulture, $"{played:0.0} {bot.Doing} {bot.Focus?.Name}; ");
+                var at = LevelManager.lvlmng?.player?.Transform.Position ?? default;
+                log.Append(CultureInfo.InvariantCulture, $"{played:0.0} {bot.Doing} {bot.Focus?.Name} at ({at.X:0.0}, {at.Z:0.0}); ");
             }
             return bot.Result is not null;
         }, PlayLimit);

@@ -18,7 +18,7 @@ public sealed class AutoplayVariantTests(ITestOutputHelper output)
     // The spawn in the west corner, where the boss does not show: the bot must find a spot to shoot it from.
     [InlineData("boss out of sight", "{\"player\": {\"position\": [-16, 0, -16], \"yaw\": 90}}")]
     // The brute inside the office door and already awake in its widened sight: it must be shot on its way.
-    [InlineData("brute in the doorway", "{\"brute\": {\"position\": [0, 0.1, 12], \"sightRadius\": 30}}")]
+    [InlineData("brute in the doorway", "{\"brute\": {\"position\": [0, 0.1, 11], \"sightRadius\": 30}}")]
     // No boss to end it: three kills do.
     [InlineData("kill count", "{\"isKillNGo\": true, \"targetKillNGo\": 3, \"noBoss\": true}")]
     // Only the brute and the boss, from the west corner: both have to be shot from a spot the bot walks to.
