@@ -30,6 +30,9 @@ public sealed class AutoplayBot
     /// <summary>Seconds in reach of an execution that another agent watches before the bot tries another agent.</summary>
     private const float WatchedLimit = 3f;
 
+    /// <summary>How far off the bot shoots an agent that nobody else would hear or see it shoot.</summary>
+    private const float QuietRange = 35f;
+
     /// <summary>How near a hunting brute must come before it matters more than agents that have found the player.</summary>
     private const float BruteNear = 12f;
 
@@ -198,6 +201,10 @@ public sealed class AutoplayBot
 
         if (nearestAlarmed is not null) return Fight(world, player, panel, nearestAlarmed, onlyThreat: false);
         if (countReached) return Hold(player, null, "waiting for the count");
+
+        // An agent whose head shows, killed by one shot that nobody else hears or sees, is quicker than stalking it.
+        var quiet = _sight.QuietShot(player, QuietRange);
+        if (quiet is not null) return Shoot(player, panel, quiet, "shooting unheard", only: quiet);
 
         // Keep after the same agent unless another comes much nearer, so the bot does not dither between two.
         if (_quarry is not null && (_quarry.isDead || !_quarry.IsAlive || !_quarry.GameObject.ActiveInHierarchy)) _quarry = null;
@@ -382,13 +389,14 @@ public sealed class AutoplayBot
     }
 
     // Draw, turn onto the enemy's head and fire while a shot would strike a head.
-    private Plan Shoot(Player player, JoystickManager panel, Component enemy, string doing)
+    // With `only`, fire only while the shot would strike that enemy's head.
+    private Plan Shoot(Player player, JoystickManager panel, Component enemy, string doing, Component? only = null)
     {
         Focus = enemy;
         if (!player.gunActive) TapDraw(panel);
         var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(enemy));
         bool ready = player.gunActive && player.gunTip is { canShoot: true };
-        bool fire = ready && BotSight.ShotOnHead(player);
+        bool fire = ready && (only is null ? BotSight.ShotOnHead(player) : BotSight.ShotOnHeadOf(player, only));
         Doing = doing;
         return new Plan(Vector2.Zero, yaw, pitch, fire);
     }
