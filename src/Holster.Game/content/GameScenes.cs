@@ -12,11 +12,19 @@ public static class GameScenes
     /// <summary>The message of the last mission that did not load, for the menu to show; null once shown.</summary>
     [ThreadStatic] public static string? MissionLoadError;
 
-    public static SceneTable Create() => new SceneTable()
-        .Add(Menu, MenuScene.Build)
-        .Add(1, Mission(1))
-        .Add(2, Mission(2))
-        .Add(Training, TrainingMission());
+    /// <summary>
+    /// Every scene of the game: the menu, missions 1 to 14 and the training. A mission whose file is missing or broken
+    /// is still listed; opening it sends the game back to the menu with the reason.
+    /// </summary>
+    public static SceneTable Create()
+    {
+        var table = new SceneTable().Add(Menu, MenuScene.Build);
+        for (int n = 1; n <= LastMission; n++) table.Add(n, Mission(n));
+        return table.Add(Training, TrainingMission());
+    }
+
+    /// <summary>The number of the last mission.</summary>
+    public const int LastMission = 14;
 
     /// <summary>
     /// Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates. A mission
