@@ -12,11 +12,13 @@ public static class GameScenes
     /// <summary>The message of the last mission that did not load, for the menu to show; null once shown.</summary>
     [ThreadStatic] public static string? MissionLoadError;
 
-    public static SceneTable Create() => new SceneTable()
-        .Add(Menu, MenuScene.Build)
-        .Add(1, Mission(1))
-        .Add(2, Mission(2))
-        .Add(Training, TrainingMission());
+    /// <summary>Every mission n is scene n; one whose file is missing or broken sends the game back to the menu.</summary>
+    public static SceneTable Create()
+    {
+        var table = new SceneTable().Add(Menu, MenuScene.Build);
+        for (int n = 1; n <= MainMenuTemplate.MissionCount; n++) table.Add(n, Mission(n));
+        return table.Add(Training, TrainingMission());
+    }
 
     /// <summary>
     /// Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates. A mission
