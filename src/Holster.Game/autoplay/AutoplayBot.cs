@@ -33,6 +33,9 @@ public sealed class AutoplayBot
     /// <summary>How far off the bot shoots an agent that nobody else would hear or see it shoot.</summary>
     private const float QuietRange = 35f;
 
+    /// <summary>Seconds one such shot may take, and the pause after one given up.</summary>
+    private const float QuietTime = 2.5f, QuietPause = 2f;
+
     /// <summary>How near a hunting brute must come before it matters more than agents that have found the player.</summary>
     private const float BruteNear = 12f;
 
@@ -66,6 +69,8 @@ public sealed class AutoplayBot
     private float _now, _executingUntil;
     private bool _sawClock;
     private Agent? _quarry;
+    private Agent? _quiet;
+    private float _quietSince, _quietAgain;
     private readonly Dictionary<Agent, (int Times, float Until)> _givenUp = new();
     private float _watchedFor;
     private Biggie? _hunter;
@@ -203,8 +208,15 @@ public sealed class AutoplayBot
         if (countReached) return Hold(player, null, "waiting for the count");
 
         // An agent whose head shows, killed by one shot that nobody else hears or sees, is quicker than stalking it.
-        var quiet = _sight.QuietShot(player, QuietRange);
-        if (quiet is not null) return Shoot(player, panel, quiet, "shooting unheard", only: quiet);
+        // Once begun it is kept while still unnoticed; given up, none is begun for a moment, so the gun is not
+        // drawn and put away frame after frame.
+        if (_quiet is not null && (_quiet.isDead || _quiet.trFinded || !_sight.StillUnnoticed(player, _quiet) || _now - _quietSince > QuietTime))
+        {
+            if (!_quiet.isDead) _quietAgain = _now + QuietPause;
+            _quiet = null;
+        }
+        if (_quiet is null && _now >= _quietAgain && _sight.QuietShot(player, QuietRange) is { } quiet) (_quiet, _quietSince) = (quiet, _now);
+        if (_quiet is not null) return Shoot(player, panel, _quiet, "shooting unheard", only: _quiet);
 
         // Keep after the same agent unless another comes much nearer, so the bot does not dither between two.
         if (_quarry is not null && (_quarry.isDead || !_quarry.IsAlive || !_quarry.GameObject.ActiveInHierarchy)) _quarry = null;
@@ -274,7 +286,7 @@ public sealed class AutoplayBot
             && panel.meleeB is { ActiveInHierarchy: true } melee)
         {
             // A punch counts as a drawn gun: in another agent's view it waits, following the victim.
-            if (_sight.Watched(player, victim)) _watchedFor += Time.DeltaTime;
+            if (_sight.Watched(player, victim) || BotSight.MayTurnTo(victim, player.Transform.Position)) _watchedFor += Time.DeltaTime;
             else if (Tap(melee))
             {
                 _executingUntil = _now + ExecutionTime;
