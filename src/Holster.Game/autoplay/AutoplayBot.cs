@@ -233,7 +233,9 @@ public sealed class AutoplayBot
             _givenUp.TryGetValue(_quarry, out var record);
             float stalked = _now - _quarrySince;
             bool stuck = stalked > StalkTime || _watchedFor > WatchedLimit;
-            if (stuck && record.Times == 0 || stalked > StalkTime + HuntTime)
+            // Drawing on it where another enemy would see the gun is left for later too.
+            if (stuck && (record.Times == 0 || !player.gunActive && record.Times < 3 && _sight.Watched(player, _quarry))
+                || stalked > StalkTime + HuntTime)
             {
                 _givenUp[_quarry] = (record.Times + 1, _now + GiveUpTime);
                 _quarry = null;
