@@ -13,7 +13,8 @@ namespace Holster.Bench;
 /// Once as the mission ships, once with a stress copy of its file holding 60 agents (the shipped ones and copies of
 /// them half a unit aside, on the same routes). Frames are timed one by one: 1.5 s of the chase from half a second
 /// after the alarm, and ten seconds of the fight; allocations are counted over the same frames. In the fight every
-/// hit on the player makes a bullet copy, as the agents' shots do.
+/// hit on the player makes a bullet copy, as the agents' shots do. A first chase in the fresh process is reported
+/// apart as the cold figure: the tiered JIT is still compiling then, as in the first seconds of a game.
 /// </summary>
 public static class MissionFrameBench
 {
@@ -24,10 +25,15 @@ public static class MissionFrameBench
         var folder = Directory.CreateTempSubdirectory("holster-bench-").FullName;
         try
         {
-            Fight("mission 1", null, "< 1.5 ms");
             string stress = Path.Combine(folder, "stress");
             Directory.CreateDirectory(stress);
             int agents = WriteStressCopy(stress, 60);
+            // The first pass runs while the tiered JIT is still compiling the game's code, as in the first seconds
+            // of a fresh process; it is reported apart, and the measured passes come after it.
+            Fight($"mission 1, {agents} agents, cold process", stress, "-", coldOnly: true);
+            // The JIT promotes hot code in the background a while after it is first run; two more chases let it.
+            for (int i = 0; i < 2; i++) Fight("warm-up", stress, "-", coldOnly: true, report: false);
+            Fight("mission 1", null, "< 1.5 ms");
             Fight($"mission 1, {agents} agents", stress, "< 1.5 ms");
         }
         finally
@@ -36,7 +42,26 @@ public static class MissionFrameBench
         }
     }
 
-    private static void Fight(string what, string? missions, string goal)
+    /// <summary>
+    /// Only the 60-agent chase, over and over for <paramref name="seconds"/> of wall time, for a sampling profiler
+    /// to look at (<c>-- chase</c>).
+    /// </summary>
+    public static void Chase(double seconds = 20)
+    {
+        var folder = Directory.CreateTempSubdirectory("holster-bench-").FullName;
+        try
+        {
+            int agents = WriteStressCopy(folder, 60);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < seconds) Fight($"mission 1, {agents} agents", folder, "-", coldOnly: true);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Fight(string what, string? missions, string goal, bool coldOnly = false, bool report = true)
     {
         // An advertising manager with nothing in it: no advertisement covers the fight.
         using var mission = new MissionHost(1, static gm => gm.admobP = GameObject.CreateTemplate("AdsManager"), missions);
@@ -64,7 +89,8 @@ public static class MissionFrameBench
         var chase = Time(host, ChaseFrames, out double chaseBytes);
         int seen = 0;
         foreach (var a in all) if (a.inSight) seen++;
-        Report($"{what}, chasing ({all.Count} alarmed, {seen} in sight)", chase, chaseBytes, goal);
+        if (report) Report($"{what}, chasing ({all.Count} alarmed, {seen} in sight)", chase, chaseBytes, goal);
+        if (coldOnly) return;
 
         // Then they reach the gate, see him and shoot.
         host.Steps(FightStart);

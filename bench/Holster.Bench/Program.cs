@@ -17,6 +17,7 @@ public static class Program
         ["profile"] = ProfileBench.Run,
         ["missions"] = MissionBench.Run,
         ["mission"] = MissionFrameBench.Run,
+        ["chase"] = () => MissionFrameBench.Chase(),
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["enemies"] = EnemyBench.Run,

@@ -10,7 +10,7 @@ public readonly record struct OneShot(AudioSource Source, AudioClip Clip, float 
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> _sources = new();
-    private readonly List<OneShot> _oneShots = new();
+    private readonly List<OneShot> _oneShots = new(257);
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 

@@ -11,17 +11,20 @@ namespace Holster.Engine;
 /// local pose and components; every component field is copied, and a field (or an element of an array or
 /// <see cref="List{T}"/>, or the target of a delegate) that refers to an object or component inside the tree
 /// is pointed at its copy. References to anything else (materials, clips, records, outside objects) are shared.
-/// Arrays and lists are new instances in the copy. Fields marked <see cref="NonCopiedAttribute"/> start at
+/// Arrays and lists are new instances in the copy; an instance of a class marked <see cref="CopiedWithOwnerAttribute"/>
+/// is copied member by member (shallow), so the copy owns its own. Fields marked <see cref="NonCopiedAttribute"/> start at
 /// their defaults. The copy wakes (<c>Awake</c>/<c>OnEnable</c>) at once if it is active in the scene; a copy of
 /// an inactive template is inactive and has not awoken.
 /// </summary>
 public static class Cloner
 {
-    private enum Kind { Plain, Reference, Array, List, Delegate }
+    private enum Kind { Plain, Reference, Array, List, Delegate, Owned }
 
     private sealed record FieldPlan(FieldInfo Field, Kind Kind);
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? _spareMap;
 
     internal static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : EngineObject
     {
@@ -29,7 +32,10 @@ public static class Cloner
         if (original._destroyed) throw new InvalidOperationException("cannot copy a removed object");
         var sourceRoot = original as GameObject ?? ((Component)(object)original).GameObject;
         var world = World.Current;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // The original-to-copy map is kept for the next copy on this thread (bullets are copied all through a fight);
+        // a copy made from inside another one's activation finds the slot empty and makes its own.
+        var map = _spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        _spareMap = null;
         var copyRoot = CopyTree(sourceRoot, world, map);
         foreach (var (src, dst) in map)
             if (src is Component sc && src is not Transform) CopyFields(sc, (Component)dst, map);
@@ -45,8 +51,11 @@ public static class Cloner
 
         bool intoScene = parent is null ? !world.CreatesOutOfScene : parent.GameObject._inScene;
         if (parent is null && world.CreatesOutOfScene) world.BuildRoots.Add(copyRoot);
+        var result = (T)map[original];
+        map.Clear();
+        _spareMap = map;
         if (intoScene) world.Activation.MoveIntoScene(copyRoot);
-        return (T)map[original];
+        return result;
     }
 
     private static GameObject CopyTree(GameObject src, World world, Dictionary<EngineObject, EngineObject> map)
@@ -92,7 +101,8 @@ public static class Cloner
         foreach (var plan in PlanFor(src.GetType()))
         {
             var value = plan.Field.GetValue(src);
-            if (value is not null && plan.Kind != Kind.Plain) value = Remap(value, map);
+            if (value is not null && plan.Kind == Kind.Owned) value = ShallowCopy.Invoke(value, null);
+            else if (value is not null && plan.Kind != Kind.Plain) value = Remap(value, map);
             plan.Field.SetValue(dst, value);
         }
     }
@@ -138,6 +148,9 @@ public static class Cloner
         return result;
     }
 
+    private static readonly MethodInfo ShallowCopy =
+        typeof(object).GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!;
+
     private static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t => BuildPlan(t));
 
     private static FieldPlan[] BuildPlan(Type type)
@@ -160,6 +173,7 @@ public static class Cloner
         if (typeof(EngineObject).IsAssignableFrom(t)) return Kind.Reference;
         if (typeof(Delegate).IsAssignableFrom(t)) return Kind.Delegate;
         if (t.IsArray) return Kind.Array;
+        if (t.IsDefined(typeof(CopiedWithOwnerAttribute), false)) return Kind.Owned;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Kind.List;
         // object-typed or interface-typed fields may still hold one of the above at run time.
         if (t == typeof(object) || t.IsInterface || t.IsAbstract) return Kind.Reference;

@@ -69,3 +69,10 @@ public abstract class EngineObject
 /// <summary>Marks a field that <see cref="Cloner"/> leaves at its default value in a copy (runtime state, not configuration).</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NonCopiedAttribute : Attribute;
+
+/// <summary>
+/// Marks a plain class whose instances belong to the component holding them (settings and state kept together, such
+/// as a look controller): <see cref="Cloner"/> gives each copy a shallow copy of its own instead of sharing it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class CopiedWithOwnerAttribute : Attribute;

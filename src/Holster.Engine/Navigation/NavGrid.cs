@@ -213,7 +213,8 @@ public sealed class NavGrid
         {
             int index = iz * w + ix;
             var origin = new Vector3(min.X + (ix + 0.5f) * cell, top, min.Z + (iz + 0.5f) * cell);
-            // Go down through the surfaces under the cell; take the highest walkable one with room above it.
+            // Go down through the surfaces under the cell; take the highest walkable one with room above it and
+            // wide enough to stand on.
             for (int tries = 0; tries < 4; tries++)
             {
                 if (!q.RaycastStaticSolids(origin, -Vector3.UnitY, out var hit, reach)) break;
@@ -224,7 +225,7 @@ public sealed class NavGrid
                     bool clear = r <= 0f
                         || (!q.StaticSolidTouches(new Vector3(origin.X, h + s.StepHeight + r, origin.Z), r)
                             && !q.StaticSolidTouches(new Vector3(origin.X, h + MathF.Max(s.AgentHeight - r, s.StepHeight + r), origin.Z), r));
-                    if (clear)
+                    if (clear && (r <= 0f || Supported(q, hit, origin, h, n, r, s.StepHeight)))
                     {
                         grid.Walkable[index] = true;
                         grid.Height[index] = h;
@@ -239,6 +240,35 @@ public sealed class NavGrid
         grid.BuildLinks();
         grid.LabelRegions();
         return grid;
+    }
+
+    /// <summary>
+    /// False when the surface struck at height <paramref name="h"/> is narrower than an agent along either axis (it
+    /// bears neither this point's own box nor another surface within a step of its plane far enough). So the
+    /// top of a lintel over a doorway is no floor and the doorway under it stays walkable, while the edge of a
+    /// floor or ramp, open on one side only, still is.
+    /// </summary>
+    private static bool Supported(PhysicsQueries q, in RaycastHit hit, Vector3 at, float h, Vector3 n, float r, float step)
+    {
+        var box = hit.Collider._shape!.WorldBoundingBox;
+        var lo = box.Min.ToV();
+        var hi = box.Max.ToV();
+        bool Bears(float dx, float dz)
+        {
+            float x = at.X + dx, z = at.Z + dz;
+            if (x >= lo.X && x <= hi.X && z >= lo.Z && z <= hi.Z) return true;
+            float expect = h - (n.X * dx + n.Z * dz) / n.Y;
+            return q.RaycastStaticSolids(new Vector3(x, expect + step, z), -Vector3.UnitY, out var below, 2f * step)
+                && MathF.Abs(below.Point.Y - expect) <= step;
+        }
+        // Along each axis the surface must bear an agent's width through this point: two samples in a row on one
+        // side, or one on each side.
+        bool Wide(float ux, float uz)
+        {
+            bool ahead = Bears(ux * r, uz * r), behind = Bears(-ux * r, -uz * r);
+            return ahead && behind || ahead && Bears(2f * ux * r, 2f * uz * r) || behind && Bears(-2f * ux * r, -2f * uz * r);
+        }
+        return Wide(1f, 0f) && Wide(0f, 1f);
     }
 
     private void LabelRegions()

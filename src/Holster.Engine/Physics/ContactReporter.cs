@@ -16,11 +16,8 @@ internal sealed class ContactReporter
         public Vector3 Point, Normal;
     }
 
-    private sealed class ByKey : IComparer<Entry>
-    {
-        public static readonly ByKey Instance = new();
-        public int Compare(Entry x, Entry y) => x.Key.CompareTo(y.Key);
-    }
+    // A cached comparison: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Entry> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly PhysicsSystem _system;
     private Entry[] _entries = new Entry[32];
@@ -49,7 +46,7 @@ internal sealed class ContactReporter
             };
         }
         if (_count == 0) return;
-        Array.Sort(_entries, 0, _count, ByKey.Instance);
+        _entries.AsSpan(0, _count).Sort(ByKey);
         var d = _system.Dispatcher;
         for (int i = 0; i < _count; i++)
         {

@@ -142,6 +142,8 @@ internal sealed class TriggerTracker
     {
         for (int i = start + 1; i < _nowCount; i++)
         {
+            // Pairs already in order are left where they are: copying one costs four reference writes.
+            if (_now[i - 1].Key <= _now[i].Key) continue;
             var x = _now[i];
             int j = i - 1;
             while (j >= start && _now[j].Key > x.Key) { _now[j + 1] = _now[j]; j--; }

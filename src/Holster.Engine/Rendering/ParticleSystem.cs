@@ -50,6 +50,9 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnEnable()
     {
         World.GetSystem<RenderSystem>().AddParticles(this);
+        // The buffer is made when the effect enters the scene, so its first burst (a muzzle flash in the middle of a
+        // fire fight) allocates nothing.
+        EnsureBuffer();
         if (PlayOnAwake) Play();
     }
 
@@ -59,12 +62,18 @@ public sealed class ParticleSystem : Behaviour
         _count = 0;
     }
 
+    private int EnsureBuffer()
+    {
+        int cap = Math.Max(1, MaxParticles);
+        if (_particles is null || _particles.Length != cap) { _particles = new Particle[cap]; _count = 0; }
+        return cap;
+    }
+
     /// <summary>Emits one burst from the object's current pose.</summary>
     public void Play()
     {
         if (!IsActiveAndEnabled) return;
-        int cap = Math.Max(1, MaxParticles);
-        if (_particles is null || _particles.Length != cap) { _particles = new Particle[cap]; _count = 0; }
+        int cap = EnsureBuffer();
         var random = World.GetSystem<RenderSystem>().EffectRandom;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
@@ -80,7 +89,7 @@ public sealed class ParticleSystem : Behaviour
             var local = new Vector3(sin * MathF.Cos(phi), sin * MathF.Sin(phi), cos);
             float speed = Speed * (1f + SpeedVariation * (random.Value * 2f - 1f));
             float life = Lifetime * (1f + LifetimeVariation * (random.Value * 2f - 1f));
-            _particles[_count++] = new Particle
+            _particles![_count++] = new Particle
             {
                 Position = origin,
                 Velocity = Vector3.Transform(local, rotation) * speed,

@@ -5,37 +5,59 @@ namespace Holster.Game;
 
 /// <summary>
 /// Plays the loaded mission through the player's own controls. Before every frame the host hands it the input
-/// state; it reads the scene to plan (where agents and heads are, paths over the walkable grid, where the exit is)
-/// and answers with fingers on the movement stick, the look pad and the panel's buttons, nothing else. When the
-/// attempt ends, won or lost, <see cref="Result"/> holds what the mission reported.
+/// state; it reads the scene to plan (where agents, brutes, bosses and heads are, paths over the walkable grid,
+/// doors, where the exit is) and answers with fingers on the movement stick, the look pad and the panel's buttons,
+/// nothing else. When the attempt ends, won or lost, <see cref="Result"/> holds what the mission reported; an
+/// advertisement that then covers the result screen is closed through its own close button.
 /// </summary>
 public sealed class AutoplayBot
 {
     /// <summary>Frames between two taps, so a button's own response shows before the next decision.</summary>
     private const int TapPause = 12;
 
-    /// <summary>Frames the bot stands still after pressing melee, until the execution lands.</summary>
-    private const int ExecutionFrames = 40;
+    /// <summary>Seconds the bot stands still after pressing melee, until the execution lands.</summary>
+    private const float ExecutionTime = 0.7f;
 
     /// <summary>How close to a point counts as there.</summary>
     private const float Arrived = 0.4f;
 
-    /// <summary>Frames the bot stalks one agent before it gives up on the execution and shoots instead.</summary>
-    private const int StalkFrames = 60 * 25;
+    /// <summary>Seconds the bot stalks one agent before it gives up on the execution and shoots instead.</summary>
+    private const float StalkTime = 25f;
 
     /// <summary>How far the bot looks for a head to shoot.</summary>
     private const float ShotRange = 60f;
 
+    /// <summary>How near an alarmed brute may come before the bot backs away from it.</summary>
+    private const float BruteKeepAway = 5.5f;
+
+    /// <summary>Range the bot shoots brutes and bosses from: out of a brute's reach, near enough to aim.</summary>
+    private const float RangeNear = 8f, RangeFar = 18f;
+
+    /// <summary>How far from other brutes the bot takes its stand to shoot.</summary>
+    private const float BruteClearance = 8f;
+
+    /// <summary>Seconds over which no headway while pushing the stick counts as stuck.</summary>
+    private const float StuckWindow = 0.75f;
+
     private readonly BotFingers _fingers = new();
     private readonly BotSight _sight = new();
+    private readonly BotDoors _doors = new();
+    private readonly BotVantage _vantage = new();
     private readonly List<Vector3> _path = new();
     private readonly List<Triggerer> _markers = new();
     private Vector3 _pathGoal = new(float.NaN);
     private int _pathAge;
-    private int _frame, _lastTap = -TapPause, _executingUntil;
+    private int _frame, _lastTap = -TapPause;
+    private float _now, _executingUntil;
     private bool _sawClock;
     private Agent? _quarry;
-    private int _quarrySince;
+    private float _quarrySince;
+    private Vector3 _stuckFrom;
+    private float _stuckSince;
+    private float _sidestepUntil;
+    private Vector3 _sidestep;
+    private bool _pushing;
+    private int _closeTaps;
 
     /// <param name="mode">Win or lose the mission.</param>
     /// <param name="killsBeforeLosing">In <see cref="AutoplayMode.Lose"/>: agents to execute before walking into the open.</param>
@@ -55,20 +77,25 @@ public sealed class AutoplayBot
     /// <summary>What the bot is doing, for a caption or a log.</summary>
     public string Doing { get; private set; } = "waiting";
 
+    /// <summary>Advertisements the bot has closed after the attempt ended.</summary>
+    public int AdvertisementsClosed => _closeTaps;
+
     /// <summary>Starts a new frame of <paramref name="input"/> and reports the bot's fingers on it.</summary>
     public void Feed(World world, InputState input)
     {
         world.MakeCurrent();
         input.BeginFrame();
         _frame++;
-        Play(world, input);
+        _now = (float)world.Clock.Elapsed;
+        if (Result is not null) CloseAdvertisement(world, input);
+        else Play(world, input);
         input.CommitTouches();
     }
 
     private void Play(World world, InputState input)
     {
         var lm = LevelManager.lvlmng;
-        if (Result is not null || lm is null || !lm.IsAlive || lm.joystick is null || lm.tou is null || lm.flo is null)
+        if (lm is null || !lm.IsAlive || lm.joystick is null || lm.tou is null || lm.flo is null)
         {
             _fingers.LiftAll();
             return;
@@ -96,19 +123,21 @@ public sealed class AutoplayBot
         if (_fingers.LookDown && !lm.tou.Pressed) _fingers.ReleaseLook();
 
         _sight.Refresh(world);
-        var plan = Mode == AutoplayMode.Win || lm.killNGoC < KillsBeforeLosing && !AnyAlarmed() ? PlanWin(lm, player) : PlanLose(player);
+        var plan = Mode == AutoplayMode.Win || lm.killNGoC < KillsBeforeLosing && !AnyAlarmed() ? PlanWin(world, lm, player) : PlanLose(player);
         var look = float.IsNaN(plan.Yaw) ? Vector2.Zero : BotLook.Drag(player, lm.tou, plan.Yaw, plan.Pitch);
-        _fingers.Report(input, lm.tou, lm.flo, plan.Fire ? panel.fire1?.GameObject : null, KeepOffAlarmedBacks(player, plan.Move), look);
+        var move = KeepOffAlarmedBacks(player, plan.Move);
+        move = Unstick(player, move);
+        _fingers.Report(input, lm.tou, lm.flo, plan.Fire ? panel.fire1?.GameObject : null, move, look);
     }
 
     private readonly record struct Plan(Vector2 Move, float Yaw, float Pitch, bool Fire);
 
-    private Plan PlanWin(LevelManager lm, Player player)
+    private Plan PlanWin(World world, LevelManager lm, Player player)
     {
         var panel = lm.joystick!;
+        var feet = player.Transform.Position;
         Agent? nearestAlarmed = null, nearest = null;
         float alarmedDist = float.MaxValue, dist = float.MaxValue;
-        var feet = player.Transform.Position;
         for (int i = 0; i < _sight.Living.Count; i++)
         {
             var a = _sight.Living[i];
@@ -116,28 +145,58 @@ public sealed class AutoplayBot
             if (a.trFinded && d < alarmedDist) (nearestAlarmed, alarmedDist) = (a, d);
             if (d < dist) (nearest, dist) = (a, d);
         }
+        Biggie? huntingBrute = null;
+        float bruteDist = float.MaxValue;
+        for (int i = 0; i < _sight.Brutes.Count; i++)
+        {
+            var b = _sight.Brutes[i];
+            float d = Vector3.Distance(b.Transform.Position, feet);
+            if (b.trFinded && d < bruteDist) (huntingBrute, bruteDist) = (b, d);
+        }
 
-        if (_frame < _executingUntil) return Hold(player, nearest, "executing");
+        if (_now < _executingUntil) return Hold(player, nearest, "executing");
 
-        if (nearestAlarmed is not null) return Fight(player, panel, nearestAlarmed);
+        // A brute after the player kills on contact: shoot it, backing away whenever it comes near.
+        if (huntingBrute is not null) return FightBrute(world, player, panel, huntingBrute, bruteDist);
+
+        // A kill-count mission ends by itself once the count is reached: only stay alive until then.
+        bool countReached = lm.isKillNGo && lm.killNGoC >= lm.targetKillNGo;
+
+        // The boss's death ends the mission: shoot it whenever its head shows.
+        if (!countReached)
+        {
+            for (int i = 0; i < _sight.Bosses.Count; i++)
+                if (BotSight.HeadInView(player, _sight.Bosses[i], ShotRange)) return Shoot(player, panel, _sight.Bosses[i], "shooting the boss");
+        }
+
+        if (nearestAlarmed is not null) return Fight(world, player, panel, nearestAlarmed);
+        if (countReached) return Hold(player, null, "waiting for the count");
 
         // Keep after the same agent unless another comes much nearer, so the bot does not dither between two.
         if (_quarry is not null && (_quarry.isDead || !_quarry.IsAlive || !_quarry.GameObject.ActiveInHierarchy)) _quarry = null;
         if (nearest is not null && (_quarry is null
             || dist < 0.5f * Vector3.Distance(_quarry.Transform.Position, feet)))
         {
-            if (_quarry != nearest) _quarrySince = _frame;
+            if (_quarry != nearest) _quarrySince = _now;
             _quarry = nearest;
         }
         // An agent that cannot be reached from behind (it never turns its back on the way in) is shot instead.
-        if (_quarry is not null && _frame - _quarrySince > StalkFrames) return Fight(player, panel, _quarry);
-        if (player.gunActive) TapHolster(panel);
-        if (_quarry is not null) return Stalk(player, panel, _quarry);
+        if (_quarry is not null && _now - _quarrySince > StalkTime) return Fight(world, player, panel, _quarry);
+        if (_quarry is not null)
+        {
+            if (player.gunActive) TapHolster(panel);
+            return Stalk(world, player, panel, _quarry);
+        }
 
-        if (lm.dest is { ActiveInHierarchy: true } exit) return Walk(player, exit.Transform.Position, "to the exit");
+        // Brutes and bosses cannot be executed: each is shot in the head from range, brutes first.
+        Component? big = NearestOf(_sight.Brutes, feet) ?? (Component?)NearestOf(_sight.Bosses, feet);
+        if (big is not null) return Engage(world, player, panel, big);
+
+        if (player.gunActive) TapHolster(panel);
+        if (lm.dest is { ActiveInHierarchy: true } exit) return Walk(world, player, exit.Transform.Position, "to the exit");
 
         var marker = ReinforcementMarker();
-        if (marker is not null) return Walk(player, marker.Transform.Position, "calling the reinforcements");
+        if (marker is not null) return Walk(world, player, marker.Transform.Position, "calling the reinforcements");
         return Hold(player, null, "waiting");
     }
 
@@ -153,19 +212,19 @@ public sealed class AutoplayBot
         var panel = LevelManager.lvlmng!.joystick!;
         if (nearest is null) return Hold(player, null, "waiting");
         bool seen = dist < 8f && BotSight.HeadInView(player, nearest, 8f);
-        if (!seen && !nearest.trFinded) return Walk(player, nearest.Transform.Position, "walking into the open");
+        if (!seen && !nearest.trFinded) return Walk(World.Current, player, nearest.Transform.Position, "walking into the open");
         if (!player.gunActive) TapDraw(panel);
         return Hold(player, nearest, "standing in the open");
     }
 
     // Walk up behind the agent and execute it; walk round it first when in front.
-    private Plan Stalk(Player player, JoystickManager panel, Agent agent)
+    private Plan Stalk(World world, Player player, JoystickManager panel, Agent agent)
     {
         var zone = player.agentToexe;
         if (zone is not null && zone.GetComponentInParent<Agent>() is { isDead: false, trFinded: false } victim
             && panel.meleeB is { ActiveInHierarchy: true } melee && Tap(melee))
         {
-            _executingUntil = _frame + ExecutionFrames;
+            _executingUntil = _now + ExecutionTime;
             return Hold(player, victim, "executing");
         }
 
@@ -184,9 +243,9 @@ public sealed class AutoplayBot
             if (Vector3.Dot(side, fromAgent) < 0) side = -side;
             goal = at.Position + side * 1.4f - back * 0.6f;
         }
-        var plan = Walk(player, goal, "stalking", slowWithin: 1.2f);
+        var plan = Walk(world, player, goal, "stalking", slowWithin: 1.2f);
         float d = Vector3.Distance(player.Transform.Position, at.Position);
-        if (d < 6f)
+        if (d < 6f && !_fingers.Tapping)
         {
             var (yaw, _) = BotLook.Toward(player, BotSight.HeadOf(agent));
             plan = plan with { Yaw = yaw, Pitch = 0f };
@@ -194,25 +253,85 @@ public sealed class AutoplayBot
         return plan;
     }
 
-    // Draw, turn onto the nearest head in view and fire while the shot would strike it; else go toward the threat.
-    private Plan Fight(Player player, JoystickManager panel, Agent threat)
+    // Draw, turn onto the best head in view and fire while the shot would strike it; else go toward the threat.
+    private Plan Fight(World world, Player player, JoystickManager panel, Agent threat)
     {
-        if (!player.gunActive) TapDraw(panel);
-        Agent? target = null;
+        Component? target = null;
         float best = float.MaxValue;
+        var feet = player.Transform.Position;
         for (int i = 0; i < _sight.Living.Count; i++)
         {
             var a = _sight.Living[i];
-            float d = Vector3.Distance(a.Transform.Position, player.Transform.Position);
+            float d = Vector3.Distance(a.Transform.Position, feet);
             float score = d * (a.trFinded ? 1f : 2f);
             if (score < best && BotSight.HeadInView(player, a, ShotRange)) (target, best) = (a, score);
         }
-        if (target is null) return Walk(player, threat.Transform.Position, "hunting", slowWithin: 0f);
+        for (int i = 0; i < _sight.Brutes.Count; i++)
+        {
+            var b = _sight.Brutes[i];
+            // A brute left alone stays where it stands; one that hunts comes first.
+            if (!b.trFinded) continue;
+            float d = Vector3.Distance(b.Transform.Position, feet) * 0.5f;
+            if (d < best && BotSight.HeadInView(player, b, ShotRange)) (target, best) = (b, d);
+        }
+        if (target is null)
+        {
+            if (!player.gunActive) TapDraw(panel);
+            return Walk(world, player, threat.Transform.Position, "hunting", slowWithin: 0f);
+        }
+        return Shoot(player, panel, target, "shooting");
+    }
 
-        var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(target));
+    // An alarmed brute: shoot its head when it shows, keep out of its reach, and go where it shows when it does not.
+    private Plan FightBrute(World world, Player player, JoystickManager panel, Biggie brute, float dist)
+    {
+        var feet = player.Transform.Position;
+        bool inView = BotSight.HeadInView(player, brute, ShotRange);
+        Vector2 move = Vector2.Zero;
+        if (dist < BruteKeepAway) move = StickToward(player, Retreat(world, feet, brute.Transform.Position));
+        if (inView)
+        {
+            var plan = Shoot(player, panel, brute, dist < BruteKeepAway ? "backing away from the brute" : "shooting the brute");
+            return plan with { Move = move };
+        }
+        if (!player.gunActive) TapDraw(panel);
+        if (dist < BruteKeepAway)
+        {
+            Doing = "backing away from the brute";
+            var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(brute));
+            return new Plan(move, yaw, pitch, false);
+        }
+        // Out of reach and out of view: wait where it will come round the corner, facing its way.
+        var stand = _vantage.Find(player, brute, RangeNear, RangeFar, BruteClearance, _sight.Brutes, _now);
+        if (stand is { } p && Flat(p - feet).Length() > Arrived) return Walk(world, player, p, "taking aim at the brute");
+        var (y, pi) = BotLook.Toward(player, BotSight.HeadOf(brute));
+        Doing = "waiting for the brute";
+        return new Plan(Vector2.Zero, y, pi, false);
+    }
+
+    // A brute or boss that has not found the player: go where its head shows from range, then shoot it.
+    private Plan Engage(World world, Player player, JoystickManager panel, Component enemy)
+    {
+        var feet = player.Transform.Position;
+        float dist = Vector3.Distance(enemy.Transform.Position, feet);
+        if (dist >= RangeNear - 1f && dist <= RangeFar + 4f && BotSight.HeadInView(player, enemy, RangeFar + 4f))
+            return Shoot(player, panel, enemy, enemy is LilBoss ? "shooting the boss" : "shooting the brute");
+        if (player.gunActive) TapHolster(panel);
+        var stand = _vantage.Find(player, enemy, RangeNear, RangeFar, BruteClearance, _sight.Brutes, _now);
+        if (stand is { } p) return Walk(world, player, p, enemy is LilBoss ? "going for the boss" : "going for the brute");
+        // No stand with a clear view: walk toward it until its head shows.
+        if (BotSight.HeadInView(player, enemy, ShotRange)) return Shoot(player, panel, enemy, "shooting");
+        return Walk(world, player, enemy.Transform.Position, "looking for a clear shot");
+    }
+
+    // Draw, turn onto the enemy's head and fire while a shot would strike a head.
+    private Plan Shoot(Player player, JoystickManager panel, Component enemy, string doing)
+    {
+        if (!player.gunActive) TapDraw(panel);
+        var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(enemy));
         bool ready = player.gunActive && player.gunTip is { canShoot: true };
         bool fire = ready && BotSight.ShotOnHead(player);
-        Doing = "shooting";
+        Doing = doing;
         return new Plan(Vector2.Zero, yaw, pitch, fire);
     }
 
@@ -224,22 +343,24 @@ public sealed class AutoplayBot
         return new Plan(Vector2.Zero, yaw, Mode == AutoplayMode.Lose ? pitch : 0f, false);
     }
 
-    // Along the walkable grid's path to the goal; the view looks where the walk goes, level.
-    private Plan Walk(Player player, Vector3 goal, string doing, float slowWithin = 0.8f)
+    // Along the walkable grid's path to the goal; the view looks where the walk goes, level. Doors on the way are
+    // waited for, stepped back from or shot open.
+    private Plan Walk(World world, Player player, Vector3 goal, string doing, float slowWithin = 0.8f)
     {
         Doing = doing;
         var feet = player.Transform.Position;
         if (++_pathAge > 15 || Vector3.DistanceSquared(goal, _pathGoal) > 0.25f || _path.Count == 0)
         {
-            var nav = World.Current.GetSystem<NavigationSystem>();
+            var nav = world.GetSystem<NavigationSystem>();
             if (!nav.CalculatePath(feet, goal, _path)) { _path.Clear(); _path.Add(feet); _path.Add(goal); }
             _pathGoal = goal;
             _pathAge = 0;
         }
         var next = goal;
+        int nextIndex = _path.Count;
         for (int i = 1; i < _path.Count; i++)
         {
-            if (Flat(_path[i] - feet).Length() > Arrived || i == _path.Count - 1) { next = _path[i]; break; }
+            if (Flat(_path[i] - feet).Length() > Arrived || i == _path.Count - 1) { next = _path[i]; nextIndex = i; break; }
         }
         var to = Flat(next - feet);
         float left = Flat(goal - feet).Length();
@@ -247,8 +368,51 @@ public sealed class AutoplayBot
 
         var dir = Vector3.Normalize(to);
         float yaw = MathF.Atan2(dir.X, dir.Z) * GameMath.Rad2Deg;
+        switch (_doors.Check(world, feet, _path, nextIndex, _frame, _now))
+        {
+            case BotDoors.Need.Wait:
+                Doing = "waiting for a door";
+                return new Plan(Vector2.Zero, yaw, 0f, false);
+            case BotDoors.Need.Go:
+                var way = Flat(_doors.Target - feet);
+                if (way.LengthSquared() < 0.01f) return new Plan(Vector2.Zero, yaw, 0f, false);
+                Doing = "through a door";
+                way = Vector3.Normalize(way);
+                return new Plan(StickToward(player, way) * 0.8f, MathF.Atan2(way.X, way.Z) * GameMath.Rad2Deg, 0f, false);
+            case BotDoors.Need.Shoot when _doors.Leaf is { } leaf:
+                Doing = "shooting a door open";
+                if (!player.gunActive) TapDraw(player.joys!);
+                var (ly, lp) = BotLook.Toward(player, leaf.Transform.Position);
+                bool ready = player.gunActive && player.gunTip is { canShoot: true };
+                return new Plan(Vector2.Zero, ly, lp, ready && BotSight.ShotOn(player, leaf));
+        }
+
         float push = slowWithin > 0f ? Math.Clamp(left / slowWithin, 0.45f, 1f) : 1f;
         return new Plan(StickToward(player, dir) * push, yaw, 0f, false);
+    }
+
+    // Away from `from`, along whichever of a few directions keeps the most room on the walkable grid.
+    private static Vector3 Retreat(World world, Vector3 feet, Vector3 from)
+    {
+        var away = Flat(feet - from);
+        away = away.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(away);
+        var grid = world.GetSystem<NavigationSystem>().Grid;
+        if (grid is null) return away;
+        var best = away;
+        float bestScore = float.MinValue;
+        for (int i = -3; i <= 3; i++)
+        {
+            var dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.45f));
+            float room = 0f;
+            for (float r = 0.5f; r <= 3f; r += 0.5f)
+            {
+                if (!grid.LineWalkable(feet, feet + dir * r)) break;
+                room = r;
+            }
+            float score = room + Vector3.Distance(feet + dir * room, from) * 0.5f;
+            if (score > bestScore) (best, bestScore) = (dir, score);
+        }
+        return best;
     }
 
     /// <summary>How near the middle of an alarmed agent's execution zone the bot lets itself come.</summary>
@@ -273,6 +437,37 @@ public sealed class AutoplayBot
         return move;
     }
 
+    // Pushing the stick without headway (a prop, another body, a corner the grid does not know): step aside a moment.
+    private Vector2 Unstick(Player player, Vector2 move)
+    {
+        var feet = player.Transform.Position;
+        if (_now < _sidestepUntil) return StickToward(player, _sidestep);
+        bool pushing = move.LengthSquared() > 0.09f;
+        if (!pushing || !_pushing || Flat(feet - _stuckFrom).Length() > 0.3f)
+        {
+            _stuckFrom = feet;
+            _stuckSince = _now;
+        }
+        _pushing = pushing;
+        if (!pushing || _now - _stuckSince < StuckWindow) return move;
+
+        // Across the intended way, to whichever side the turn of the clock picks, so repeated tries differ.
+        var view = player.cam!.Transform;
+        var forward = Flat(view.Forward);
+        var right = Flat(view.Right);
+        var want = forward * move.Y + right * move.X;
+        if (want.LengthSquared() < 1e-6f) return move;
+        want = Vector3.Normalize(want);
+        var across = new Vector3(want.Z, 0f, -want.X);
+        if ((_frame / 97) % 2 == 0) across = -across;
+        _sidestep = Vector3.Normalize(across - want * 0.5f);
+        _sidestepUntil = _now + 0.5f;
+        _stuckFrom = feet;
+        _stuckSince = _now + 0.5f;
+        _pathAge = int.MaxValue / 2;
+        return StickToward(player, _sidestep);
+    }
+
     // The stick's input that pushes the body along the flat world direction `dir`.
     private static Vector2 StickToward(Player player, Vector3 dir)
     {
@@ -283,6 +478,18 @@ public sealed class AutoplayBot
         forward = Vector3.Normalize(forward);
         right = Vector3.Normalize(right);
         return new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, forward));
+    }
+
+    private static T? NearestOf<T>(List<T> enemies, Vector3 feet) where T : Component
+    {
+        T? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(enemies[i].Transform.Position, feet);
+            if (d < best) (nearest, best) = (enemies[i], d);
+        }
+        return nearest;
     }
 
     private bool AnyAlarmed()
@@ -317,6 +524,16 @@ public sealed class AutoplayBot
         _fingers.Tap(widget);
         _lastTap = _frame;
         return true;
+    }
+
+    // Once the attempt is over, an advertisement's window over the result screen is closed as soon as it lets itself be.
+    private void CloseAdvertisement(World world, InputState input)
+    {
+        var panel = world.GetSystem<AdService>().Panel;
+        if (panel?.CloseButton is not { Interactable: true } close || !close.GameObject.ActiveInHierarchy) return;
+        if (_frame - _lastTap < TapPause) return;
+        if (_fingers.TapAlone(input, close.GameObject)) _closeTaps++;
+        _lastTap = _frame;
     }
 
     private void Finish(LevelManager lm, bool won)

@@ -58,6 +58,19 @@ public sealed class BotFingers
     }
 
     /// <summary>
+    /// With every other finger off the screen, puts one down on <paramref name="widget"/>'s centre for this frame
+    /// only (it is up again in the next frame, which reports nothing); false when the widget has no place on screen.
+    /// </summary>
+    public bool TapAlone(InputState input, GameObject widget)
+    {
+        LiftAll();
+        var rt = widget.GetComponent<RectTransform>();
+        if (rt is null) return false;
+        input.ReportTouch(TapFinger, rt.ScreenRect.Center);
+        return true;
+    }
+
+    /// <summary>
     /// Reports this frame's fingers to <paramref name="input"/> (after its <see cref="InputState.BeginFrame"/>):
     /// the stick pushed by <paramref name="move"/> (x right, y forward, at most 1 long; zero lifts the finger),
     /// the look pad dragged by <paramref name="lookPixels"/>, a fire button held while <paramref name="fire"/> is set.

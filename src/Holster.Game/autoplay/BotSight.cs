@@ -4,15 +4,24 @@ using Holster.Engine;
 namespace Holster.Game;
 
 /// <summary>
-/// What the autoplay bot reads from the scene to plan: the living agents, whether a head can be seen from the
-/// camera, and whether a shot fired now would strike a head. Ray casts only ask; nothing here changes the scene.
+/// What the autoplay bot reads from the scene to plan: the living agents, brutes and bosses, whether a head can be
+/// seen from the camera (or from a point the bot might stand at), and whether a shot fired now would strike a
+/// head. Ray casts only ask; nothing here changes the scene.
 /// </summary>
 public sealed class BotSight
 {
     private readonly List<Agent> _agents = new();
+    private readonly List<Biggie> _brutes = new();
+    private readonly List<LilBoss> _bosses = new();
 
     /// <summary>The agents on active objects that are alive, refreshed by <see cref="Refresh"/>.</summary>
     public List<Agent> Living { get; } = new();
+
+    /// <summary>The brutes on active objects that are alive.</summary>
+    public List<Biggie> Brutes { get; } = new();
+
+    /// <summary>The bosses on active objects that are alive.</summary>
+    public List<LilBoss> Bosses { get; } = new();
 
     public void Refresh(World world)
     {
@@ -21,29 +30,48 @@ public sealed class BotSight
         world.FindObjectsOfType(_agents);
         for (int i = 0; i < _agents.Count; i++)
             if (!_agents[i].isDead) Living.Add(_agents[i]);
+
+        _brutes.Clear();
+        Brutes.Clear();
+        world.FindObjectsOfType(_brutes);
+        for (int i = 0; i < _brutes.Count; i++)
+            if (IsAlive(_brutes[i])) Brutes.Add(_brutes[i]);
+
+        _bosses.Clear();
+        Bosses.Clear();
+        world.FindObjectsOfType(_bosses);
+        for (int i = 0; i < _bosses.Count; i++)
+            if (!_bosses[i].IsDead && IsAlive(_bosses[i])) Bosses.Add(_bosses[i]);
     }
 
-    /// <summary>The centre of the agent's head volume (its feet plus head height when it has none).</summary>
-    public static Vector3 HeadOf(Agent agent)
+    /// <summary>True while the enemy on <paramref name="enemy"/>'s object has hit points left.</summary>
+    public static bool IsAlive(Component enemy) =>
+        enemy.IsAlive && enemy.GameObject.ActiveInHierarchy && enemy.GetComponent<AgentHealth>() is { IsDead: false };
+
+    /// <summary>The centre of the enemy's head volume (its feet plus head height when it has none).</summary>
+    public static Vector3 HeadOf(Component enemy)
     {
-        var head = agent.GetComponent<AgentHealth>()?.headC;
+        var head = enemy.GetComponent<AgentHealth>()?.headC;
         if (head is not null) return head.Transform.TransformPoint(head.Center);
-        return agent.Transform.Position + new Vector3(0, 1.6f, 0);
+        return enemy.Transform.Position + new Vector3(0, 1.6f, 0);
     }
 
-    /// <summary>True when a ray from the camera to the agent's head meets that agent first.</summary>
-    public static bool HeadInView(Player player, Agent agent, float range)
+    /// <summary>True when a ray from the camera to the enemy's head meets that enemy first.</summary>
+    public static bool HeadInView(Player player, Component enemy, float range) =>
+        HeadVisibleFrom(player, player.cam!.Transform.Position, enemy, range);
+
+    /// <summary>True when a ray from <paramref name="eye"/> to the enemy's head meets that enemy first.</summary>
+    public static bool HeadVisibleFrom(Player player, Vector3 eye, Component enemy, float range)
     {
-        var view = player.cam!.Transform.Position;
-        var to = HeadOf(agent) - view;
+        var to = HeadOf(enemy) - eye;
         float dist = to.Length();
         if (dist > range || dist < 1e-3f) return false;
         int mask = player.gunTip?.shootableMask ?? Physics.DefaultRaycastLayers;
-        if (!Physics.Raycast(view, to / dist, out var hit, dist + 0.5f, mask | LevelMask)) return false;
-        return hit.Collider.GetComponentInParent<Agent>() == agent;
+        if (!Physics.Raycast(eye, to / dist, out var hit, dist + 0.5f, mask | LevelMask)) return false;
+        return hit.Collider.GetComponentInParent<AgentHealth>() == enemy.GetComponent<AgentHealth>();
     }
 
-    /// <summary>True when a shot fired now would strike the head of a living agent.</summary>
+    /// <summary>True when a shot fired now would strike the head of a living enemy (a hostage or a prop in the way stops it).</summary>
     public static bool ShotOnHead(Player player)
     {
         var gun = player.gunTip;
@@ -51,8 +79,17 @@ public sealed class BotSight
         var view = gun.cam.Transform;
         if (!Physics.Raycast(view.Position, view.Forward, out var hit, 100f, gun.shootableMask)) return false;
         if (hit.Collider is not BoxCollider) return false;
-        var agent = hit.Collider.GetComponentInParent<Agent>();
-        return agent is not null && !agent.isDead;
+        return hit.Collider.GetComponentInParent<AgentHealth>() is { IsDead: false };
+    }
+
+    /// <summary>True when a shot fired now would strike <paramref name="target"/> first.</summary>
+    public static bool ShotOn(Player player, GameObject target)
+    {
+        var gun = player.gunTip;
+        if (gun?.cam is null) return false;
+        var view = gun.cam.Transform;
+        if (!Physics.Raycast(view.Position, view.Forward, out var hit, 100f, gun.shootableMask)) return false;
+        return hit.Collider.GameObject == target;
     }
 
     /// <summary>Walls and props the shot mask may leave out still hide a head.</summary>

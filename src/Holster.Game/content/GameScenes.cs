@@ -12,13 +12,19 @@ public static class GameScenes
     /// <summary>The message of the last mission that did not load, for the menu to show; null once shown.</summary>
     [ThreadStatic] public static string? MissionLoadError;
 
-    /// <summary>Every mission n is scene n; one whose file is missing or broken sends the game back to the menu.</summary>
+    /// <summary>
+    /// Every scene of the game: the menu, missions 1 to 14 and the training. A mission whose file is missing or broken
+    /// is still listed; opening it sends the game back to the menu with the reason.
+    /// </summary>
     public static SceneTable Create()
     {
         var table = new SceneTable().Add(Menu, MenuScene.Build);
-        for (int n = 1; n <= MainMenuTemplate.MissionCount; n++) table.Add(n, Mission(n));
+        for (int n = 1; n <= LastMission; n++) table.Add(n, Mission(n));
         return table.Add(Training, TrainingMission());
     }
+
+    /// <summary>The number of the last mission.</summary>
+    public const int LastMission = 14;
 
     /// <summary>
     /// Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates. A mission

@@ -149,9 +149,17 @@ public class Agent : Behaviour
     protected override void Update()
     {
         if (isDead) return;
+        FindPlayerAgain();
         NavAnimSetup();
         if (trFinded) Chase();
         else Patrol();
+    }
+
+    // A restart switches the agent on while the replaced player is still there, to be removed at the end of the
+    // frame; once it has gone, the agent looks the new one up.
+    private void FindPlayerAgain()
+    {
+        if (!Exists(player)) FindPlayer();
     }
 
     private void Chase()
@@ -252,6 +260,7 @@ public class Agent : Behaviour
     {
         var seen = other.GameObject.GetComponent<Player>();
         if (seen is null) return;
+        FindPlayerAgain();
         if (seen.shooting)
         {
             TraitorFinded();
@@ -305,11 +314,12 @@ public class Agent : Behaviour
         anim.SetFloat(Ang, ang);
     }
 
+    // The gun hand reaches for the player as far as "aim" says; a dead agent's arm is left to its death animation.
     protected override void OnAnimatorIK(int layerIndex)
     {
-        float weight = anim!.GetFloat(Aim);
-        if (player is not null) anim.SetIKPosition(AvatarIKGoal.RightHand, player.Transform.Position + 1.5f * Vector3.UnitY);
-        anim.SetIKPositionWeight(AvatarIKGoal.RightHand, weight);
+        float weight = isDead ? 0f : anim!.GetFloat(Aim);
+        if (player is not null) anim!.SetIKPosition(AvatarIKGoal.RightHand, player.Transform.Position + 1.5f * Vector3.UnitY);
+        anim!.SetIKPositionWeight(AvatarIKGoal.RightHand, weight);
     }
 
     /// <summary>Ends the agent: navigation stopped, execution zone off, a death animation by the kind of hit.</summary>

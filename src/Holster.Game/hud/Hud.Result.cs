@@ -35,9 +35,13 @@ public partial class Hud
     public Text? compAcL;
     public Text? compDmgL;
 
+    /// <summary>True from the moment a won attempt is handed to the result screen, before the screen has risen.</summary>
+    public bool ResultShowing { get; private set; }
+
     /// <summary>Grades a won attempt, fills the result screen, stores the stars and starts the result animation.</summary>
     public void MisCompleteStart(int time, float shootBull, float hitBull, int damaged, int timeTop, int timeBot, int agentC)
     {
+        ResultShowing = true;
         if (Exists(AdMobAds.ads)) AdMobAds.ads!.ShowInterstitial();
         canvas?.SortOrder = ShowingOrder;
         anim?.SetTrigger("end1");

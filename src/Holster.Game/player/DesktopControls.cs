@@ -7,9 +7,10 @@ namespace Holster.Game;
 /// Keyboard, mouse and gamepad beside the on-screen controls. Movement keys and the left stick steer the movement
 /// stick; a captured mouse and the right stick add to the look pad; the other bindings press the panel's own
 /// buttons, and only while those buttons are on the screen, so a key can do nothing a finger could not.
-/// The cursor is captured while the mission runs with the controls shown; the pause menu, the game-over panel and
-/// any other screen drawn over the controls free it (and, over the controls, such a screen turns the keys off as it
-/// keeps fingers off), and the free-mouse key hands the mouse to the on-screen controls until pressed again.
+/// The cursor is captured while the mission runs with the controls shown. The pause menu, the game-over panel, the
+/// result screen, an advertisement and any other screen drawn over the controls free it and turn the keys and the
+/// mouse off, as they keep fingers off; their own buttons take the freed mouse. The free-mouse key hands the mouse to
+/// the on-screen controls until pressed again.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -53,12 +54,15 @@ public class DesktopControls : Behaviour
     {
         var platform = World.Platform;
         bool locked = platform.CursorLocked;
-        // A screen of another canvas over the controls (a result screen, an advertisement) keeps fingers off them: keys too.
-        bool reachable = OwnsScreenCentre();
-        if (reachable && (Input.GetKeyDown(pauseKey) || Input.GetGamepadButtonDown(GamepadButton.Start))) TogglePause();
+        // Esc resumes from the pause menu, and opens it only over the running mission.
+        if (Input.GetKeyDown(pauseKey) || Input.GetGamepadButtonDown(GamepadButton.Start))
+        {
+            if (Shown(pauseMenu)) { if (!AdvertisementShown()) Press(resumeButton); }
+            else if (!Covered()) Press(pauseButton);
+        }
         if (Input.GetKeyDown(freeMouseKey)) mouseLook = !mouseLook;
 
-        bool live = reachable && Time.TimeScale > 0f && Shown(panel?.buttons);
+        bool live = Time.TimeScale > 0f && Shown(panel?.buttons) && !Covered();
         if (live)
         {
             Move();
@@ -72,8 +76,21 @@ public class DesktopControls : Behaviour
             _steering = false;
         }
         _lockedBefore = locked;
-        platform.CursorLocked = mouseLook && live && !Shown(panel?.gameOverP);
+        platform.CursorLocked = mouseLook && live;
     }
+
+    /// <summary>
+    /// True while a screen covers the mission, so keys and the mouse leave it alone as fingers must: the pause menu, the
+    /// game-over panel, the result screen, an advertisement, or any other canvas over the middle of the screen. Each is
+    /// looked at directly too, as it counts from the moment it is asked for, before it is laid out on the screen.
+    /// </summary>
+    public bool Covered() =>
+        Shown(pauseMenu) || Shown(panel?.gameOverP) || AdvertisementShown()
+        || (Exists(Hud.hud) && Hud.hud!.ResultShowing) || !OwnsScreenCentre();
+
+    private bool AdvertisementShown() => World.GetSystem<AdService>().Panel is not null;
+
+    protected override void OnDisable() => World.Platform.CursorLocked = false;
 
     // True unless another canvas catches presses over the middle of the screen.
     private bool OwnsScreenCentre()
@@ -82,14 +99,6 @@ public class DesktopControls : Behaviour
         for (var t = hit?.Transform; t is not null; t = t.Parent)
             if (t == Transform) return true;
         return hit is null;
-    }
-
-    protected override void OnDisable() => World.Platform.CursorLocked = false;
-
-    private void TogglePause()
-    {
-        if (Shown(pauseMenu)) Press(resumeButton);
-        else Press(pauseButton);
     }
 
     private void Move()

@@ -3,7 +3,11 @@ using Holster.Engine;
 
 namespace Holster.Game;
 
-/// <summary>The player's look rotation: yaw on the body, pitch on the camera, eased and clamped.</summary>
+/// <summary>
+/// The player's look rotation: yaw on the body, pitch on the camera, eased and clamped. Each copy of the player has a
+/// look of its own, so a fresh player never turns by what the one it replaces was last told.
+/// </summary>
+[CopiedWithOwner]
 public class MouseLook
 {
     public float XSensitivity;

@@ -10,6 +10,10 @@ public class InstantiateTests
 
     private sealed class Part : Behaviour { public int Value; }
 
+    /// <summary>Settings and state of one component: each copy gets its own.</summary>
+    [CopiedWithOwner]
+    private sealed class Owned { public float Speed = 1f; public GameObject? target; }
+
     private sealed class Rig : Behaviour
     {
         public Transform? muzzle;
@@ -22,6 +26,7 @@ public class InstantiateTests
         public List<Record> records = new();
         public int[] numbers = Array.Empty<int>();
         public object? boxed;
+        public Owned owned = new();
         public string label = "";
         private int _ammo;
         [NonCopied] public List<int> hits = new();
@@ -63,6 +68,8 @@ public class InstantiateTests
             Rig.records = new List<Record> { Record };
             Rig.numbers = new[] { 1, 2, 3 };
             Rig.boxed = Muzzle;
+            Rig.owned.Speed = 4f;
+            Rig.owned.target = Outside;
             Rig.label = "pistol";
             Rig.Ammo = 12;
             Rig.hits.Add(99);
@@ -87,6 +94,9 @@ public class InstantiateTests
         Assert.Same(f.Outside, rig.outside);
         Assert.Same(f.Record, rig.record);
         Assert.Same(muzzle.GameObject, rig.boxed);
+        Assert.NotSame(f.Rig.owned, rig.owned);
+        Assert.Equal(4f, rig.owned.Speed);
+        Assert.Same(f.Outside, rig.owned.target);   // a shallow copy: what it refers to is shared
         Assert.Equal("pistol", rig.label);
         Assert.Equal(12, rig.Ammo);
         Assert.Empty(rig.hits);
@@ -188,6 +198,41 @@ public class InstantiateTests
         Assert.Same(parent.Transform, both.Transform.Parent);
         AssertNear(new Vector3(0, 0, 7), both.Transform.Position);
         Assert.DoesNotContain(both, host.World.SceneRoots);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? shell;
+        public GameObject? spawnedShell;
+        public Spawner? self;
+
+        protected internal override void Awake()
+        {
+            if (shell is not null) spawnedShell = Instantiate(shell);
+        }
+    }
+
+    [Fact]
+    public void CopyMadeInsideAnotherCopysAwakeKeepsBothRemapsApart()
+    {
+        using var host = new HeadlessHost();
+        var shell = GameObject.CreateTemplate("shell");
+        var shellSpawner = shell.AddComponent<Spawner>();
+        shellSpawner.self = shellSpawner;
+        var gun = GameObject.CreateTemplate("gun");
+        var spawner = gun.AddComponent<Spawner>();
+        spawner.shell = shell;
+        spawner.self = spawner;
+
+        for (int round = 0; round < 2; round++)
+        {
+            var copy = EngineObject.Instantiate(gun).GetComponent<Spawner>()!;
+            Assert.Same(copy, copy.self);
+            Assert.Same(shell, copy.shell);
+            var inner = copy.spawnedShell!.GetComponent<Spawner>()!;
+            Assert.NotSame(shellSpawner, inner);
+            Assert.Same(inner, inner.self);
+        }
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

@@ -139,6 +139,29 @@ public class NavigationTests
         Assert.All(agents, a => Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(0, 0, -1)) < 2.5f));
     }
 
+    // A wall across the floor with a doorway 2 wide under a lintel whose top is open sky: the lintel's top is
+    // narrower than an agent, so the floor in the doorway stays walkable and the way goes through it. Lintels of
+    // several depths, placed so that cell centres fall on them.
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(0.7f)]
+    [InlineData(0.75f)]
+    public void APathGoesThroughADoorwayUnderALintel(float lintelDepth)
+    {
+        using var host = new HeadlessHost(() =>
+        {
+            Scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
+            Scene.Box("wall-west", new Vector3(-8f, 1.5f, 0.1f), new Vector3(14, 3, lintelDepth));
+            Scene.Box("wall-east", new Vector3(8f, 1.5f, 0.1f), new Vector3(14, 3, lintelDepth));
+            Scene.Box("lintel", new Vector3(0, 2.75f, 0.1f), new Vector3(2.2f, 0.5f, lintelDepth));
+        });
+        var nav = host.World.GetSystem<NavigationSystem>();
+        var corners = new List<Vector3>();
+        Assert.True(nav.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), corners));
+        Assert.True(Vector3.Distance(corners[^1], new Vector3(0, 0, 5)) < 0.1f, $"the path ends at {corners[^1]}");
+        Assert.All(corners, c => Assert.True(MathF.Abs(c.Y) < 0.05f, $"a corner at {c} is off the floor"));
+    }
+
     [Fact]
     public void AgentKeepsItsFeetOnARamp()
     {

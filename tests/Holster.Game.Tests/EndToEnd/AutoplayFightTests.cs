@@ -9,7 +9,9 @@ public sealed class AutoplayFightTests(ITestOutputHelper output)
     [Fact]
     public void An_agent_that_has_found_the_bot_is_shot_in_the_head_and_the_mission_gone_loud_is_still_won()
     {
-        using var run = new GameRun(GameRun.FreshProfile());
+        var profile = GameRun.FreshProfile();
+        profile.userAge = 2001;   // the age question was answered on an earlier visit
+        using var run = new GameRun(profile);
         var lm = run.StartMission(1);
         var hud = Hud.hud!;
         var bot = run.Bot = new AutoplayBot();

@@ -39,6 +39,9 @@ public sealed class GameRun : IDisposable
     public World World => Host.World;
     public StringWriter Errors { get; }
 
+    /// <summary>Seconds each frame takes; 1/60 unless a test plays at another frame rate.</summary>
+    public float FrameTime { get; set; } = Frame;
+
     /// <summary>The bot that plays while set.</summary>
     public AutoplayBot? Bot { get; set; }
 
@@ -58,12 +61,12 @@ public sealed class GameRun : IDisposable
             World.Input.BeginFrame();
             World.Input.CommitTouches();
         }
-        Host.Step(Frame);
+        Host.Step(FrameTime);
     }
 
     public void RunFor(float seconds)
     {
-        for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++) Step();
+        for (int i = 0; i < (int)MathF.Round(seconds / FrameTime); i++) Step();
     }
 
     /// <summary>
@@ -72,7 +75,7 @@ public sealed class GameRun : IDisposable
     /// </summary>
     public bool RunUntil(Func<bool> done, float maxSeconds, bool closingAds = false)
     {
-        for (int i = 0; i < (int)MathF.Ceiling(maxSeconds / Frame); i++)
+        for (int i = 0; i < (int)MathF.Ceiling(maxSeconds / FrameTime); i++)
         {
             if (done()) return true;
             if (closingAds && World.GetSystem<AdService>().Panel?.CloseButton is { Interactable: true } close
@@ -117,6 +120,19 @@ public sealed class GameRun : IDisposable
         Assert.True(RunUntil(() => menu.waitP is null || !menu.waitP.ActiveInHierarchy, 3f), "the waiting panel stays up");
         Step();
         return menu;
+    }
+
+    /// <summary>
+    /// Answers the age question that a profile without a year of birth meets over the menu: taps OK at the slider's
+    /// starting age and returns the year of birth that was saved.
+    /// </summary>
+    public int AnswerAgeGate()
+    {
+        Assert.True(RunUntil(() => EngineObject.FindObjectOfType<GetAge>() is not null, 5f), "the age question is not on the menu");
+        var gate = EngineObject.FindObjectOfType<GetAge>()!;
+        Tap(gate.Transform.Find("Card/OkButton")!.GameObject);
+        Assert.False(gate.GameObject.ActiveInHierarchy, "the age question stays open");
+        return SavedProfile().userAge;
     }
 
     /// <summary>Presses mission <paramref name="number"/>'s button in the main menu and waits for its level manager.</summary>

@@ -17,6 +17,7 @@ public sealed class MissionOneEndToEndTests(ITestOutputHelper output)
     public void The_bot_wins_mission_one_from_the_menu_and_continue_pays_the_result_into_the_profile()
     {
         using var run = new GameRun(GameRun.FreshProfile());
+        Assert.Equal(2002, run.AnswerAgeGate());   // the slider starts at 18
         run.StartMission(1);
         var bot = run.Bot = new AutoplayBot();
         Assert.True(run.RunUntil(() => bot.Result is not null, PlayLimit), $"the mission did not end; the bot was {bot.Doing}");
@@ -46,8 +47,10 @@ public sealed class MissionOneEndToEndTests(ITestOutputHelper output)
         Assert.Equal(dollars, saved.cash);
         Assert.Equal(experience, saved.exp);
 
-        // The menu now offers mission 2: its button is the plain playable one, the next-mission label reads 2.
+        // The menu now offers mission 2: its button is the plain playable one, the next-mission label reads 2. The age
+        // question, answered, does not come back.
         var menu = run.OpenMenu();
+        Assert.Null(EngineObject.FindObjectOfType<GetAge>());
         Assert.Equal("2", menu.lastPlayedLevelText!.Value);
         var second = menu.missionButtons[1].Transform;
         Assert.True(second.GameObject.ActiveInHierarchy);
@@ -62,6 +65,7 @@ public sealed class MissionOneEndToEndTests(ITestOutputHelper output)
     {
         var profile = GameRun.FreshProfile();
         profile.exp = 70;
+        profile.userAge = 2001;
         using var run = new GameRun(profile);
         var lm = run.StartMission(1);
         var hud = Hud.hud!;

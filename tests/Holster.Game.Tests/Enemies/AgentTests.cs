@@ -276,6 +276,32 @@ public class AgentTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dead_agent_s_gun_arm_follows_its_death_and_no_longer_the_player(bool isHead)
+    {
+        Func<Agent> agent = null!;
+        using var s = EnemyScene.Create(sc => agent = sc.AddAgent(Vector3.Zero), new Vector3(0, 0, 5));
+        s.Step();
+        agent().TraitorFinded();
+        s.RunFor(0.5f);
+        var hand = agent().Transform.Find(FigureBones.RightHand)!;
+        var aimed = hand.Position;
+        s.MovePlayer(new Vector3(3, 0, 4));
+        s.RunFor(0.2f);
+        Assert.True(Vector3.Distance(aimed, hand.Position) > 0.05f, "the living agent's arm follows the player");
+
+        agent().GetComponent<AgentHealth>()!.TakeDamage(5000f, isHead);
+        s.RunFor(2.5f);
+        var fallen = hand.Position;
+        s.MovePlayer(new Vector3(-4, 0, -3));
+        s.RunFor(0.5f);
+        Assert.True(Vector3.Distance(fallen, hand.Position) < 1e-4f, $"the corpse's hand moved by {Vector3.Distance(fallen, hand.Position)}");
+        Assert.Equal(1f, agent().GetComponent<Animator>()!.GetFloat("aim"));   // the parameter itself is left as it was
+        s.AssertNoFailures();
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 1f, 0f)]
     [InlineData(1f, 0f, 0f, 90f)]
     [InlineData(-1f, 0f, 0f, -90f)]

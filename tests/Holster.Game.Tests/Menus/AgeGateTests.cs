@@ -22,6 +22,49 @@ public class AgeGateTests
         return n;
     }
 
+    // The menu's own age question: open over everything while the profile has no year of birth, once the training is
+    // done (until then the game goes to the training first).
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(1994, true, false)]
+    [InlineData(0, false, false)]
+    public void The_menu_opens_the_age_question_while_the_profile_has_no_year_of_birth(int userAge, bool trainingDone, bool shown)
+    {
+        using var w = new MenuWorld(p => { p.userAge = userAge; p.isTrainingDone = trainingDone; });
+        if (!trainingDone)
+        {
+            Assert.Equal(GameScenes.Training, w.World.Scenes.ActiveSceneIndex);
+            Assert.Null(EngineObject.FindObjectOfType<GetAge>());
+            return;
+        }
+        var gate = w.Menu.GetComponent<AgeGateOpener>()!.gate!;
+        Assert.Equal(shown, gate.ActiveInHierarchy);
+        if (!shown) return;
+
+        var ui = w.World.GetSystem<UISystem>();
+        ui.Collect();
+        var hit = ui.HitTest(w.Menu.missionButtons[0].GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.True(hit!.Transform.IsChildOf(gate.Transform), "the menu behind the question takes presses");
+    }
+
+    [Fact]
+    public void Once_answered_the_menu_s_age_question_closes_and_does_not_come_back()
+    {
+        using var w = new MenuWorld(p => p.userAge = 0);
+        w.RunFor(2f);   // past the waiting panel: the question lies over it too
+        var gate = w.Menu.GetComponent<AgeGateOpener>()!.gate!;
+        Assert.True(gate.ActiveInHierarchy);
+        w.Click(gate.Transform.Find("Card/OkButton")!.GameObject);
+        w.Host.Step(MenuWorld.Frame);
+        Assert.False(gate.ActiveInHierarchy);
+        Assert.Equal(2020 - (int)AgeGateScreen.StartAge, w.Saved().userAge);
+
+        w.Manager.LoadLevel(GameScenes.Menu);
+        w.RunFor(0.5f);
+        Assert.False(w.Menu.GetComponent<AgeGateOpener>()!.gate!.ActiveInHierarchy);
+        Assert.Equal("", w.Errors.ToString());
+    }
+
     [Theory]
     [InlineData(12.5f, "12", 2008)]
     [InlineData(13.5f, "14", 2006)]

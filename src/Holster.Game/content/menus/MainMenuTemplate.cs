@@ -46,6 +46,10 @@ public static class MainMenuTemplate
         shopButton.OnClick.AddListener(() => shop.SetActive(true));
         menu.waitP = WaitPanel(t);
         MissionError(root);
+        // Last, so it lies over everything else on the menu.
+        var gate = AgeGateScreen.Create(t);
+        gate.SetActive(false);
+        root.AddComponent<AgeGateOpener>().gate = gate;
         return menu;
     }
 
