@@ -36,8 +36,8 @@ public sealed record HostOptions(
           --demo              run the renderer's demo scene instead of the game
           --autoplay N        the bot plays mission N through the on-screen controls, prints one
                               JSON line with the outcome and exits (0 when the mission ended);
-                              with --screenshot, the last frame shows the result screen (under the
-                              interstitial advertisement when one has loaded: the bot does not close it)
+                              with --screenshot, the last frame shows the result screen (the bot
+                              closes an advertisement over it by its close button, as a player would)
           --time-limit S      seconds of game time the bot may take (default 300); exit 1 past it
         """;
 

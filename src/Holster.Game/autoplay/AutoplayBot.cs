@@ -24,6 +24,18 @@ public sealed class AutoplayBot
     /// <summary>Seconds the bot stalks one agent before it gives up on the execution and shoots instead.</summary>
     private const float StalkTime = 25f;
 
+    /// <summary>Seconds the bot then tries to shoot it before leaving it for later, and how much later.</summary>
+    private const float HuntTime = 20f, GiveUpTime = 45f;
+
+    /// <summary>Seconds in reach of an execution that another agent watches before the bot tries another agent.</summary>
+    private const float WatchedLimit = 3f;
+
+    /// <summary>How near a hunting brute must come before it matters more than agents that have found the player.</summary>
+    private const float BruteNear = 12f;
+
+    /// <summary>Seconds the bot waits for a hunting brute to come into view before it goes to find a clear shot.</summary>
+    private const float BruteWait = 6f;
+
     /// <summary>How far the bot looks for a head to shoot.</summary>
     private const float ShotRange = 60f;
 
@@ -51,6 +63,10 @@ public sealed class AutoplayBot
     private float _now, _executingUntil;
     private bool _sawClock;
     private Agent? _quarry;
+    private readonly Dictionary<Agent, (int Times, float Until)> _givenUp = new();
+    private float _watchedFor;
+    private Biggie? _hunter;
+    private float _bruteSeenAt;
     private float _quarrySince;
     private Vector3 _stuckFrom;
     private float _stuckSince;
@@ -76,6 +92,9 @@ public sealed class AutoplayBot
 
     /// <summary>What the bot is doing, for a caption or a log.</summary>
     public string Doing { get; private set; } = "waiting";
+
+    /// <summary>The enemy the bot is after or shooting at, if any, for a caption or a log.</summary>
+    public Component? Focus { get; private set; }
 
     /// <summary>Advertisements the bot has closed after the attempt ended.</summary>
     public int AdvertisementsClosed => _closeTaps;
@@ -138,12 +157,18 @@ public sealed class AutoplayBot
         var feet = player.Transform.Position;
         Agent? nearestAlarmed = null, nearest = null;
         float alarmedDist = float.MaxValue, dist = float.MaxValue;
-        for (int i = 0; i < _sight.Living.Count; i++)
+        for (int pass = 0; pass < 2 && nearest is null; pass++)
         {
-            var a = _sight.Living[i];
-            float d = Vector3.Distance(a.Transform.Position, feet);
-            if (a.trFinded && d < alarmedDist) (nearestAlarmed, alarmedDist) = (a, d);
-            if (d < dist) (nearest, dist) = (a, d);
+            // Agents given up on are left for later; when only they remain, they are tried again.
+            if (pass == 1) foreach (var a in _sight.Living) if (_givenUp.TryGetValue(a, out var g)) _givenUp[a] = (g.Times, 0f);
+            for (int i = 0; i < _sight.Living.Count; i++)
+            {
+                var a = _sight.Living[i];
+                float d = Vector3.Distance(a.Transform.Position, feet);
+                if (pass == 0 && a.trFinded && d < alarmedDist) (nearestAlarmed, alarmedDist) = (a, d);
+                if (d < dist && !GivenUp(a)) (nearest, dist) = (a, d);
+            }
+            if (_sight.Living.Count == 0) break;
         }
         Biggie? huntingBrute = null;
         float bruteDist = float.MaxValue;
@@ -156,8 +181,10 @@ public sealed class AutoplayBot
 
         if (_now < _executingUntil) return Hold(player, nearest, "executing");
 
-        // A brute after the player kills on contact: shoot it, backing away whenever it comes near.
-        if (huntingBrute is not null) return FightBrute(world, player, panel, huntingBrute, bruteDist);
+        // A brute after the player kills on contact: shoot it, backing away whenever it comes near; one still far
+        // off and out of view waits while agents that have found the player are dealt with.
+        if (huntingBrute is not null && (bruteDist < BruteNear || nearestAlarmed is null || BotSight.HeadInView(player, huntingBrute, ShotRange)))
+            return FightBrute(world, player, panel, huntingBrute, bruteDist);
 
         // A kill-count mission ends by itself once the count is reached: only stay alive until then.
         bool countReached = lm.isKillNGo && lm.killNGoC >= lm.targetKillNGo;
@@ -169,7 +196,7 @@ public sealed class AutoplayBot
                 if (BotSight.HeadInView(player, _sight.Bosses[i], ShotRange)) return Shoot(player, panel, _sight.Bosses[i], "shooting the boss");
         }
 
-        if (nearestAlarmed is not null) return Fight(world, player, panel, nearestAlarmed);
+        if (nearestAlarmed is not null) return Fight(world, player, panel, nearestAlarmed, onlyThreat: false);
         if (countReached) return Hold(player, null, "waiting for the count");
 
         // Keep after the same agent unless another comes much nearer, so the bot does not dither between two.
@@ -177,11 +204,26 @@ public sealed class AutoplayBot
         if (nearest is not null && (_quarry is null
             || dist < 0.5f * Vector3.Distance(_quarry.Transform.Position, feet)))
         {
-            if (_quarry != nearest) _quarrySince = _now;
+            if (_quarry != nearest) (_quarrySince, _watchedFor) = (_now, 0f);
             _quarry = nearest;
         }
-        // An agent that cannot be reached from behind (it never turns its back on the way in) is shot instead.
-        if (_quarry is not null && _now - _quarrySince > StalkTime) return Fight(world, player, panel, _quarry);
+        if (_quarry is not null)
+        {
+            // Stalked too long, or its execution always in another agent's view: leave it for later the first time
+            // (a shot now would bring the others down on the player); the next time shoot it, and past that give up.
+            _givenUp.TryGetValue(_quarry, out var record);
+            float stalked = _now - _quarrySince;
+            bool stuck = stalked > StalkTime || _watchedFor > WatchedLimit;
+            if (stuck && record.Times == 0 || stalked > StalkTime + HuntTime)
+            {
+                _givenUp[_quarry] = (record.Times + 1, _now + GiveUpTime);
+                _quarry = null;
+                _watchedFor = 0f;
+                return Hold(player, null, "leaving an agent for later");
+            }
+            // An agent that cannot be reached from behind (it never turns its back on the way in) is shot instead.
+            if (stuck) return Fight(world, player, panel, _quarry, onlyThreat: true);
+        }
         if (_quarry is not null)
         {
             if (player.gunActive) TapHolster(panel);
@@ -222,12 +264,18 @@ public sealed class AutoplayBot
     {
         var zone = player.agentToexe;
         if (zone is not null && zone.GetComponentInParent<Agent>() is { isDead: false, trFinded: false } victim
-            && panel.meleeB is { ActiveInHierarchy: true } melee && Tap(melee))
+            && panel.meleeB is { ActiveInHierarchy: true } melee)
         {
-            _executingUntil = _now + ExecutionTime;
-            return Hold(player, victim, "executing");
+            // A punch counts as a drawn gun: in another agent's view it waits, following the victim.
+            if (_sight.Watched(player, victim)) _watchedFor += Time.DeltaTime;
+            else if (Tap(melee))
+            {
+                _executingUntil = _now + ExecutionTime;
+                return Hold(player, victim, "executing");
+            }
         }
 
+        Focus = agent;
         var at = agent.Transform;
         var back = Flat(at.Forward);
         if (back.LengthSquared() < 1e-6f) back = Vector3.UnitZ;
@@ -254,7 +302,8 @@ public sealed class AutoplayBot
     }
 
     // Draw, turn onto the best head in view and fire while the shot would strike it; else go toward the threat.
-    private Plan Fight(World world, Player player, JoystickManager panel, Agent threat)
+    // With `onlyThreat`, only the threat itself or an enemy that has found the player is shot.
+    private Plan Fight(World world, Player player, JoystickManager panel, Agent threat, bool onlyThreat)
     {
         Component? target = null;
         float best = float.MaxValue;
@@ -263,6 +312,7 @@ public sealed class AutoplayBot
         {
             var a = _sight.Living[i];
             float d = Vector3.Distance(a.Transform.Position, feet);
+            if (onlyThreat && a != threat && !a.trFinded) continue;
             float score = d * (a.trFinded ? 1f : 2f);
             if (score < best && BotSight.HeadInView(player, a, ShotRange)) (target, best) = (a, score);
         }
@@ -276,42 +326,49 @@ public sealed class AutoplayBot
         }
         if (target is null)
         {
+            Focus = threat;
             if (!player.gunActive) TapDraw(panel);
             return Walk(world, player, threat.Transform.Position, "hunting", slowWithin: 0f);
         }
         return Shoot(player, panel, target, "shooting");
     }
 
-    // An alarmed brute: shoot its head when it shows, keep out of its reach, and go where it shows when it does not.
+    // An alarmed brute: shoot its head when it shows, keep out of its reach, back away from it while it is near and
+    // out of view, and wait for it to come round the corner, or after a while go where it shows.
     private Plan FightBrute(World world, Player player, JoystickManager panel, Biggie brute, float dist)
     {
+        Focus = brute;
+        if (_hunter != brute) (_hunter, _bruteSeenAt) = (brute, _now);
         var feet = player.Transform.Position;
         bool inView = BotSight.HeadInView(player, brute, ShotRange);
-        Vector2 move = Vector2.Zero;
-        if (dist < BruteKeepAway) move = StickToward(player, Retreat(world, feet, brute.Transform.Position));
+        if (inView) _bruteSeenAt = _now;
+        bool near = dist < (inView ? BruteKeepAway : BruteKeepAway + 3.5f);
+        var move = near ? StickToward(player, Retreat(world, feet, brute.Transform.Position)) : Vector2.Zero;
         if (inView)
         {
-            var plan = Shoot(player, panel, brute, dist < BruteKeepAway ? "backing away from the brute" : "shooting the brute");
+            var plan = Shoot(player, panel, brute, near ? "backing away from the brute" : "shooting the brute");
             return plan with { Move = move };
         }
         if (!player.gunActive) TapDraw(panel);
-        if (dist < BruteKeepAway)
+        var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(brute));
+        if (near)
         {
             Doing = "backing away from the brute";
-            var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(brute));
             return new Plan(move, yaw, pitch, false);
         }
-        // Out of reach and out of view: wait where it will come round the corner, facing its way.
-        var stand = _vantage.Find(player, brute, RangeNear, RangeFar, BruteClearance, _sight.Brutes, _now);
-        if (stand is { } p && Flat(p - feet).Length() > Arrived) return Walk(world, player, p, "taking aim at the brute");
-        var (y, pi) = BotLook.Toward(player, BotSight.HeadOf(brute));
+        if (_now - _bruteSeenAt > BruteWait)
+        {
+            var stand = _vantage.Find(player, brute, RangeNear, RangeFar, BruteClearance, _sight.Brutes, _now);
+            if (stand is { } p && Flat(p - feet).Length() > Arrived) return Walk(world, player, p, "taking aim at the brute");
+        }
         Doing = "waiting for the brute";
-        return new Plan(Vector2.Zero, y, pi, false);
+        return new Plan(Vector2.Zero, yaw, pitch, false);
     }
 
     // A brute or boss that has not found the player: go where its head shows from range, then shoot it.
     private Plan Engage(World world, Player player, JoystickManager panel, Component enemy)
     {
+        Focus = enemy;
         var feet = player.Transform.Position;
         float dist = Vector3.Distance(enemy.Transform.Position, feet);
         if (dist >= RangeNear - 1f && dist <= RangeFar + 4f && BotSight.HeadInView(player, enemy, RangeFar + 4f))
@@ -327,6 +384,7 @@ public sealed class AutoplayBot
     // Draw, turn onto the enemy's head and fire while a shot would strike a head.
     private Plan Shoot(Player player, JoystickManager panel, Component enemy, string doing)
     {
+        Focus = enemy;
         if (!player.gunActive) TapDraw(panel);
         var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(enemy));
         bool ready = player.gunActive && player.gunTip is { canShoot: true };
@@ -478,6 +536,11 @@ public sealed class AutoplayBot
         forward = Vector3.Normalize(forward);
         right = Vector3.Normalize(right);
         return new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, forward));
+    }
+
+    private bool GivenUp(Agent agent)
+    {
+        return _givenUp.TryGetValue(agent, out var g) && g.Until > _now;
     }
 
     private static T? NearestOf<T>(List<T> enemies, Vector3 feet) where T : Component

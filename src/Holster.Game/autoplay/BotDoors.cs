@@ -79,7 +79,7 @@ public sealed class BotDoors
         float width = LeafWidth(door);
         var rel = Flat(feet - hinge);
         float outward = Vector3.Dot(rel, normal), along = Vector3.Dot(rel, leaf);
-        if (outward < -0.6f || along < -1.5f || along > width + 1.5f || outward > 4f)
+        if (outward < -0.6f || along < -2.5f || along > width + 2.5f || outward > 4.5f)
         {
             // Through, or gone another way.
             _door = null;

@@ -92,6 +92,51 @@ public sealed class BotSight
         return hit.Collider.GameObject == target;
     }
 
+    /// <summary>
+    /// True when an enemy other than <paramref name="except"/> that has not found the player stands where its sight
+    /// test could see him (inside its sight volume with a margin, less than a right angle off its facing, nothing
+    /// between). A punch counts as a drawn gun, so an execution in such an enemy's view gives the player away.
+    /// </summary>
+    public bool Watched(Player player, Component? except)
+    {
+        var at = player.Transform.Position;
+        for (int i = 0; i < Living.Count; i++)
+        {
+            var a = Living[i];
+            if (a == except || a.trFinded) continue;
+            if (CouldSee(a, a.Transform.Position, a.Transform.Forward, at, player, a.playerLayer)) return true;
+            // Where it will be and face by the time the punch has landed.
+            var v = a.GetComponent<NavMeshAgent>()?.Velocity ?? Vector3.Zero;
+            if (v.LengthSquared() > 0.01f && CouldSee(a, a.Transform.Position + v * 0.6f, v, at, player, a.playerLayer)) return true;
+        }
+        for (int i = 0; i < Brutes.Count; i++)
+        {
+            var b = Brutes[i];
+            if (b.trFinded) continue;
+            if (CouldSee(b, b.Transform.Position, b.Transform.Forward, at, player, float.PositiveInfinity)) return true;
+        }
+        return false;
+    }
+
+    private static bool CouldSee(Component enemy, Vector3 from, Vector3 forward, Vector3 at, Player player, float reach)
+    {
+        var sphere = enemy.GetComponentInChildren<SphereCollider>(true);
+        if (sphere is null) return false;
+        var d = at - from;
+        float length = d.Length();
+        float radius = sphere.Radius + 1.5f;
+        if (length > radius || length > reach + 1f) return false;
+        if (length < 1e-3f) return true;
+        if (Vector3.Dot(Vector3.Normalize(forward), d / length) < -0.1f) return false;
+        var eye = from + enemy.Transform.Up;
+        var toPlayer = at + new Vector3(0f, 1f, 0f) - eye;
+        float dist = toPlayer.Length();
+        if (dist < 1e-3f) return true;
+        // Only the level hides the player: bodies in between (the victim itself) move or fall within the punch.
+        if (!Physics.Raycast(eye, toPlayer / dist, out var hit, dist + 0.5f, Physics.DefaultRaycastLayers & ~(1 << Layers.Shootable))) return true;
+        return hit.Collider.GetComponentInParent<Player>() is not null;
+    }
+
     /// <summary>Walls and props the shot mask may leave out still hide a head.</summary>
     private const int LevelMask = 1 << Layers.Default | 1 << Layers.Level;
 }

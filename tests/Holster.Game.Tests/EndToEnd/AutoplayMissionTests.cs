@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Holster.Engine;
 using Holster.Game.Content;
 using Xunit.Abstractions;
 
@@ -54,18 +55,11 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
         bool ended = run.RunUntil(() =>
         {
             played += frameTime;
-            if (bot.Doing != doing)
+            if (bot.Doing + bot.Focus?.Name != doing)
             {
-                doing = bot.Doing;
-                log.Append(CultureInfo.InvariantCulture, $"{played:0.0} {doing}; ");
-            }
-            if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null && (int)(played / frameTime) % (int)(2f / frameTime) == 0 && LevelManager.lvlmng?.player is { } pl)
-            {
-                var ag = new List<Agent>();
-                run.World.FindObjectsOfType(ag);
-                log.Append(CultureInfo.InvariantCulture, $"\n  {played:0} p{pl.Transform.Position:0.0} ");
-                foreach (var a in ag) if (!a.isDead) log.Append(CultureInfo.InvariantCulture, $"{a.Name}{(a.trFinded ? "!" : "")}{a.Transform.Position:0.0} ");
-                log.Append('\n');
+                doing = bot.Doing + bot.Focus?.Name;
+                var at = LevelManager.lvlmng?.player?.Transform.Position ?? default;
+                log.Append(CultureInfo.InvariantCulture, $"{played:0.0} {bot.Doing} {bot.Focus?.Name} at ({at.X:0.0}, {at.Z:0.0}); ");
             }
             return bot.Result is not null;
         }, PlayLimit);
@@ -75,6 +69,25 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
         output.WriteLine(bot.Result!.ToJson());
         Assert.True(bot.Result.Won, $"mission {mission} was lost: {bot.Result.ToJson()}");
         Assert.Equal(mission, lm.levelNum);
+        Assert.Equal("", run.Errors.ToString());
+    }
+
+    [Fact]
+    public void After_a_win_the_bot_closes_the_advertisement_over_the_result_screen_by_its_close_button()
+    {
+        using var run = new GameRun(GameRun.FreshProfile());
+        OpenMission(run, 2);
+        var bot = run.Bot = new AutoplayBot();
+        Assert.True(run.RunUntil(() => bot.Result is not null, PlayLimit), $"the mission did not end; the bot was {bot.Doing}");
+        Assert.True(bot.Result!.Won);
+
+        var ads = run.World.GetSystem<AdService>();
+        Assert.True(run.RunUntil(() => ads.Panel is not null, 10f), "no advertisement came up over the result screen");
+        var panel = ads.Panel!;
+        Assert.True(run.RunUntil(() => ads.Panel is null, 30f), "the bot left the advertisement up");
+        Assert.True(panel.CloseRequested, "the advertisement went without its close button");
+        Assert.Equal(1, bot.AdvertisementsClosed);
+        Assert.True(run.RunUntil(() => Hud.hud!.continueBut!.ActiveInHierarchy, 10f), "the result screen's continue button never showed");
         Assert.Equal("", run.Errors.ToString());
     }
 

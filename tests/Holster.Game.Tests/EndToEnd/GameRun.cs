@@ -18,10 +18,12 @@ public sealed class GameRun : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public GameRun(PlayerData profile)
+    /// <param name="profile">The save file the game starts with.</param>
+    /// <param name="scenes">The scenes, when not the game's own.</param>
+    public GameRun(PlayerData profile, SceneTable? scenes = null)
     {
         ProfileStore.Write(_folder.SaveFile, profile);
-        Host = new HeadlessHost(GameScenes.Create(), startScene: -1);
+        Host = new HeadlessHost(scenes ?? GameScenes.Create(), startScene: -1);
         Errors = new StringWriter();
         World.Errors.Writer = Errors;
         World.Platform.DataPath = _folder.Path;

@@ -127,4 +127,27 @@ public class MainMenuTests
         Assert.Equal([BuildSettings.VideoChannelUrl, BuildSettings.StorePageUrl, BuildSettings.PrivacyPolicyUrl, BuildSettings.StorePageUrl],
             w.World.Platform.OpenedUrls.Select(u => u.TrimEnd('/')).ToArray());
     }
+
+    // An open panel's shade keeps every other button of the menu out of reach until the panel is closed.
+    [Theory]
+    [InlineData("SettingsButton", "SettingsPanel")]
+    [InlineData("RateButton", "RatePanel")]
+    public void An_open_settings_or_rating_panel_covers_every_menu_button(string opener, string panel)
+    {
+        using var w = new MenuWorld(p => p.missions![0] = true);
+        w.RunFor(1.6f);
+        var t = w.Menu.Transform;
+        w.Click(t.Find(opener)!.GameObject);
+        var open = t.Find(panel)!;
+        Assert.True(open.GameObject.ActiveSelf);
+
+        var ui = w.World.GetSystem<UISystem>();
+        ui.Collect();
+        foreach (var name in new[] { "Mission1", "Mission2", "NextMission/PlayButton", "ShopButton", "SettingsButton", "RateButton",
+                     "VideoButton", "StoreButton", "PrivacyButton" })
+        {
+            var at = t.Find(name)!.GetComponent<RectTransform>()!.ScreenRect.Center;
+            Assert.True(ui.HitTest(at)!.Transform.IsChildOf(open), $"{name} takes presses over the open {panel}");
+        }
+    }
 }

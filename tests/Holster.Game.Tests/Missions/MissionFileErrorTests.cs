@@ -119,6 +119,8 @@ public sealed class MissionFileErrorTests
     [InlineData("$.agents[0]", "patrol", "[]")]
     [InlineData("$", "isTraining", "true")]
     [InlineData("$.markers[0]", "yaw", "-360")]
+    [InlineData("$.crushables[0]", "size", "[0.1, 0.1, 0.1]")] // the smallest prop, as written in the file
+    [InlineData("$.geometry[1]", "size", "[0.05, 3, 6]")]
     [InlineData("$.palette", "wall", "\"#C0C0C080\"")]
     [InlineData("$", "sky", "{}")]
     [InlineData("$", "sky", "{ \"horizon\": \"#ddccbb\", \"zenith\": \"#6699cc\" }")]

@@ -39,11 +39,14 @@ public static class MainMenuTemplate
         for (int i = 0; i < MissionCount; i++) menu.missionButtons[i] = MissionButton(t, menu, i);
 
         NextMission(t, menu);
-        BottomRow(t, menu);
+        var (settingsPanel, ratePanel) = BottomRow(t, menu);
         // The shop opens over the menu below its top bar; its BACK button hides it again.
         var shopButton = Flat(t, "ShopButton", TopRight, new(-171, -550), new(262, 76), HudPalette.PanelLight, "UPGRADES");
         var shop = ShopScreen.Create(t);
         shopButton.OnClick.AddListener(() => shop.SetActive(true));
+        // The settings and rating panels lie over every button of the menu, so their shade keeps presses off them.
+        settingsPanel.Transform.SetSiblingIndex(t.ChildCount);
+        ratePanel.Transform.SetSiblingIndex(t.ChildCount);
         menu.waitP = WaitPanel(t);
         MissionError(root);
         // Last, so it lies over everything else on the menu.
@@ -100,7 +103,8 @@ public static class MainMenuTemplate
         Button(play, "PLAY", 34, menu.NextMissionB);
     }
 
-    private static void BottomRow(Transform parent, MainMenu menu)
+    // The bottom row's buttons; returns the settings and rating panels they open.
+    private static (GameObject settings, GameObject rate) BottomRow(Transform parent, MainMenu menu)
     {
         var settingsPanel = SettingsPanel(parent, menu);
         var settings = Flat(parent, "SettingsButton", BottomLeft, new(120, 64), new(180, 60), HudPalette.PanelLight, "SETTINGS");
@@ -120,6 +124,7 @@ public static class MainMenuTemplate
         Flat(parent, "VideoButton", BottomRight, new(-468, 64), new(150, 56), HudPalette.Link, "VIDEOS").OnClick.AddListener(menu.Youtube);
         Flat(parent, "StoreButton", BottomRight, new(-302, 64), new(150, 56), HudPalette.Link, "STORE").OnClick.AddListener(menu.GooglePlayPage);
         Flat(parent, "PrivacyButton", BottomRight, new(-136, 64), new(150, 56), HudPalette.Link, "PRIVACY").OnClick.AddListener(menu.Privacy);
+        return (settingsPanel, menu.googlePlayRate);
     }
 
     private static Button Flat(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, string caption)

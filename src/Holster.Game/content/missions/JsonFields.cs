@@ -171,9 +171,11 @@ internal readonly partial struct JsonFields
     {
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
             throw new MissionFileException(file, path, $"expected a number from {N(min)} to {N(max)}, found {Describe(v)}");
-        if (d < min || d > max)
-            throw new MissionFileException(file, path, $"expected a number from {N(min)} to {N(max)}, found {N((float)d)}");
-        return (float)d;
+        // Compared as read into a float, so a bound written in the file as the documented minimum (0.1) is taken.
+        float f = (float)d;
+        if (f < min || f > max)
+            throw new MissionFileException(file, path, $"expected a number from {N(min)} to {N(max)}, found {N(f)}");
+        return f;
     }
 
     public static Vector3 ReadVec3(string file, string path, JsonElement v, float min, float max)
