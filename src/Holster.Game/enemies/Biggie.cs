@@ -45,6 +45,9 @@ public class Biggie : Behaviour
 
     private const float RadToDeg = 57.29578f;
 
+    // Which physics steps the frame-spread sight and contact tests run in.
+    private StepFrames stepFrames;
+
     private static readonly int Spd = Animator.StringToHash("spd"), Ang = Animator.StringToHash("ang"), Hit = Animator.StringToHash("hit");
     private static readonly string[] HeadDeaths = ["hdie0", "hdie1"], BodyDeaths = ["bdie0", "bdie1", "bdie2"];
 
@@ -111,10 +114,12 @@ public class Biggie : Behaviour
         else animSpd = 0;
     }
 
+    protected override void FixedUpdate() => stepFrames.Step();
+
     protected override void OnTriggerStay(Collider other)
     {
         // Only bodies count: sight volumes and zones that hold the brute report here too.
-        if (other.IsTrigger || Time.FrameCount % FramePeriod != SightPhase) return;
+        if (other.IsTrigger || !stepFrames.IsOpen(FramePeriod, SightPhase)) return;
         if (other.GameObject.GetComponent<Player>() is null) return;
         inSight = false;
         var from = Transform.Position;
@@ -135,7 +140,7 @@ public class Biggie : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        if (Time.FrameCount % FramePeriod != ContactPhase || !trFinded || gameover) return;
+        if (!stepFrames.IsOpen(FramePeriod, ContactPhase) || !trFinded || gameover) return;
         if (collision.GameObject != player) return;
         playerS!.Die();
         gameover = true;

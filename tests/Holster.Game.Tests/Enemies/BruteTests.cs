@@ -42,6 +42,23 @@ public class BruteTests
         s.AssertNoFailures();
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void At_frame_rates_whose_steps_skip_the_same_frames_the_brute_still_sees_and_kills(int fps)
+    {
+        // At 60 frames a second with 50 physics steps a second, one frame of every six never runs a step, always
+        // the same one; at 30 some frames run two. The sight and contact tests still come round.
+        Func<Biggie> brute = null!;
+        using var s = BruteBossScene.Create(sc => brute = sc.AddBrute(Vector3.Zero), new Vector3(0, 0, 5));
+        var first = s.Player;
+        first.gunActive = true;
+        float dt = 1f / fps;
+        Assert.True(s.Host.RunUntil(() => brute().trFinded, 1f, dt));
+        Assert.True(s.Host.RunUntil(() => first.isDead, 6f, dt));
+        s.AssertNoFailures();
+    }
+
     [Fact]
     public void After_its_kill_the_brute_stays_frozen_beside_a_reborn_player_until_it_is_switched_on_again()
     {
