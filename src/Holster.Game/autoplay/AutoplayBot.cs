@@ -46,7 +46,7 @@ public sealed class AutoplayBot
     private const float ShotRange = 60f;
 
     /// <summary>How near an alarmed brute may come before the bot backs away from it.</summary>
-    private const float BruteKeepAway = 5.5f;
+    private const float BruteKeepAway = 3.2f;
 
     /// <summary>Range the bot shoots brutes and bosses from: out of a brute's reach, near enough to aim.</summary>
     private const float RangeNear = 8f, RangeFar = 18f;
