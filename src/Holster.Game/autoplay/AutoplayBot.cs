@@ -82,6 +82,7 @@ public sealed class AutoplayBot
     private Vector3 _sidestep;
     private bool _pushing;
     private int _closeTaps;
+    private bool _restarting;
 
     /// <param name="mode">Win or lose the mission.</param>
     /// <param name="killsBeforeLosing">In <see cref="AutoplayMode.Lose"/>: agents to execute before walking into the open.</param>
@@ -104,8 +105,14 @@ public sealed class AutoplayBot
     /// <summary>The enemy the bot is after or shooting at, if any, for a caption or a log.</summary>
     public Component? Focus { get; private set; }
 
-    /// <summary>Advertisements the bot has closed after the attempt ended.</summary>
+    /// <summary>Advertisements the bot has closed.</summary>
     public int AdvertisementsClosed => _closeTaps;
+
+    /// <summary>Attempts at the mission so far, counting the one under way.</summary>
+    public int Attempts { get; private set; } = 1;
+
+    /// <summary>Attempts the bot makes at a mission it means to win before it reports the loss.</summary>
+    public const int MaxAttempts = 3;
 
     /// <summary>Starts a new frame of <paramref name="input"/> and reports the bot's fingers on it.</summary>
     public void Feed(World world, InputState input)
@@ -129,10 +136,22 @@ public sealed class AutoplayBot
         }
         var panel = lm.joystick;
         if (lm.timeOn) _sawClock = true;
-        if (panel.gameOverP is { ActiveInHierarchy: true })
+        var ad = world.GetSystem<AdService>().Panel;
+        if (panel.gameOverP is { ActiveInHierarchy: true } gameOver)
         {
-            Finish(lm, won: false);
+            // Shot down: in earnest the bot tries again from the game-over panel, a few times, once an
+            // advertisement over it has been closed.
+            if (Mode != AutoplayMode.Win || Attempts >= MaxAttempts) Finish(lm, won: false);
+            else if (ad is not null) CloseAdvertisement(world, input);
+            else Restart(input, gameOver);
             return;
+        }
+        if (_restarting)
+        {
+            // The new attempt is under way: it starts from nothing, its clock too.
+            _restarting = false;
+            Attempts++;
+            Forget();
         }
         var player = lm.player;
         if (player is null || !player.IsAlive || player.isDead || panel.buttons is not { ActiveInHierarchy: true })
@@ -143,6 +162,13 @@ public sealed class AutoplayBot
         if (_sawClock && !lm.timeOn)
         {
             Finish(lm, won: true);
+            return;
+        }
+        // An advertisement over the game takes every press: close it first, as a player would.
+        if (ad is not null)
+        {
+            _fingers.LiftAll();
+            CloseAdvertisement(world, input);
             return;
         }
 
@@ -621,10 +647,47 @@ public sealed class AutoplayBot
         _lastTap = _frame;
     }
 
+    // Taps the game-over panel's restart button.
+    private void Restart(InputState input, GameObject gameOver)
+    {
+        _fingers.LiftAll();
+        Doing = "restarting";
+        var restart = FindNamed(gameOver.Transform, "Restart");
+        if (restart is null || !restart.ActiveInHierarchy || _frame - _lastTap < TapPause) return;
+        if (_fingers.TapAlone(input, restart)) _restarting = true;
+        _lastTap = _frame;
+    }
+
+    private static GameObject? FindNamed(Transform under, string name)
+    {
+        for (int i = 0; i < under.ChildCount; i++)
+        {
+            var c = under.GetChild(i);
+            if (c.Name == name) return c.GameObject;
+            if (FindNamed(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    // What the bot knew of the attempt before.
+    private void Forget()
+    {
+        _sawClock = false;
+        _quarry = null;
+        _quiet = null;
+        _hunter = null;
+        _givenUp.Clear();
+        _watchedFor = 0f;
+        _executingUntil = 0f;
+        _path.Clear();
+        _vantage.Forget();
+        _doors.Forget();
+    }
+
     private void Finish(LevelManager lm, bool won)
     {
         _fingers.LiftAll();
-        Result = AutoplayResult.Read(lm, won);
+        Result = AutoplayResult.Read(lm, won, Attempts);
         Doing = won ? "won" : "lost";
     }
 
