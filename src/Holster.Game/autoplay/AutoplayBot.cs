@@ -30,6 +30,12 @@ public sealed class AutoplayBot
     /// <summary>Seconds in reach of an execution that another agent watches before the bot tries another agent.</summary>
     private const float WatchedLimit = 3f;
 
+    /// <summary>How far off the bot shoots an agent that nobody else would hear or see it shoot.</summary>
+    private const float QuietRange = 35f;
+
+    /// <summary>Seconds one such shot may take, and the pause after one given up.</summary>
+    private const float QuietTime = 2.5f, QuietPause = 2f;
+
     /// <summary>How near a hunting brute must come before it matters more than agents that have found the player.</summary>
     private const float BruteNear = 12f;
 
@@ -40,7 +46,7 @@ public sealed class AutoplayBot
     private const float ShotRange = 60f;
 
     /// <summary>How near an alarmed brute may come before the bot backs away from it.</summary>
-    private const float BruteKeepAway = 5.5f;
+    private const float BruteKeepAway = 3.2f;
 
     /// <summary>Range the bot shoots brutes and bosses from: out of a brute's reach, near enough to aim.</summary>
     private const float RangeNear = 8f, RangeFar = 18f;
@@ -63,6 +69,8 @@ public sealed class AutoplayBot
     private float _now, _executingUntil;
     private bool _sawClock;
     private Agent? _quarry;
+    private Agent? _quiet;
+    private float _quietSince, _quietAgain;
     private readonly Dictionary<Agent, (int Times, float Until)> _givenUp = new();
     private float _watchedFor;
     private Biggie? _hunter;
@@ -199,6 +207,17 @@ public sealed class AutoplayBot
         if (nearestAlarmed is not null) return Fight(world, player, panel, nearestAlarmed, onlyThreat: false);
         if (countReached) return Hold(player, null, "waiting for the count");
 
+        // An agent whose head shows, killed by one shot that nobody else hears or sees, is quicker than stalking it.
+        // Once begun it is kept while still unnoticed; given up, none is begun for a moment, so the gun is not
+        // drawn and put away frame after frame.
+        if (_quiet is not null && (_quiet.isDead || _quiet.trFinded || !_sight.StillUnnoticed(player, _quiet) || _now - _quietSince > QuietTime))
+        {
+            if (!_quiet.isDead) _quietAgain = _now + QuietPause;
+            _quiet = null;
+        }
+        if (_quiet is null && _now >= _quietAgain && _sight.QuietShot(player, QuietRange) is { } quiet) (_quiet, _quietSince) = (quiet, _now);
+        if (_quiet is not null) return Shoot(player, panel, _quiet, "shooting unheard", only: _quiet);
+
         // Keep after the same agent unless another comes much nearer, so the bot does not dither between two.
         if (_quarry is not null && (_quarry.isDead || !_quarry.IsAlive || !_quarry.GameObject.ActiveInHierarchy)) _quarry = null;
         if (nearest is not null && (_quarry is null
@@ -214,7 +233,9 @@ public sealed class AutoplayBot
             _givenUp.TryGetValue(_quarry, out var record);
             float stalked = _now - _quarrySince;
             bool stuck = stalked > StalkTime || _watchedFor > WatchedLimit;
-            if (stuck && record.Times == 0 || stalked > StalkTime + HuntTime)
+            // Drawing on it where another enemy would see the gun is left for later too.
+            if (stuck && (record.Times == 0 || !player.gunActive && record.Times < 3 && _sight.Watched(player, _quarry))
+                || stalked > StalkTime + HuntTime)
             {
                 _givenUp[_quarry] = (record.Times + 1, _now + GiveUpTime);
                 _quarry = null;
@@ -267,7 +288,7 @@ public sealed class AutoplayBot
             && panel.meleeB is { ActiveInHierarchy: true } melee)
         {
             // A punch counts as a drawn gun: in another agent's view it waits, following the victim.
-            if (_sight.Watched(player, victim)) _watchedFor += Time.DeltaTime;
+            if (_sight.Watched(player, victim) || BotSight.MayTurnTo(victim, player.Transform.Position)) _watchedFor += Time.DeltaTime;
             else if (Tap(melee))
             {
                 _executingUntil = _now + ExecutionTime;
@@ -382,13 +403,14 @@ public sealed class AutoplayBot
     }
 
     // Draw, turn onto the enemy's head and fire while a shot would strike a head.
-    private Plan Shoot(Player player, JoystickManager panel, Component enemy, string doing)
+    // With `only`, fire only while the shot would strike that enemy's head.
+    private Plan Shoot(Player player, JoystickManager panel, Component enemy, string doing, Component? only = null)
     {
         Focus = enemy;
         if (!player.gunActive) TapDraw(panel);
         var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(enemy));
         bool ready = player.gunActive && player.gunTip is { canShoot: true };
-        bool fire = ready && BotSight.ShotOnHead(player);
+        bool fire = ready && (only is null ? BotSight.ShotOnHead(player) : BotSight.ShotOnHeadOf(player, only));
         Doing = doing;
         return new Plan(Vector2.Zero, yaw, pitch, fire);
     }
