@@ -21,21 +21,10 @@ public sealed partial class AutoplayBot
     {
         _fingers.LiftAll();
         Doing = "restarting";
-        var restart = FindNamed(gameOver.Transform, "Restart");
+        var restart = gameOver.Transform.FindInDescendants("Restart")?.GameObject;
         if (restart is null || !restart.ActiveInHierarchy || _frame - _lastTap < TapPause) return;
         if (_fingers.TapAlone(input, restart)) _restarting = true;
         _lastTap = _frame;
-    }
-
-    private static GameObject? FindNamed(Transform under, string name)
-    {
-        for (int i = 0; i < under.ChildCount; i++)
-        {
-            var c = under.GetChild(i);
-            if (c.Name == name) return c.GameObject;
-            if (FindNamed(c, name) is { } found) return found;
-        }
-        return null;
     }
 
     // What the bot knew of the attempt before.
