@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using Holster.Engine;
+using Holster.Game.Content;
+using Xunit.Abstractions;
+
+namespace Holster.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The whole campaign as a player plays it: a new profile whose training is done, the age question answered, then
+/// fourteen times the next-mission card's PLAY button, a win by the bot, the result screen's CONTINUE and back to the
+/// menu. After every mission the save file must hold what the result screens showed, summed up.
+/// </summary>
+public sealed class CampaignEndToEndTests(ITestOutputHelper output)
+{
+    /// <summary>Seconds of game time the bot may take over any mission.</summary>
+    private const float PlayLimit = 300f;
+
+    // The first experience of levels 2 to 12; below 90 is level 1.
+    private static readonly int[] LevelStarts = [90, 220, 380, 740, 1200, 2300, 4000, 9000, 16000, 40000, 90000];
+
+    // Experience level from which each gun is sold, in gun order.
+    private static readonly int[] UnlockLevels = [0, 2, 4, 6, 9];
+
+    private static int LevelFor(int exp)
+    {
+        int level = 1;
+        foreach (int start in LevelStarts)
+            if (exp >= start) level++;
+        return level;
+    }
+
+    private static int Int(Text? label) => int.Parse(label!.Value, CultureInfo.InvariantCulture);
+
+    [Fact]
+    [Trait("Category", "Campaign")]
+    public void The_bot_wins_all_fourteen_missions_in_turn_from_the_menu_and_the_profile_adds_up()
+    {
+        var clock = Stopwatch.StartNew();
+        using var run = new GameRun(GameRun.FreshProfile());
+        run.AnswerAgeGate();
+        int cash = 0, exp = 0;
+        var stars = new int[GameScenes.LastMission];
+
+        for (int n = 1; n <= GameScenes.LastMission; n++)
+        {
+            var menu = run.OpenMenu();
+            Assert.Equal(n.ToString(CultureInfo.InvariantCulture), menu.lastPlayedLevelText!.Value);
+            Assert.Equal((cash, exp, LevelFor(exp)), (Int(menu.expInfo!.cashT), Int(menu.expInfo.xpVT), Int(menu.expInfo.xpLvlT)));
+            run.Tap(menu.Transform.Find("NextMission/PlayButton")!.GameObject);
+            Assert.True(run.RunUntil(() => LevelManager.lvlmng is { IsAlive: true, player: not null }, 5f), $"mission {n} did not load");
+            Assert.Equal(n, LevelManager.lvlmng!.levelNum);
+
+            var bot = run.Bot = new AutoplayBot();
+            Assert.True(run.RunUntil(() => bot.Result is not null, PlayLimit), $"mission {n} did not end; the bot was {bot.Doing}");
+            var result = bot.Result!;
+            Assert.True(result.Won, $"mission {n} was lost: {result.ToJson()}");
+            run.Bot = null;
+
+            // The result screen as the player reads it, with any advertisement over it closed.
+            var hud = Hud.hud!;
+            Assert.True(run.RunUntil(() => hud.continueBut!.ActiveInHierarchy, 10f, closingAds: true), $"mission {n}: no continue button");
+            run.CloseAdvertisement();
+            string letter = hud.completeLetT!.Value;
+            int dollars = Int(hud.levelDollarsT);
+            int shownExp = Int(hud.expInfo!.xpVT);
+            Assert.Equal(result.Overall, letter);
+            Assert.True(shownExp >= exp, $"mission {n}: experience went down from {exp} to {shownExp}");
+            run.Tap(hud.continueBut!);
+            Assert.True(run.RunUntil(() => EngineObject.FindObjectOfType<MainMenu>() is not null, 5f), $"mission {n}: continue did not lead to the menu");
+
+            cash += dollars;
+            exp = shownExp;
+            stars[n - 1] = letter switch { "A" => 2, "B" => 1, _ => 0 };
+            run.Step();
+            var saved = run.SavedProfile();
+            output.WriteLine($"mission {n}: {letter}, ${dollars}, {result.Time} s, cash {saved.cash}, exp {saved.exp}, level {saved.xpLvl}, " +
+                $"attempts {result.Attempts}, wall {clock.Elapsed.TotalSeconds:0.0} s");
+            Assert.True(saved.missions![n - 1]);
+            Assert.Equal(n, saved.lastPlayedLvl);
+            Assert.Equal(stars, saved.levelStars);
+            Assert.Equal((cash, exp, LevelFor(exp)), (saved.cash, saved.exp, saved.xpLvl));
+        }
+
+        var last = run.OpenMenu();
+        output.WriteLine($"after the campaign the card reads {last.lastPlayedLevelText!.Value}");
+        output.WriteLine($"wall time {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.Equal("", run.Errors.ToString());
+    }
+}
