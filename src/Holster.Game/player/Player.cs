@@ -117,9 +117,14 @@ public class Player : Behaviour
         joys!.meleeImg!.Color = Color.White;
     }
 
-    /// <summary>Ends this life: the object goes at the end of the frame and the level manager shows the game-over panel.</summary>
+    /// <summary>
+    /// Ends this life: the object goes at the end of the frame and the level manager shows the game-over panel. A won
+    /// mission stands: once the result screen has it, a brute still on the player's heels or a last bullet in flight
+    /// kills no one, so the attempt's experience is not dropped and no game-over panel rises over the result.
+    /// </summary>
     public void Die()
     {
+        if (Exists(Hud.hud) && Hud.hud!.ResultShowing) return;
         Hud.hud!.DeadPlayer();
         isDead = true;
         anim!.SetLayerWeight(DeathLayer, 1f);

@@ -56,16 +56,20 @@ public sealed class CampaignEndToEndTests(ITestOutputHelper output)
             var result = bot.Result!;
             Assert.True(result.Won, $"mission {n} was lost: {result.ToJson()}");
             run.Bot = null;
-
-            // The result screen as the player reads it, with any advertisement over it closed.
             var hud = Hud.hud!;
+            int wonExp = hud.xpV;
+
+            // The result screen as the player reads it, with any advertisement over it closed. Nothing that happens
+            // behind it (a brute still on the way, a last bullet) takes the won attempt's experience away.
             Assert.True(run.RunUntil(() => hud.continueBut!.ActiveInHierarchy, 10f, closingAds: true), $"mission {n}: no continue button");
             run.CloseAdvertisement();
             string letter = hud.completeLetT!.Value;
             int dollars = Int(hud.levelDollarsT);
             int shownExp = Int(hud.expInfo!.xpVT);
             Assert.Equal(result.Overall, letter);
-            Assert.True(shownExp >= exp, $"mission {n}: experience went down from {exp} to {shownExp}");
+            Assert.True(wonExp > exp, $"mission {n} earned no experience");
+            Assert.Equal(wonExp, shownExp);
+            Assert.False(LevelManager.lvlmng.joystick!.gameOverP!.ActiveInHierarchy, $"mission {n}: a game over behind the result");
             run.Tap(hud.continueBut!);
             Assert.True(run.RunUntil(() => EngineObject.FindObjectOfType<MainMenu>() is not null, 5f), $"mission {n}: continue did not lead to the menu");
 

@@ -132,4 +132,32 @@ public class ResultTests
         Assert.True(result.ActiveSelf);
         Assert.Equal("", w.Errors.ToString());
     }
+
+    // A brute that reaches the player after the boss has fallen, or a bullet still in flight, used to drop the won
+    // attempt's experience and raise the game-over panel over the result.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_won_mission_stands_when_the_player_is_killed_behind_the_result_screen(bool byHits)
+    {
+        using var w = Mission(exp: 300);
+        var hud = Holster.Game.Hud.hud!;
+        var player = w.Lm.player!;
+        hud.ComboKill(40);
+        w.Lm.MissionComplete();
+        w.Steps(1);
+
+        if (byHits)
+            for (int i = 0; i < 100; i++) player.GetComponent<PlayerHealth>()!.TakeDamage(50f);
+        else player.Die();
+        w.Steps(1);
+
+        Assert.False(player.isDead);
+        Assert.True(player.IsAlive);
+        Assert.False(w.Lm.joystick!.gameOverP!.ActiveSelf);
+        Assert.Equal(340, hud.xpV);
+        hud.MissionCompleteOkButton();
+        Assert.Equal(340, w.SavedProfile().exp);
+        Assert.Equal("", w.Errors.ToString());
+    }
 }
