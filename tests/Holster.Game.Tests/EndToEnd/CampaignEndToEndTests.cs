@@ -86,9 +86,55 @@ public sealed class CampaignEndToEndTests(ITestOutputHelper output)
             Assert.Equal((cash, exp, LevelFor(exp)), (saved.cash, saved.exp, saved.xpLvl));
         }
 
-        var last = run.OpenMenu();
-        output.WriteLine($"after the campaign the card reads {last.lastPlayedLevelText!.Value}");
+        // Every mission won: the card offers a replay of a mission short of two stars (mission 1 when none is), not
+        // the training behind the last mission.
+        var end = run.OpenMenu();
+        int replay = Array.FindIndex(stars, st => st < 2) + 1;
+        if (replay == 0) replay = 1;
+        output.WriteLine($"after the campaign the card reads {end.nextCaptionT!.Value} {end.lastPlayedLevelText!.Value}");
+        Assert.Equal(("REPLAY", replay.ToString(CultureInfo.InvariantCulture)), (end.nextCaptionT.Value, end.lastPlayedLevelText.Value));
+        foreach (var button in end.missionButtons) Assert.True(button.ActiveInHierarchy);
+
+        ShopOffersTheUnlockedGuns(run, end, cash, LevelFor(exp));
+
+        run.Tap(end.Transform.Find("NextMission/PlayButton")!.GameObject);
+        Assert.True(run.RunUntil(() => LevelManager.lvlmng is { IsAlive: true, player: not null }, 5f), "the replay did not load");
+        Assert.Equal(replay, LevelManager.lvlmng!.levelNum);
+        Assert.Null(EngineObject.FindObjectOfType<Tutorial>());
         output.WriteLine($"wall time {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.Equal("", run.Errors.ToString());
+    }
+
+    // The shop's gun tab, paged through the four guns beyond the first: those the level unlocks show their price and
+    // take a purchase when the cash covers it; the rest name the level they need.
+    private void ShopOffersTheUnlockedGuns(GameRun run, MainMenu menu, int cash, int level)
+    {
+        run.Tap(menu.Transform.Find("ShopButton")!.GameObject);
+        var shop = menu.GetComponentInChildren<Upgrades>()!;
+        var s = shop.Transform;
+        run.Tap(s.Find("GunsTab")!.GameObject);
+        Assert.Equal(0, shop.SelectedGun);
+        for (int g = 1; g < UnlockLevels.Length; g++)
+        {
+            run.Tap(s.Find("GunPanel/ShowcaseCard/RightArrow")!.GameObject);
+            Assert.Equal(g, shop.SelectedGun);
+            Assert.True(shop.gunBuyBut!.ActiveInHierarchy);
+            bool unlocked = level >= UnlockLevels[g];
+            bool affordable = cash >= GunRecords.Cost[g];
+            output.WriteLine($"gun {g}: {(unlocked ? shop.buyT!.Value : shop.notReachedT!.Value)}, cash {cash}");
+            Assert.Equal(unlocked, shop.reached!.ActiveInHierarchy);
+            if (!unlocked)
+            {
+                Assert.Equal("XP : " + UnlockLevels[g].ToString(CultureInfo.InvariantCulture), shop.notReachedT!.Value);
+                continue;
+            }
+            Assert.Equal("Buy " + GunRecords.Cost[g].ToString(CultureInfo.InvariantCulture), shop.buyT!.Value);
+            run.Tap(shop.gunBuyBut);
+            Assert.Equal(affordable, shop.ruSureGunBuy!.ActiveInHierarchy);
+            if (affordable) run.Tap(shop.ruSureGunBuy.Transform.Find("Card/NoButton")!.GameObject);
+        }
+        run.Tap(s.Find("BackButton")!.GameObject);
+        Assert.False(shop.GameObject.ActiveInHierarchy);
+        Assert.Equal(cash, run.SavedProfile().cash);
     }
 }
