@@ -30,6 +30,30 @@ public sealed class CampaignEndToEndTests(ITestOutputHelper output)
         return level;
     }
 
+    // The mission list as the menu shows it: per button its stars shown, "P" plain (the playable one), "-" hidden.
+    private static string Layout(MainMenu menu)
+    {
+        var marks = new string[menu.missionButtons.Length];
+        for (int i = 0; i < marks.Length; i++)
+        {
+            var t = menu.missionButtons[i].Transform;
+            var starGroup = t.GetChild(3);
+            marks[i] = !t.GameObject.ActiveSelf ? "-"
+                : !t.GetChild(2).GameObject.ActiveSelf && !starGroup.GameObject.ActiveSelf ? "P"
+                : ((starGroup.GetChild(1).GameObject.ActiveSelf ? 1 : 0) + (starGroup.GetChild(2).GameObject.ActiveSelf ? 1 : 0)).ToString(CultureInfo.InvariantCulture);
+        }
+        return string.Join(" ", marks);
+    }
+
+    // The list expected after the first <paramref name="won"/> missions were won with <paramref name="stars"/>.
+    private static string ListAsWon(int[] stars, int won)
+    {
+        var marks = new string[stars.Length];
+        for (int i = 0; i < marks.Length; i++)
+            marks[i] = i < won ? stars[i].ToString(CultureInfo.InvariantCulture) : i == won ? "P" : "-";
+        return string.Join(" ", marks);
+    }
+
     private static int Int(Text? label) => int.Parse(label!.Value, CultureInfo.InvariantCulture);
 
     [Fact]
@@ -47,6 +71,8 @@ public sealed class CampaignEndToEndTests(ITestOutputHelper output)
             var menu = run.OpenMenu();
             Assert.Equal(n.ToString(CultureInfo.InvariantCulture), menu.lastPlayedLevelText!.Value);
             Assert.Equal((cash, exp, LevelFor(exp)), (Int(menu.expInfo!.cashT), Int(menu.expInfo.xpVT), Int(menu.expInfo.xpLvlT)));
+            Assert.Equal(MissionHeadline.Read(n)!.Name, menu.GetComponent<MissionNames>()!.nextName!.Value);
+            Assert.Equal(ListAsWon(stars, n - 1), Layout(menu));
             run.Tap(menu.Transform.Find("NextMission/PlayButton")!.GameObject);
             Assert.True(run.RunUntil(() => LevelManager.lvlmng is { IsAlive: true, player: not null }, 5f), $"mission {n} did not load");
             Assert.Equal(n, LevelManager.lvlmng!.levelNum);
@@ -93,7 +119,7 @@ public sealed class CampaignEndToEndTests(ITestOutputHelper output)
         if (replay == 0) replay = 1;
         output.WriteLine($"after the campaign the card reads {end.nextCaptionT!.Value} {end.lastPlayedLevelText!.Value}");
         Assert.Equal(("REPLAY", replay.ToString(CultureInfo.InvariantCulture)), (end.nextCaptionT.Value, end.lastPlayedLevelText.Value));
-        foreach (var button in end.missionButtons) Assert.True(button.ActiveInHierarchy);
+        Assert.Equal(ListAsWon(stars, stars.Length), Layout(end));
 
         ShopOffersTheUnlockedGuns(run, end, cash, LevelFor(exp));
 
