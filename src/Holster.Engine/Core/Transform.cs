@@ -66,6 +66,18 @@ public sealed class Transform : Component
         return t;
     }
 
+    /// <summary>The first descendant named <paramref name="name"/> at any depth, depth first in child order, or null.</summary>
+    public Transform? FindInDescendants(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (c.GameObject.Name == name) return c;
+            if (c.FindInDescendants(name) is { } found) return found;
+        }
+        return null;
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t._parent) if (t == other) return true;

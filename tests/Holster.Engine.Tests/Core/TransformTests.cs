@@ -227,4 +227,18 @@ public class TransformTests
         Near(-Vector3.UnitZ, eye.Forward);
         Assert.Equal(90f, eye.LocalEulerAngles.Y, 2);
     }
+
+    [Fact]
+    public void FindInDescendantsTakesTheFirstNameDepthFirstAndFindIsByPath()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root");
+        var panel = new GameObject("panel", root.Transform);
+        var deep = new GameObject("Restart", new GameObject("row", panel.Transform).Transform);
+        var later = new GameObject("Restart", root.Transform);
+        Assert.Same(deep.Transform, root.Transform.FindInDescendants("Restart"));
+        Assert.Same(later.Transform, root.Transform.Find("Restart"));
+        Assert.Null(root.Transform.FindInDescendants("root"));
+        Assert.Null(panel.Transform.FindInDescendants("missing"));
+    }
 }

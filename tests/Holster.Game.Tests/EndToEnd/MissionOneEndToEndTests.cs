@@ -89,7 +89,7 @@ public sealed class MissionOneEndToEndTests(ITestOutputHelper output)
 
         run.RunFor(0.5f);
         run.CloseAdvertisement();
-        var restart = gameOver.Transform.Find("Restart")?.GameObject ?? FindNamed(gameOver.Transform, "Restart");
+        var restart = gameOver.Transform.FindInDescendants("Restart")?.GameObject;
         run.Tap(restart!);
         run.CloseAdvertisement();
         run.RunFor(0.5f);
@@ -104,16 +104,5 @@ public sealed class MissionOneEndToEndTests(ITestOutputHelper output)
         run.World.FindObjectsOfType(agents);
         Assert.Equal(lm.agents!.Transform.ChildCount, agents.Count(a => !a.isDead && !a.trFinded));
         Assert.Equal("", run.Errors.ToString());
-    }
-
-    private static GameObject? FindNamed(Transform under, string name)
-    {
-        for (int i = 0; i < under.ChildCount; i++)
-        {
-            var c = under.GetChild(i);
-            if (c.Name == name) return c.GameObject;
-            if (FindNamed(c, name) is { } found) return found;
-        }
-        return null;
     }
 }
