@@ -14,7 +14,7 @@ namespace Holster.Bench;
 /// them half a unit aside, on the same routes). Frames are timed one by one: 1.5 s of the chase from half a second
 /// after the alarm, and ten seconds of the fight; allocations are counted over the same frames. In the fight every
 /// hit on the player makes a bullet copy, as the agents' shots do. A first chase in the fresh process is reported
-/// apart as the cold figure: the tiered JIT is still compiling then, as in the first seconds of a game.
+/// apart as the cold figure: the first seconds of a game, while methods are still being compiled.
 /// </summary>
 public static class MissionFrameBench
 {
@@ -28,11 +28,18 @@ public static class MissionFrameBench
             string stress = Path.Combine(folder, "stress");
             Directory.CreateDirectory(stress);
             int agents = WriteStressCopy(stress, 60);
-            // The first pass runs while the tiered JIT is still compiling the game's code, as in the first seconds
-            // of a fresh process; it is reported apart, and the measured passes come after it.
+            // The first pass runs while the game's code is still being compiled, as in the first seconds of a fresh
+            // process; it is reported apart, and the measured passes come after it.
             Fight($"mission 1, {agents} agents, cold process", stress, "-", coldOnly: true);
-            // The JIT promotes hot code in the background a while after it is first run; two more chases let it.
-            for (int i = 0; i < 2; i++) Fight("warm-up", stress, "-", coldOnly: true, report: false);
+            // The JIT promotes hot code in the background a while after it is first run: chases are repeated until
+            // two in a row agree within a tenth (at most eight).
+            double last = double.MaxValue;
+            for (int i = 0; i < 8; i++)
+            {
+                double median = Fight("warm-up", stress, "-", coldOnly: true, report: false);
+                if (Math.Abs(median - last) < 0.1 * last) break;
+                last = median;
+            }
             Fight("mission 1", null, "< 1.5 ms");
             Fight($"mission 1, {agents} agents", stress, "< 1.5 ms");
         }
@@ -61,7 +68,8 @@ public static class MissionFrameBench
         }
     }
 
-    private static void Fight(string what, string? missions, string goal, bool coldOnly = false, bool report = true)
+    /// <returns>The median frame of the chase.</returns>
+    private static double Fight(string what, string? missions, string goal, bool coldOnly = false, bool report = true)
     {
         // An advertising manager with nothing in it: no advertisement covers the fight.
         using var mission = new MissionHost(1, static gm => gm.admobP = GameObject.CreateTemplate("AdsManager"), missions);
@@ -90,7 +98,7 @@ public static class MissionFrameBench
         int seen = 0;
         foreach (var a in all) if (a.inSight) seen++;
         if (report) Report($"{what}, chasing ({all.Count} alarmed, {seen} in sight)", chase, chaseBytes, goal);
-        if (coldOnly) return;
+        if (coldOnly) return chase[chase.Length / 2];
 
         // Then they reach the gate, see him and shoot.
         host.Steps(FightStart);
@@ -100,6 +108,7 @@ public static class MissionFrameBench
         seen = 0;
         foreach (var a in all) if (a.inSight) seen++;
         Report($"{what}, fire fight ({seen} in sight, {lm.damagedC - hitsBefore} hits taken)", fight, fightBytes, goal);
+        return chase[chase.Length / 2];
     }
 
     private static double[] Time(HeadlessHost host, int frames, out double bytesPerFrame)

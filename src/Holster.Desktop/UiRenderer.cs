@@ -17,10 +17,15 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Pixel size the font atlas is rendered at; text is scaled from it.</summary>
     private const int AtlasSize = 48;
 
+    /// <summary>Pixels between lines of a block, raylib's own spacing when it draws one.</summary>
+    private const float LineSpacing = 2f;
+
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly Dictionary<Sprite, (Texture2D texture, int version)> _textures = new();
     private byte[] _utf8 = new byte[256];
+    private byte[] _line = new byte[256];
+    private byte[] _cut = new byte[256];
 
     public UiRenderer(string fontPath)
     {
@@ -83,13 +88,92 @@ public sealed unsafe class UiRenderer : IDisposable
         int n = Encoding.UTF8.GetBytes(s, 0, s.Length, _utf8, 0);
         _utf8[n] = 0;
         float spacing = size / 16f;
+        if (text.Ellipsis && Width(_utf8, size, spacing) > dest.Width) Shorten(n, dest.Width, size, spacing);
         fixed (byte* p = _utf8)
         {
             var extent = Raylib.MeasureTextEx(_font, (sbyte*)p, size, spacing);
             float x = dest.X + (dest.Width - extent.X) * text.HorizontalAlign;
             float y = dest.Y + (dest.Height - extent.Y) * text.VerticalAlign;
-            Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            if (text.HorizontalAlign > 0f && Array.IndexOf(_utf8, (byte)'\n', 0, n) >= 0) DrawLines(n, dest, y, text.HorizontalAlign, size, spacing, color);
+            else Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
         }
+    }
+
+    // Raylib lines up the lines of a block on its left edge; centred or right-aligned text places each line by itself.
+    private void DrawLines(int n, Rectangle dest, float top, float align, float size, float spacing, RlColor color)
+    {
+        if (_line.Length < n + 4) _line = new byte[n + 4];
+        float step = size + LineSpacing;
+        for (int start = 0, line = 0; start <= n; line++)
+        {
+            int end = Array.IndexOf(_utf8, (byte)'\n', start, n - start);
+            if (end < 0) end = n;
+            float width = LineWidth(start, end - start, false, size, spacing);
+            float x = dest.X + (dest.Width - width) * align;
+            fixed (byte* p = _line) Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(top + line * step)), size, spacing, color);
+            start = end + 1;
+        }
+    }
+
+    private float Width(byte[] zeroEnded, float size, float spacing)
+    {
+        fixed (byte* p = zeroEnded) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, spacing).X;
+    }
+
+    // Cuts every line of the n bytes in _utf8 that is wider than maxWidth to the longest start that fits with "..."
+    // after it. Cuts fall between characters, never inside one.
+    private void Shorten(int n, float maxWidth, float size, float spacing)
+    {
+        int cap = 4 * n + 8;
+        if (_line.Length < cap) _line = new byte[cap];
+        if (_cut.Length < cap) _cut = new byte[cap];
+        Span<int> ends = stackalloc int[Math.Min(n + 1, 512)];
+        int write = 0;
+        for (int start = 0; start <= n;)
+        {
+            int end = start;
+            while (end < n && _utf8[end] != (byte)'\n') end++;
+            int keep = end - start;
+            if (keep <= ends.Length && LineWidth(start, keep, false, size, spacing) > maxWidth)
+            {
+                // ends[k] is the byte count of the line's first k + 1 characters; the longest that fits is found by halving.
+                int chars = 0;
+                for (int b = 1; b <= keep; b++)
+                    if (b == keep || (_utf8[start + b] & 0xC0) != 0x80) ends[chars++] = b;
+                int lo = 0, hi = chars - 1;
+                while (lo < hi)
+                {
+                    int mid = (lo + hi + 1) / 2;
+                    if (LineWidth(start, ends[mid - 1], true, size, spacing) > maxWidth) hi = mid - 1;
+                    else lo = mid;
+                }
+                keep = lo == 0 ? 0 : ends[lo - 1];
+                while (keep > 0 && _utf8[start + keep - 1] == (byte)' ') keep--;
+                Buffer.BlockCopy(_utf8, start, _cut, write, keep);
+                write += keep;
+                for (int d = 0; d < 3; d++) _cut[write++] = (byte)'.';
+            }
+            else
+            {
+                Buffer.BlockCopy(_utf8, start, _cut, write, keep);
+                write += keep;
+            }
+            if (end < n) _cut[write++] = (byte)'\n';
+            start = end + 1;
+        }
+        if (_utf8.Length < write + 1) _utf8 = new byte[write + 1];
+        Buffer.BlockCopy(_cut, 0, _utf8, 0, write);
+        _utf8[write] = 0;
+    }
+
+    // Width of count bytes of _utf8 from start, with "..." after them when dots is set.
+    private float LineWidth(int start, int count, bool dots, float size, float spacing)
+    {
+        Buffer.BlockCopy(_utf8, start, _line, 0, count);
+        int n = count;
+        if (dots) for (int d = 0; d < 3; d++) _line[n++] = (byte)'.';
+        _line[n] = 0;
+        return Width(_line, size, spacing);
     }
 
     private Texture2D Texture(Sprite sprite)

@@ -13,6 +13,12 @@ public sealed class Text : Graphic
     public float FontSize = 28f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
 
+    /// <summary>
+    /// When set, a line wider than the rectangle is drawn shortened, ending in "...", so it never spills out;
+    /// otherwise text is drawn whole whatever its width.
+    /// </summary>
+    public bool Ellipsis;
+
     public Text() => RaycastTarget = false;
 
     /// <summary>Horizontal placement: 0 left, 0.5 centre, 1 right.</summary>

@@ -7,10 +7,11 @@ namespace Holster.Game;
 /// Plays the loaded mission through the player's own controls. Before every frame the host hands it the input
 /// state; it reads the scene to plan (where agents, brutes, bosses and heads are, paths over the walkable grid,
 /// doors, where the exit is) and answers with fingers on the movement stick, the look pad and the panel's buttons,
-/// nothing else. When the attempt ends, won or lost, <see cref="Result"/> holds what the mission reported; an
-/// advertisement that then covers the result screen is closed through its own close button.
+/// nothing else. Shot down while playing to win, it restarts from the game-over panel, a few times. When the mission
+/// ends, won or lost, <see cref="Result"/> holds what it reported; advertisements, also the one that then covers the
+/// result screen, are closed through their own close buttons.
 /// </summary>
-public sealed class AutoplayBot
+public sealed partial class AutoplayBot
 {
     /// <summary>Frames between two taps, so a button's own response shows before the next decision.</summary>
     private const int TapPause = 12;
@@ -30,6 +31,12 @@ public sealed class AutoplayBot
     /// <summary>Seconds in reach of an execution that another agent watches before the bot tries another agent.</summary>
     private const float WatchedLimit = 3f;
 
+    /// <summary>How far off the bot shoots an agent that nobody else would hear or see it shoot.</summary>
+    private const float QuietRange = 35f;
+
+    /// <summary>Seconds one such shot may take, and the pause after one given up.</summary>
+    private const float QuietTime = 2.5f, QuietPause = 2f;
+
     /// <summary>How near a hunting brute must come before it matters more than agents that have found the player.</summary>
     private const float BruteNear = 12f;
 
@@ -40,7 +47,7 @@ public sealed class AutoplayBot
     private const float ShotRange = 60f;
 
     /// <summary>How near an alarmed brute may come before the bot backs away from it.</summary>
-    private const float BruteKeepAway = 5.5f;
+    private const float BruteKeepAway = 3.2f;
 
     /// <summary>Range the bot shoots brutes and bosses from: out of a brute's reach, near enough to aim.</summary>
     private const float RangeNear = 8f, RangeFar = 18f;
@@ -63,6 +70,8 @@ public sealed class AutoplayBot
     private float _now, _executingUntil;
     private bool _sawClock;
     private Agent? _quarry;
+    private Agent? _quiet;
+    private float _quietSince, _quietAgain;
     private readonly Dictionary<Agent, (int Times, float Until)> _givenUp = new();
     private float _watchedFor;
     private Biggie? _hunter;
@@ -74,6 +83,7 @@ public sealed class AutoplayBot
     private Vector3 _sidestep;
     private bool _pushing;
     private int _closeTaps;
+    private bool _restarting;
 
     /// <param name="mode">Win or lose the mission.</param>
     /// <param name="killsBeforeLosing">In <see cref="AutoplayMode.Lose"/>: agents to execute before walking into the open.</param>
@@ -96,8 +106,14 @@ public sealed class AutoplayBot
     /// <summary>The enemy the bot is after or shooting at, if any, for a caption or a log.</summary>
     public Component? Focus { get; private set; }
 
-    /// <summary>Advertisements the bot has closed after the attempt ended.</summary>
+    /// <summary>Advertisements the bot has closed.</summary>
     public int AdvertisementsClosed => _closeTaps;
+
+    /// <summary>Attempts at the mission so far, counting the one under way.</summary>
+    public int Attempts { get; private set; } = 1;
+
+    /// <summary>Attempts the bot makes at a mission it means to win before it reports the loss.</summary>
+    public const int MaxAttempts = 3;
 
     /// <summary>Starts a new frame of <paramref name="input"/> and reports the bot's fingers on it.</summary>
     public void Feed(World world, InputState input)
@@ -121,10 +137,22 @@ public sealed class AutoplayBot
         }
         var panel = lm.joystick;
         if (lm.timeOn) _sawClock = true;
-        if (panel.gameOverP is { ActiveInHierarchy: true })
+        var ad = world.GetSystem<AdService>().Panel;
+        if (panel.gameOverP is { ActiveInHierarchy: true } gameOver)
         {
-            Finish(lm, won: false);
+            // Shot down: in earnest the bot tries again from the game-over panel, a few times, once an
+            // advertisement over it has been closed.
+            if (Mode != AutoplayMode.Win || Attempts >= MaxAttempts) Finish(lm, won: false);
+            else if (ad is not null) CloseAdvertisement(world, input);
+            else Restart(input, gameOver);
             return;
+        }
+        if (_restarting)
+        {
+            // The new attempt is under way: it starts from nothing, its clock too.
+            _restarting = false;
+            Attempts++;
+            Forget();
         }
         var player = lm.player;
         if (player is null || !player.IsAlive || player.isDead || panel.buttons is not { ActiveInHierarchy: true })
@@ -135,6 +163,13 @@ public sealed class AutoplayBot
         if (_sawClock && !lm.timeOn)
         {
             Finish(lm, won: true);
+            return;
+        }
+        // An advertisement over the game takes every press: close it first, as a player would.
+        if (ad is not null)
+        {
+            _fingers.LiftAll();
+            CloseAdvertisement(world, input);
             return;
         }
 
@@ -199,6 +234,17 @@ public sealed class AutoplayBot
         if (nearestAlarmed is not null) return Fight(world, player, panel, nearestAlarmed, onlyThreat: false);
         if (countReached) return Hold(player, null, "waiting for the count");
 
+        // An agent whose head shows, killed by one shot that nobody else hears or sees, is quicker than stalking it.
+        // Once begun it is kept while still unnoticed; given up, none is begun for a moment, so the gun is not
+        // drawn and put away frame after frame.
+        if (_quiet is not null && (_quiet.isDead || _quiet.trFinded || !_sight.StillUnnoticed(player, _quiet) || _now - _quietSince > QuietTime))
+        {
+            if (!_quiet.isDead) _quietAgain = _now + QuietPause;
+            _quiet = null;
+        }
+        if (_quiet is null && _now >= _quietAgain && _sight.QuietShot(player, QuietRange) is { } quiet) (_quiet, _quietSince) = (quiet, _now);
+        if (_quiet is not null) return Shoot(player, panel, _quiet, "shooting unheard", only: _quiet);
+
         // Keep after the same agent unless another comes much nearer, so the bot does not dither between two.
         if (_quarry is not null && (_quarry.isDead || !_quarry.IsAlive || !_quarry.GameObject.ActiveInHierarchy)) _quarry = null;
         if (nearest is not null && (_quarry is null
@@ -214,7 +260,9 @@ public sealed class AutoplayBot
             _givenUp.TryGetValue(_quarry, out var record);
             float stalked = _now - _quarrySince;
             bool stuck = stalked > StalkTime || _watchedFor > WatchedLimit;
-            if (stuck && record.Times == 0 || stalked > StalkTime + HuntTime)
+            // Drawing on it where another enemy would see the gun is left for later too.
+            if (stuck && (record.Times == 0 || !player.gunActive && record.Times < 3 && _sight.Watched(player, _quarry))
+                || stalked > StalkTime + HuntTime)
             {
                 _givenUp[_quarry] = (record.Times + 1, _now + GiveUpTime);
                 _quarry = null;
@@ -267,7 +315,7 @@ public sealed class AutoplayBot
             && panel.meleeB is { ActiveInHierarchy: true } melee)
         {
             // A punch counts as a drawn gun: in another agent's view it waits, following the victim.
-            if (_sight.Watched(player, victim)) _watchedFor += Time.DeltaTime;
+            if (_sight.Watched(player, victim) || BotSight.MayTurnTo(victim, player.Transform.Position)) _watchedFor += Time.DeltaTime;
             else if (Tap(melee))
             {
                 _executingUntil = _now + ExecutionTime;
@@ -299,106 +347,6 @@ public sealed class AutoplayBot
             plan = plan with { Yaw = yaw, Pitch = 0f };
         }
         return plan;
-    }
-
-    // Draw, turn onto the best head in view and fire while the shot would strike it; else go toward the threat.
-    // With `onlyThreat`, only the threat itself or an enemy that has found the player is shot.
-    private Plan Fight(World world, Player player, JoystickManager panel, Agent threat, bool onlyThreat)
-    {
-        Component? target = null;
-        float best = float.MaxValue;
-        var feet = player.Transform.Position;
-        for (int i = 0; i < _sight.Living.Count; i++)
-        {
-            var a = _sight.Living[i];
-            float d = Vector3.Distance(a.Transform.Position, feet);
-            if (onlyThreat && a != threat && !a.trFinded) continue;
-            float score = d * (a.trFinded ? 1f : 2f);
-            if (score < best && BotSight.HeadInView(player, a, ShotRange)) (target, best) = (a, score);
-        }
-        for (int i = 0; i < _sight.Brutes.Count; i++)
-        {
-            var b = _sight.Brutes[i];
-            // A brute left alone stays where it stands; one that hunts comes first.
-            if (!b.trFinded) continue;
-            float d = Vector3.Distance(b.Transform.Position, feet) * 0.5f;
-            if (d < best && BotSight.HeadInView(player, b, ShotRange)) (target, best) = (b, d);
-        }
-        if (target is null)
-        {
-            Focus = threat;
-            if (!player.gunActive) TapDraw(panel);
-            return Walk(world, player, threat.Transform.Position, "hunting", slowWithin: 0f);
-        }
-        return Shoot(player, panel, target, "shooting");
-    }
-
-    // An alarmed brute: shoot its head when it shows, keep out of its reach, back away from it while it is near and
-    // out of view, and wait for it to come round the corner, or after a while go where it shows.
-    private Plan FightBrute(World world, Player player, JoystickManager panel, Biggie brute, float dist)
-    {
-        Focus = brute;
-        if (_hunter != brute) (_hunter, _bruteSeenAt) = (brute, _now);
-        var feet = player.Transform.Position;
-        bool inView = BotSight.HeadInView(player, brute, ShotRange);
-        if (inView) _bruteSeenAt = _now;
-        bool near = dist < (inView ? BruteKeepAway : BruteKeepAway + 3.5f);
-        var move = near ? StickToward(player, Retreat(world, feet, brute.Transform.Position)) : Vector2.Zero;
-        if (inView)
-        {
-            var plan = Shoot(player, panel, brute, near ? "backing away from the brute" : "shooting the brute");
-            return plan with { Move = move };
-        }
-        if (!player.gunActive) TapDraw(panel);
-        var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(brute));
-        if (near)
-        {
-            Doing = "backing away from the brute";
-            return new Plan(move, yaw, pitch, false);
-        }
-        if (_now - _bruteSeenAt > BruteWait)
-        {
-            var stand = _vantage.Find(player, brute, RangeNear, RangeFar, BruteClearance, _sight.Brutes, _now);
-            if (stand is { } p && Flat(p - feet).Length() > Arrived) return Walk(world, player, p, "taking aim at the brute");
-        }
-        Doing = "waiting for the brute";
-        return new Plan(Vector2.Zero, yaw, pitch, false);
-    }
-
-    // A brute or boss that has not found the player: go where its head shows from range, then shoot it.
-    private Plan Engage(World world, Player player, JoystickManager panel, Component enemy)
-    {
-        Focus = enemy;
-        var feet = player.Transform.Position;
-        float dist = Vector3.Distance(enemy.Transform.Position, feet);
-        if (dist >= RangeNear - 1f && dist <= RangeFar + 4f && BotSight.HeadInView(player, enemy, RangeFar + 4f))
-            return Shoot(player, panel, enemy, enemy is LilBoss ? "shooting the boss" : "shooting the brute");
-        if (player.gunActive) TapHolster(panel);
-        var stand = _vantage.Find(player, enemy, RangeNear, RangeFar, BruteClearance, _sight.Brutes, _now);
-        if (stand is { } p) return Walk(world, player, p, enemy is LilBoss ? "going for the boss" : "going for the brute");
-        // No stand with a clear view: walk toward it until its head shows.
-        if (BotSight.HeadInView(player, enemy, ShotRange)) return Shoot(player, panel, enemy, "shooting");
-        return Walk(world, player, enemy.Transform.Position, "looking for a clear shot");
-    }
-
-    // Draw, turn onto the enemy's head and fire while a shot would strike a head.
-    private Plan Shoot(Player player, JoystickManager panel, Component enemy, string doing)
-    {
-        Focus = enemy;
-        if (!player.gunActive) TapDraw(panel);
-        var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(enemy));
-        bool ready = player.gunActive && player.gunTip is { canShoot: true };
-        bool fire = ready && BotSight.ShotOnHead(player);
-        Doing = doing;
-        return new Plan(Vector2.Zero, yaw, pitch, fire);
-    }
-
-    private Plan Hold(Player player, Agent? face, string doing)
-    {
-        Doing = doing;
-        if (face is null) return new Plan(Vector2.Zero, float.NaN, 0f, false);
-        var (yaw, pitch) = BotLook.Toward(player, BotSight.HeadOf(face));
-        return new Plan(Vector2.Zero, yaw, Mode == AutoplayMode.Lose ? pitch : 0f, false);
     }
 
     // Along the walkable grid's path to the goal; the view looks where the walk goes, level. Doors on the way are
@@ -447,30 +395,6 @@ public sealed class AutoplayBot
 
         float push = slowWithin > 0f ? Math.Clamp(left / slowWithin, 0.45f, 1f) : 1f;
         return new Plan(StickToward(player, dir) * push, yaw, 0f, false);
-    }
-
-    // Away from `from`, along whichever of a few directions keeps the most room on the walkable grid.
-    private static Vector3 Retreat(World world, Vector3 feet, Vector3 from)
-    {
-        var away = Flat(feet - from);
-        away = away.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(away);
-        var grid = world.GetSystem<NavigationSystem>().Grid;
-        if (grid is null) return away;
-        var best = away;
-        float bestScore = float.MinValue;
-        for (int i = -3; i <= 3; i++)
-        {
-            var dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.45f));
-            float room = 0f;
-            for (float r = 0.5f; r <= 3f; r += 0.5f)
-            {
-                if (!grid.LineWalkable(feet, feet + dir * r)) break;
-                room = r;
-            }
-            float score = room + Vector3.Distance(feet + dir * room, from) * 0.5f;
-            if (score > bestScore) (best, bestScore) = (dir, score);
-        }
-        return best;
     }
 
     /// <summary>How near the middle of an alarmed agent's execution zone the bot lets itself come.</summary>
@@ -589,20 +513,10 @@ public sealed class AutoplayBot
         return true;
     }
 
-    // Once the attempt is over, an advertisement's window over the result screen is closed as soon as it lets itself be.
-    private void CloseAdvertisement(World world, InputState input)
-    {
-        var panel = world.GetSystem<AdService>().Panel;
-        if (panel?.CloseButton is not { Interactable: true } close || !close.GameObject.ActiveInHierarchy) return;
-        if (_frame - _lastTap < TapPause) return;
-        if (_fingers.TapAlone(input, close.GameObject)) _closeTaps++;
-        _lastTap = _frame;
-    }
-
     private void Finish(LevelManager lm, bool won)
     {
         _fingers.LiftAll();
-        Result = AutoplayResult.Read(lm, won);
+        Result = AutoplayResult.Read(lm, won, Attempts);
         Doing = won ? "won" : "lost";
     }
 

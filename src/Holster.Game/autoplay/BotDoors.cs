@@ -20,6 +20,9 @@ public sealed class BotDoors
     /// <summary>Where across the doorway the bot passes, as a part of the leaf's width from the hinge.</summary>
     private const float PassAt = 0.7f;
 
+    /// <summary>How far past a point the player's body reaches: a zone is left only when the body is out of it.</summary>
+    private const float BodyMargin = 0.6f;
+
     /// <summary>Seconds the bot gives one door before it leaves it to the path again.</summary>
     private const float GiveUpAfter = 12f;
 
@@ -94,12 +97,13 @@ public sealed class BotDoors
                 if (outward < 1.2f) { Target = pass + normal * 2f; return Need.Go; }
                 return Need.Shoot;
             }
-            if (_zone is not null && Inside(_zone, feet))
+            if (_zone is not null && Inside(_zone, feet, BodyMargin))
             {
-                // Shut while the bot stood in its zone: out on the near side, so walking in opens it again.
+                // Shut while the bot stood in its zone (its body, not only its feet): out on the near side, so
+                // walking in opens it again.
                 float depth = MathF.Abs(Vector3.Dot(_zone.Size, new Vector3(MathF.Abs(normal.X), 0, MathF.Abs(normal.Z)))) * 0.5f;
                 var centre = Flat(_zone.Transform.TransformPoint(_zone.Center)) + new Vector3(0, hinge.Y, 0);
-                Target = centre + normal * (depth + 0.8f);
+                Target = centre + normal * (depth + BodyMargin + 0.6f);
                 return Need.Go;
             }
             Target = pass + normal * 0.6f;
@@ -223,11 +227,11 @@ public sealed class BotDoors
         return MathF.Min(y, 360f - y);
     }
 
-    private static bool Inside(BoxCollider box, Vector3 p)
+    private static bool Inside(BoxCollider box, Vector3 p, float margin)
     {
         var local = box.Transform.InverseTransformPoint(p) - box.Center;
         var half = box.Size * 0.5f;
-        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z;
+        return MathF.Abs(local.X) <= half.X + margin && MathF.Abs(local.Z) <= half.Z + margin;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

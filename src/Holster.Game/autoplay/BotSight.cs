@@ -82,6 +82,70 @@ public sealed class BotSight
         return hit.Collider.GetComponentInParent<AgentHealth>() is { IsDead: false };
     }
 
+    /// <summary>True when a shot fired now would strike the head of <paramref name="enemy"/>.</summary>
+    public static bool ShotOnHeadOf(Player player, Component enemy)
+    {
+        var gun = player.gunTip;
+        if (gun?.cam is null) return false;
+        var view = gun.cam.Transform;
+        if (!Physics.Raycast(view.Position, view.Forward, out var hit, 100f, gun.shootableMask)) return false;
+        return hit.Collider is BoxCollider && hit.Collider.GetComponentInParent<AgentHealth>() == enemy.GetComponent<AgentHealth>();
+    }
+
+    /// <summary>Reach of a shot's noise, with a margin.</summary>
+    private const float Earshot = 14f + 1.5f;
+
+    /// <summary>
+    /// The nearest agent within <paramref name="range"/> that has not found the player, whose head shows and that one
+    /// head shot kills, when nobody would notice the shot: no enemy could see the player (the drawn gun), and no
+    /// other enemy is within a shot's noise or holds the player in its sight volume (which hears an unsilenced
+    /// shot). The agent shot is alarmed by the noise too, but dies of the same shot. Null when there is none.
+    /// </summary>
+    public Agent? QuietShot(Player player, float range)
+    {
+        if (player.gunTip is not { } gun) return null;
+        float kill = gun.gunDamage * 15f;
+        var at = player.Transform.Position;
+        Agent? best = null;
+        float bestDist = range;
+        for (int i = 0; i < Living.Count; i++)
+        {
+            var a = Living[i];
+            if (a.trFinded) return null;
+            float d = Vector3.Distance(a.Transform.Position, at);
+            if (d >= bestDist || a.GetComponent<AgentHealth>() is not { } health || health.health > kill) continue;
+            if (!Unheard(at, a) || !HeadInView(player, a, range)) continue;
+            (best, bestDist) = (a, d);
+        }
+        if (best is null || Watched(player, null)) return null;
+        return best;
+    }
+
+    /// <summary>True while a shot at <paramref name="target"/> would still go unnoticed (its head may be hidden a moment).</summary>
+    public bool StillUnnoticed(Player player, Agent target)
+    {
+        for (int i = 0; i < Living.Count; i++) if (Living[i].trFinded) return false;
+        return Unheard(player.Transform.Position, target) && !Watched(player, null);
+    }
+
+    // Whether every enemy but `target` is out of earshot of a shot from `at` and out of its own sight volume.
+    private bool Unheard(Vector3 at, Agent target)
+    {
+        for (int i = 0; i < Living.Count; i++)
+            if (Living[i] != target && Hears(Living[i], at)) return false;
+        for (int i = 0; i < Brutes.Count; i++)
+            if (Hears(Brutes[i], at)) return false;
+        return true;
+    }
+
+    private static bool Hears(Component enemy, Vector3 at)
+    {
+        float d = Vector3.Distance(enemy.Transform.Position, at);
+        if (d < Earshot) return true;
+        var sphere = enemy.GetComponentInChildren<SphereCollider>(true);
+        return sphere is not null && d < sphere.Radius + 1.5f;
+    }
+
     /// <summary>True when a shot fired now would strike <paramref name="target"/> first.</summary>
     public static bool ShotOn(Player player, GameObject target)
     {
@@ -117,6 +181,40 @@ public sealed class BotSight
         }
         return false;
     }
+
+    /// <summary>
+    /// True when <paramref name="victim"/> faces <paramref name="at"/>, or is about to: along its walk, or toward the
+    /// next patrol point when its wait at one is nearly over (it turns there at once). A victim that turns round
+    /// during the punch sees it and raises the alarm before it falls.
+    /// </summary>
+    public static bool MayTurnTo(Agent victim, Vector3 at)
+    {
+        var from = victim.Transform.Position;
+        var to = Flatten(at - from);
+        if (to.LengthSquared() < 1e-6f) return false;
+        to = Vector3.Normalize(to);
+        if (Facing(victim.Transform.Forward, to)) return true;
+        var nav = victim.GetComponent<NavMeshAgent>();
+        if (nav is not null && Facing(nav.DesiredVelocity, to)) return true;
+        var points = victim.patrolPoints;
+        if (points.Length == 0 || victim.patrolIndx < 0 || victim.patrolIndx >= points.Length) return false;
+        // Waiting at a point, it turns when the wait is nearly over: to the next point, or to the one it has just
+        // taken as its goal (the wait counts on until it walks).
+        if (victim.patrolTimer <= Agent.PatrolWait - 1.2f) return false;
+        var goal = points[victim.patrolIndx];
+        var next = points[(victim.patrolIndx + 1) % points.Length];
+        return goal is not null && Facing(goal.Position - from, to) || next is not null && Facing(next.Position - from, to);
+    }
+
+    // Within 100 degrees of each other, so turning along `dir` would bring `to` into view.
+    private static bool Facing(Vector3 dir, Vector3 to)
+    {
+        var flat = Flatten(dir);
+        if (flat.LengthSquared() < 1e-4f) return false;
+        return Vector3.Dot(Vector3.Normalize(flat), to) > -0.17f;
+    }
+
+    private static Vector3 Flatten(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static bool CouldSee(Component enemy, Vector3 from, Vector3 forward, Vector3 at, Player player, float reach)
     {

@@ -91,6 +91,24 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
         Assert.Equal("", run.Errors.ToString());
     }
 
+    [Fact]
+    public void Shot_down_the_bot_restarts_from_the_game_over_panel_and_wins_the_next_attempt()
+    {
+        using var run = new GameRun(GameRun.FreshProfile());
+        var lm = OpenMission(run, 2);
+        var bot = run.Bot = new AutoplayBot();
+        run.RunFor(1f);
+        // The death comes from outside the bot, as a lucky shot would bring it.
+        lm.player!.Die();
+        Assert.True(run.RunUntil(() => lm.joystick!.gameOverP!.ActiveInHierarchy, 1f), "no game-over panel");
+        Assert.True(run.RunUntil(() => bot.Result is not null, PlayLimit), $"the mission did not end; the bot was {bot.Doing}");
+        output.WriteLine(bot.Result!.ToJson());
+        Assert.True(bot.Result.Won);
+        Assert.Equal(2, bot.Result.Attempts);
+        Assert.False(lm.joystick!.gameOverP!.ActiveInHierarchy);
+        Assert.Equal("", run.Errors.ToString());
+    }
+
     // As a mission button does: the game manager is asked for the mission's scene.
     private static LevelManager OpenMission(GameRun run, int mission)
     {

@@ -20,10 +20,11 @@ public sealed class GameRun : IDisposable
 
     /// <param name="profile">The save file the game starts with.</param>
     /// <param name="scenes">The scenes, when not the game's own.</param>
-    public GameRun(PlayerData profile, SceneTable? scenes = null)
+    /// <param name="seed">Seed of the game's random source.</param>
+    public GameRun(PlayerData profile, SceneTable? scenes = null, int seed = 0)
     {
         ProfileStore.Write(_folder.SaveFile, profile);
-        Host = new HeadlessHost(scenes ?? GameScenes.Create(), startScene: -1);
+        Host = new HeadlessHost(scenes ?? GameScenes.Create(), startScene: -1, seed: seed);
         Errors = new StringWriter();
         World.Errors.Writer = Errors;
         World.Platform.DataPath = _folder.Path;

@@ -14,7 +14,7 @@ public sealed class MenuWorld : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public MenuWorld(Action<PlayerData>? profile = null, int seed = 0, Action<AdSettings>? ads = null)
+    public MenuWorld(Action<PlayerData>? profile = null, int seed = 0, Action<AdSettings>? ads = null, Action<HeadlessHost>? beforeFirstFrame = null)
     {
         var data = Profiles.Sample();
         data.isTrainingDone = true;
@@ -33,6 +33,7 @@ public sealed class MenuWorld : IDisposable
         Host.World.Platform.DataPath = _folder.Path;
         ads?.Invoke(Host.World.GetSystem<AdService>().Settings);
         Host.World.LoadSceneNow(GameScenes.Menu);
+        beforeFirstFrame?.Invoke(Host);
         Host.Step(Frame);
     }
 

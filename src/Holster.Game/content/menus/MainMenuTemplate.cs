@@ -15,7 +15,7 @@ public static class MainMenuTemplate
 {
     public const int MissionCount = 14;
 
-    private const float ButtonWidth = 118f, ButtonHeight = 142f, Gap = 12f;
+    private const float ButtonWidth = 118f, ButtonHeight = 164f, Gap = 12f;
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f),
         Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f);
 
@@ -35,10 +35,13 @@ public static class MainMenuTemplate
         menu.expInfo = ExpInfoWidget.Build(t, TopRight, new(-28, -20));
 
         Label("MissionsHeading", t, "MISSIONS", 26, TextAnchor.MiddleLeft, TopLeft, new(40, -170), new(300, 34), new Vector2(0f, 0.5f)).Color = HudPalette.Muted;
+        var names = root.AddComponent<MissionNames>();
         menu.missionButtons = new GameObject[MissionCount];
-        for (int i = 0; i < MissionCount; i++) menu.missionButtons[i] = MissionButton(t, menu, i);
+        names.cardNames = new Text[MissionCount];
+        for (int i = 0; i < MissionCount; i++) menu.missionButtons[i] = MissionButton(t, menu, names, i);
 
-        NextMission(t, menu);
+        NextMission(t, menu, names);
+        Spotlight(t, names);
         var (settingsPanel, ratePanel) = BottomRow(t, menu);
         // The shop opens over the menu below its top bar; its BACK button hides it again.
         var shopButton = Flat(t, "ShopButton", TopRight, new(-171, -550), new(262, 76), HudPalette.PanelLight, "UPGRADES");
@@ -57,8 +60,8 @@ public static class MainMenuTemplate
     }
 
     // Button i: child 0 the number, 1 the caption, 2 the "cleared" strip that only won missions keep, 3 the star group
-    // (child 0 the two empty slots, children 1 and 2 the first and second star, hidden until earned).
-    private static GameObject MissionButton(Transform parent, MainMenu menu, int i)
+    // (child 0 the two empty slots, children 1 and 2 the first and second star, hidden until earned), 4 the name.
+    private static GameObject MissionButton(Transform parent, MainMenu menu, MissionNames names, int i)
     {
         int col = i % 7, row = i / 7;
         var pos = new Vector2(40 + col * (ButtonWidth + Gap), -196 - row * (ButtonHeight + Gap));
@@ -66,41 +69,66 @@ public static class MainMenuTemplate
         int scene = i + 1;
         Button(face, "", 0, () => menu.LoadLevelGM(scene));
         var f = face.Transform;
-        Label("Number", f, scene.ToString(CultureInfo.InvariantCulture), 52, TextAnchor.MiddleCenter, Top, new(0, -62), new(ButtonWidth, 60));
-        Label("Caption", f, "MISSION", 16, TextAnchor.MiddleCenter, Top, new(0, -20), new(ButtonWidth, 22)).Color = HudPalette.Muted;
+        Label("Number", f, scene.ToString(CultureInfo.InvariantCulture), 40, TextAnchor.MiddleCenter, Top, new(0, -46), new(ButtonWidth, 44));
+        Label("Caption", f, "MISSION", 14, TextAnchor.MiddleCenter, Top, new(0, -16), new(ButtonWidth, 18)).Color = HudPalette.Muted;
         var cleared = Box("Cleared", f, Bottom, Vector2.Zero, new(ButtonWidth, 24), HudPalette.Go, new Vector2(0.5f, 0f));
         cleared.RaycastTarget = false;
         Label("Caption", cleared.Transform, "CLEARED", 15).Color = HudPalette.Night;
 
         var stars = Group("Stars", f);
-        stars.GetComponent<RectTransform>()!.Set(Bottom, Bottom, new(0, 30), new(ButtonWidth, 36));
+        stars.GetComponent<RectTransform>()!.Set(Bottom, Bottom, new(0, 28), new(ButtonWidth, 36));
         var slots = Group("Slots", stars.Transform);
-        Star(slots.Transform, "Slot1", -20, HudPalette.StarSlot).GameObject.SetActive(true);
-        Star(slots.Transform, "Slot2", 20, HudPalette.StarSlot).GameObject.SetActive(true);
-        Star(stars.Transform, "Star1", -20, HudPalette.Amber).GameObject.SetActive(false);
-        Star(stars.Transform, "Star2", 20, HudPalette.Amber).GameObject.SetActive(false);
+        Star(slots.Transform, "Slot1", -18, HudPalette.StarSlot).GameObject.SetActive(true);
+        Star(slots.Transform, "Slot2", 18, HudPalette.StarSlot).GameObject.SetActive(true);
+        Star(stars.Transform, "Star1", -18, HudPalette.Amber).GameObject.SetActive(false);
+        Star(stars.Transform, "Star2", 18, HudPalette.Amber).GameObject.SetActive(false);
+
+        var name = Label("Name", f, "", 13, TextAnchor.MiddleCenter, Top, new(0, -88), new(ButtonWidth - 8, 32));
+        name.Color = HudPalette.Ink;
+        name.Ellipsis = true;
+        names.cardNames[i] = name;
         return face.GameObject;
     }
 
     private static Image Star(Transform parent, string name, float x, Color color)
     {
-        var star = Box(name, parent, Centre, new(x, 0), new(34, 34), color);
+        var star = Box(name, parent, Centre, new(x, 0), new(30, 30), color);
         star.Sprite = HudShapes.Star;
         star.RaycastTarget = false;
         return star;
     }
 
-    // The card on the right: the next mission's number and the big play button.
-    private static void NextMission(Transform parent, MainMenu menu)
+    // The card on the right: the next mission's number and name, and the big play button.
+    private static void NextMission(Transform parent, MainMenu menu, MissionNames names)
     {
         var card = Box("NextMission", parent, TopRight, new(-40, -196), new(262, 296), HudPalette.Panel, new Vector2(1f, 1f));
         card.RaycastTarget = false;
         var c = card.Transform;
         Box("Rule", c, Top, Vector2.Zero, new(262, 5), HudPalette.Go, new Vector2(0.5f, 1f)).RaycastTarget = false;
         Label("Caption", c, "NEXT MISSION", 24, TextAnchor.MiddleCenter, Top, new(0, -34), new(240, 30)).Color = HudPalette.Muted;
-        menu.lastPlayedLevelText = Label("Number", c, "1", 96, TextAnchor.MiddleCenter, Top, new(0, -118), new(240, 110));
+        menu.lastPlayedLevelText = Label("Number", c, "1", 88, TextAnchor.MiddleCenter, Top, new(0, -106), new(240, 96));
+        names.nextName = Label("Name", c, "", 20, TextAnchor.MiddleCenter, Top, new(0, -173), new(240, 28));
+        names.nextName.Color = HudPalette.Amber;
+        names.nextName.Ellipsis = true;
         var play = Box("PlayButton", c, Bottom, new(0, 56), new(214, 76), HudPalette.Go);
         Button(play, "PLAY", 34, menu.NextMissionB);
+    }
+
+    // Over the list's second row while it is empty: the next mission's number and name, large, and how it is won.
+    private static void Spotlight(Transform parent, MissionNames names)
+    {
+        float width = 7 * ButtonWidth + 6 * Gap;
+        var panel = Box("Spotlight", parent, TopLeft, new(40, -196 - ButtonHeight - Gap - 18), new(width, 150), HudPalette.Panel, new Vector2(0f, 1f));
+        panel.RaycastTarget = false;
+        var p = panel.Transform;
+        Box("Rule", p, new Vector2(0f, 0.5f), Vector2.Zero, new(5, 150), HudPalette.Amber, new Vector2(0f, 0.5f)).RaycastTarget = false;
+        Label("Caption", p, "UP NEXT", 20, TextAnchor.MiddleLeft, TopLeft, new(32, -26), new(width - 64, 26), new Vector2(0f, 0.5f)).Color = HudPalette.Muted;
+        names.spotlightTitle = Label("Title", p, "", 40, TextAnchor.MiddleLeft, TopLeft, new(32, -72), new(width - 64, 50), new Vector2(0f, 0.5f));
+        names.spotlightTitle.Ellipsis = true;
+        names.spotlightGoal = Label("Goal", p, "", 22, TextAnchor.MiddleLeft, TopLeft, new(32, -118), new(width - 64, 30), new Vector2(0f, 0.5f));
+        names.spotlightGoal.Color = HudPalette.Amber;
+        names.spotlightGoal.Ellipsis = true;
+        names.spotlight = panel.GameObject;
     }
 
     // The bottom row's buttons; returns the settings and rating panels they open.
