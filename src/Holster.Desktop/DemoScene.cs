@@ -15,6 +15,10 @@ public static class DemoScene
     public static readonly Rect ButtonRect = new(40, 40, 260, 76);
     public static readonly Color ButtonColor = Color.FromBytes(0x2e, 0x7d, 0x32);
 
+    /// <summary>A label too long for its box (<see cref="NoteRect"/>), shortened with dots, on a wider strip of <see cref="StripColor"/>.</summary>
+    public static readonly Rect NoteRect = new(40, 140, 200, 34), StripRect = new(40, 140, 440, 34);
+    public static readonly Color StripColor = Color.FromBytes(0x20, 0x22, 0x28);
+
     public static SceneTable Table() => new SceneTable().Add(0, Build);
 
     public static void Build()
@@ -123,6 +127,14 @@ public static class DemoScene
             centre.Material!.Color = palette[next];
             label.Value = "Recolour (" + next + ")";
         });
+
+        var strip = Widget("Strip", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, StripRect.Min, StripRect.Size);
+        strip.AddComponent<Image>().Color = StripColor;
+        var note = Widget("Note", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, NoteRect.Min, NoteRect.Size).AddComponent<Text>();
+        note.Value = "A line far too long for the box it is given";
+        note.FontSize = 22;
+        note.Alignment = TextAnchor.MiddleLeft;
+        note.Ellipsis = true;
 
         var sliderGo = Widget("Speed", canvas.Transform, new(1, 0), new(1, 0), new(1, 0), new(-40, 60), new(360, 36));
         sliderGo.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.12f, 0.8f);

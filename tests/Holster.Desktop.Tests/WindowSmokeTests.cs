@@ -55,6 +55,23 @@ public class WindowSmokeTests
                 var (r, g, bl, _) = png[x, y];
                 Assert.True(Near(r, want.R) && Near(g, want.G) && Near(bl, want.B), $"pixel ({x}, {y}) is ({r}, {g}, {bl}), not the button's colour");
             }
+
+            // The over-long label is drawn inside its box and nowhere on the strip beyond it.
+            var note = DemoScene.NoteRect;
+            var strip = DemoScene.StripRect;
+            int top = png.Height - (int)(note.Y + note.Height), bottom = png.Height - 1 - (int)note.Y;
+            bool inked = false;
+            for (int y = top + 2; y <= bottom - 2; y++)
+            {
+                for (int x = (int)note.X; x < (int)(note.X + note.Width); x++) inked |= png[x, y].r > 200;
+                for (int x = (int)(note.X + note.Width) + 1; x < (int)(strip.X + strip.Width) - 1; x++)
+                {
+                    var (r, g, bl, _) = png[x, y];
+                    Assert.True(Near(r, DemoScene.StripColor.R) && Near(g, DemoScene.StripColor.G) && Near(bl, DemoScene.StripColor.B),
+                        $"pixel ({x}, {y}) is ({r}, {g}, {bl}): the label spills out of its box");
+                }
+            }
+            Assert.True(inked, "the label's box shows no text");
         }
         finally { dir.Delete(true); }
     }

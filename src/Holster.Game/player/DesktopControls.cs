@@ -24,6 +24,12 @@ public class DesktopControls : Behaviour
     public Button? resumeButton;
     public GameObject? pauseMenu;
 
+    /// <summary>
+    /// A small mark at the screen centre, where a hip-fire shot goes, for mouse play: shown while the cursor is captured
+    /// and the gun is drawn with the scope off (the scope has its own crosshair), hidden otherwise.
+    /// </summary>
+    public GameObject? centreDot;
+
     public Key drawKey = Key.Q;
     public Key executeKey = Key.F;
     public Key pauseKey = Key.Escape;
@@ -77,6 +83,16 @@ public class DesktopControls : Behaviour
         }
         _lockedBefore = locked;
         platform.CursorLocked = mouseLook && live;
+        ShowCentreDot(platform.CursorLocked && HipFireReady());
+    }
+
+    // The drawn layout is on the screen and the scope is off.
+    private bool HipFireReady() =>
+        panel?.gunTip is { isScoping: false } && Shown(panel.gunAcButs) && !Shown(panel.crosshair);
+
+    private void ShowCentreDot(bool show)
+    {
+        if (centreDot is not null && centreDot.ActiveSelf != show) centreDot.SetActive(show);
     }
 
     /// <summary>
@@ -90,7 +106,11 @@ public class DesktopControls : Behaviour
 
     private bool AdvertisementShown() => World.GetSystem<AdService>().Panel is not null;
 
-    protected override void OnDisable() => World.Platform.CursorLocked = false;
+    protected override void OnDisable()
+    {
+        World.Platform.CursorLocked = false;
+        ShowCentreDot(false);
+    }
 
     // True unless another canvas catches presses over the middle of the screen.
     private bool OwnsScreenCentre()

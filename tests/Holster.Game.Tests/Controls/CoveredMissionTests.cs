@@ -89,6 +89,7 @@ public sealed class CoveredMissionTests
         Assert.False(player.gunTip!.isScoping);                        // nor scoped by the right button
         Assert.Equal(cover == Cover.PauseMenu, rig.Keys.pauseMenu!.ActiveSelf);
         Assert.False(rig.World.Platform.CursorLocked);
+        Assert.False(rig.Keys.centreDot!.ActiveInHierarchy);   // the gun is drawn, but the screen is not the mission's
 
         // Esc opens no pause menu over another screen.
         rig.Frames(1, i => i.SetKey(Key.Escape, false));

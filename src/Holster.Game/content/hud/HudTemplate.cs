@@ -61,12 +61,14 @@ public static class HudTemplate
         alert.SetActive(false);
     }
 
-    // The combo counter on the right: a big X and kill count over the word COMBO.
+    // The combo counter on the right: a big X and kill count over the word COMBO, on a dark plate.
     private static void Combo(Transform parent, Hud hud)
     {
         var combo = new GameObject("Combo", parent);
         combo.AddComponent<RectTransform>().Set(Right, Right, new(-40, 150), new(220, 130));
         combo.AddComponent<CanvasGroup>();
+        // A dark plate behind the counter keeps it readable over a pale sky or a sunlit wall.
+        Box("Plate", combo.Transform, Centre, new(10, 0), new(240, 140), HudPalette.Shade).RaycastTarget = false;
         hud.comboT = Label("Count", combo.Transform, "X2", 72, TextAnchor.MiddleRight, new(1f, 1f), new(0, -45), new(220, 90), new Vector2(1f, 0.5f));
         hud.comboT.Color = HudPalette.Amber;
         Label("Caption", combo.Transform, "COMBO", 26, TextAnchor.MiddleRight, new(1f, 0f), new(0, 18), new(220, 30), new Vector2(1f, 0.5f));

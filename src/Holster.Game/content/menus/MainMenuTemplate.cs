@@ -7,7 +7,8 @@ namespace Holster.Game.Content;
 
 /// <summary>
 /// The main menu's screen, built into the menu scene: the title and the experience display along the top, the
-/// fourteen mission buttons in two rows of seven, the next-mission card on the right, and along the bottom the
+/// fourteen mission buttons in two rows of seven (each with its mission's name), the next mission's spotlight over an
+/// empty second row, the next-mission card on the right, and along the bottom the
 /// settings, rating and link buttons with the dollar offer between them. The settings panel, the rating panel and
 /// the waiting panel lie over it.
 /// </summary>

@@ -59,9 +59,9 @@ public static class ShopGunTab
 
         var equip = Box("EquipButton", c, Bottom, new(0, 196), new(464, 76), Color.White);
         Button(equip, "", 0, shop.EquipButton);
-        shop.equipT = Label("Equip", equip.Transform, "EQUIP", 32);
+        shop.equipT = Label("Equip", equip.Transform, "Equip", 32);
         shop.equipT.Color = HudPalette.Night;
-        shop.equippedT = Label("Equipped", equip.Transform, "EQUIPPED", 32);
+        shop.equippedT = Label("Equipped", equip.Transform, "Equipped", 32);
         shop.equippedT.Color = HudPalette.Night;
         shop.gunEquipBut = equip.GameObject;
 
@@ -81,7 +81,7 @@ public static class ShopGunTab
 
         var offer = Box("BuySilencer", s, Bottom, new(0, 50), new(464, 62), HudPalette.Amber);
         Button(offer, "", 0, shop.BuySilencerButton);
-        Label("Caption", offer.Transform, "BUY SILENCER  $1000", 26).Color = HudPalette.Night;
+        Label("Caption", offer.Transform, "Buy silencer 1000", 26).Color = HudPalette.Night;
         shop.silencerNotBuyed = offer.GameObject;
 
         var owned = Group("SilencerOwned", s);

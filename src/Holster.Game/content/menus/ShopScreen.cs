@@ -140,10 +140,10 @@ public static class ShopScreen
         shop.costT.Color = HudPalette.Amber;
         Label("Dollars", ok.Transform, "DOLLARS", 18, TextAnchor.MiddleCenter, Top, new(0, -164), new(340, 24)).Color = HudPalette.Muted;
         var buy = Box("BuyButton", ok.Transform, Bottom, new(0, 120), new(300, 66), HudPalette.Go);
-        Button(buy, "BUY", 30, shop.BuyHealthButton);
+        Button(buy, "Buy", 30, shop.BuyHealthButton);
         shop.healthYesBImg = buy;
         var cancel = Box("CancelButton", ok.Transform, Bottom, new(0, 44), new(300, 56), HudPalette.PanelLight);
-        Button(cancel, "CANCEL", 24, shop.CancelButton);
+        Button(cancel, "Cancel", 24, shop.CancelButton);
     }
 
     /// <summary>A slider that only shows a value: a track cut into whole steps when <paramref name="steps"/> is set, a fill, no handle.</summary>

@@ -73,6 +73,8 @@ public static class ControlPanelTemplate
 
         panel.crosshair = Crosshair(t);
         panel.crosshair.SetActive(false);
+        keys.centreDot = CentreDot(t);
+        keys.centreDot.SetActive(false);
 
         var pause = Box("PauseButton", t, TopRight, new(-58, -58), new(76, 76), PadColor);
         pause.Sprite = UiShapes.Disc;
@@ -121,6 +123,15 @@ public static class ControlPanelTemplate
         stick.background = bg.RectTransform;
         stick.handle = knob.RectTransform;
         return stick;
+    }
+
+    // A white dot on a dark ring in the middle of the screen, small enough to leave the view alone.
+    private static GameObject CentreDot(Transform parent)
+    {
+        var edge = Disc("CentreDot", parent, Centre, Vector2.Zero, 8, new Color(0f, 0f, 0f, 0.5f));
+        edge.RaycastTarget = false;
+        Disc("Dot", edge.Transform, Centre, Vector2.Zero, 4, new Color(1f, 1f, 1f, 0.9f)).RaycastTarget = false;
+        return edge.GameObject;
     }
 
     // Four short bars around a dot in the middle of the screen, white on a dark edge so they read on any wall.

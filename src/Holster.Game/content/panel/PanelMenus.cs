@@ -16,17 +16,19 @@ public static class PanelMenus
     private static readonly Color Go = new(0.22f, 0.72f, 0.46f, 1f);
     private static readonly Color Quiet = new(0.30f, 0.34f, 0.40f, 1f);
     private static readonly Color Muted = new(0.72f, 0.76f, 0.82f, 1f);
+    // Opaque, so the HUD's lines behind a card do not show through its text.
+    private static readonly Color Card = new(Dark.R, Dark.G, Dark.B, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f), TopLeft = new(0f, 1f);
 
     public static GameObject PauseMenu(Transform parent, JoystickManager panel, DesktopControls keys)
     {
         var menu = Layer("PauseMenu", parent, ControlPanelTemplate.SortOrder + 20);
-        var card = Box("Card", menu.Transform, Centre, Vector2.Zero, new(1000, 560), Dark);
+        var card = Box("Card", menu.Transform, Centre, Vector2.Zero, new(1000, 560), Card);
         var c = card.Transform;
         Label("Title", c, "PAUSED", 40, anchor: TopLeft, pos: new(40, -36), size: new(400, 50), pivot: TopLeft, alignment: TextAnchor.MiddleLeft);
 
         // Left column: settings.
-        Label("SensLabel", c, "Look sensitivity", 24, TextAnchor.MiddleLeft, TopLeft, new(40, -120), new(400, 32), TopLeft);
+        Label("SensLabel", c, "LOOK SENSITIVITY", 24, TextAnchor.MiddleLeft, TopLeft, new(40, -120), new(400, 32), TopLeft);
         var minus = Box("SensDown", c, TopLeft, new(40, -166), new(56, 56), Quiet, TopLeft);
         Button(minus, "-", 34, Call(minus.GameObject, panel, step: -ControlPanelTemplate.SensStep).SensStep);
         panel.sensSli = Slider("SensSlider", c, TopLeft, new(112, -184), new(220, 20), Accent,
@@ -36,14 +38,14 @@ public static class PanelMenus
         Button(plus, "+", 34, Call(plus.GameObject, panel, step: ControlPanelTemplate.SensStep).SensStep);
         panel.sensValueT = Label("SensValue", c, "", 26, TextAnchor.MiddleRight, TopLeft, new(410, -166), new(60, 56), TopLeft);
 
-        panel.musicSli = Switch("Music", c, -250, panel, isMusic: true);
-        panel.fxSli = Switch("Effects", c, -320, panel, isMusic: false);
+        panel.musicSli = Switch("Music", "MUSIC", c, -250, panel, isMusic: true);
+        panel.fxSli = Switch("Effects", "EFFECTS", c, -320, panel, isMusic: false);
 
         // Right column: what the keys and the gamepad do.
         Box("Divider", c, TopLeft, new(500, -110), new(2, 300), new Color(1f, 1f, 1f, 0.12f), TopLeft);
-        Label("BindingsTitle", c, "Controls", 24, TextAnchor.MiddleLeft, TopLeft, new(530, -112), new(150, 32), TopLeft);
-        Label("KeysTitle", c, "Keys, mouse", 18, TextAnchor.MiddleLeft, TopLeft, new(690, -116), new(160, 28), TopLeft).Color = Muted;
-        Label("PadTitle", c, "Gamepad", 18, TextAnchor.MiddleLeft, TopLeft, new(850, -116), new(120, 28), TopLeft).Color = Muted;
+        Label("BindingsTitle", c, "CONTROLS", 24, TextAnchor.MiddleLeft, TopLeft, new(530, -112), new(150, 32), TopLeft);
+        Label("KeysTitle", c, "KEYS, MOUSE", 18, TextAnchor.MiddleLeft, TopLeft, new(690, -116), new(160, 28), TopLeft).Color = Muted;
+        Label("PadTitle", c, "GAMEPAD", 18, TextAnchor.MiddleLeft, TopLeft, new(850, -116), new(120, 28), TopLeft).Color = Muted;
         var columns = keys.BindingColumns();
         float[] x = [530, 690, 850], w = [160, 160, 120];
         for (int i = 0; i < columns.Length; i++)
@@ -68,7 +70,7 @@ public static class PanelMenus
     public static GameObject GameOver(Transform parent, JoystickManager panel)
     {
         var over = Layer("GameOver", parent, ControlPanelTemplate.SortOrder + 10);
-        var card = Box("Card", over.Transform, Centre, Vector2.Zero, new(620, 320), Dark);
+        var card = Box("Card", over.Transform, Centre, Vector2.Zero, new(620, 320), Card);
         var c = card.Transform;
         Label("Title", c, "MISSION FAILED", 44, anchor: new(0.5f, 1f), pos: new(0, -70), size: new(560, 60));
         Label("Hint", c, "You were taken down.", 22, anchor: new(0.5f, 1f), pos: new(0, -122), size: new(560, 30)).Color = Muted;
@@ -91,10 +93,12 @@ public static class PanelMenus
         return go;
     }
 
-    // An on/off switch: a short slider; any value above 0 is on.
-    private static Slider Switch(string name, Transform card, float y, JoystickManager panel, bool isMusic)
+    // An on/off switch: a short slider, OFF at its left and ON at its right as on the main menu; any value above 0 is on.
+    private static Slider Switch(string name, string caption, Transform card, float y, JoystickManager panel, bool isMusic)
     {
-        Label(name + "Label", card, name, 24, TextAnchor.MiddleLeft, TopLeft, new(40, y), new(200, 40), TopLeft);
+        Label(name + "Label", card, caption, 24, TextAnchor.MiddleLeft, TopLeft, new(40, y), new(200, 40), TopLeft);
+        Label(name + "Off", card, "OFF", 18, TextAnchor.MiddleRight, TopLeft, new(176, y), new(50, 40), TopLeft).Color = Muted;
+        Label(name + "On", card, "ON", 18, TextAnchor.MiddleLeft, TopLeft, new(384, y), new(50, 40), TopLeft).Color = Muted;
         var slider = Slider(name + "Switch", card, TopLeft, new(260, y - 10), new(90, 20), Go, 0f, 1f, wholeNumbers: false);
         slider.GetComponent<RectTransform>()!.Pivot = TopLeft;
         var call = Call(slider.GameObject, panel);
