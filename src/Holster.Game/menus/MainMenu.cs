@@ -19,15 +19,10 @@ public class MainMenu : Behaviour
     /// <summary>The reward number that routes a watched advertisement back to <see cref="HideMenuDollarB"/>.</summary>
     private const int MenuDollarsReward = 0;
 
-    public const string NextCaption = "NEXT MISSION", ReplayCaption = "REPLAY";
-
     public GameObject? menuDollarsBut;
     public GameObject? waitP;
     public GameObject? googlePlayRate;
     public Text? lastPlayedLevelText;
-
-    /// <summary>The next-mission card's caption: it reads as a replay when the offered mission has been won.</summary>
-    public Text? nextCaptionT;
     public GameObject[] missionButtons = [];
     public Slider? musicSli;
     public Slider? fxSli;
@@ -59,8 +54,7 @@ public class MainMenu : Behaviour
                 missionWithoutStars = true;
             }
         }
-        lastPlayedLevelText!.Value = NextMission.Number(gm).ToString(CultureInfo.InvariantCulture);
-        nextCaptionT?.Value = NextMission.IsReplay(gm) ? ReplayCaption : NextCaption;
+        lastPlayedLevelText!.Value = (gm.lastPlayedLvl + 1).ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(ShowMenuDollarsB), OfferDelay);
     }
 
@@ -109,13 +103,10 @@ public class MainMenu : Behaviour
         GameManager.manager!.LoadLevel(num);
     }
 
-    /// <summary>
-    /// Starts the mission after the last one won (mission n is scene n); once the last mission is won, the replay the
-    /// card offers instead, never the scene behind the missions.
-    /// </summary>
+    /// <summary>Starts the mission after the last one won (mission n is scene n).</summary>
     public void NextMissionB()
     {
-        GameManager.manager!.LoadLevel(NextMission.Number(GameManager.manager));
+        GameManager.manager!.LoadLevel(GameManager.manager.lastPlayedLvl + 1);
     }
 
     public void Youtube() => Application.OpenUrl(BuildSettings.VideoChannelUrl);

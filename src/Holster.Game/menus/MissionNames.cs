@@ -34,7 +34,7 @@ public class MissionNames : Behaviour
         for (int i = 0; i < cardNames.Length; i++)
             cardNames[i].Value = MissionHeadline.Read(i + 1, folder) is { } h ? TwoLines(h.Name) : "";
 
-        int next = NextMission.Number(gm);
+        int next = gm.lastPlayedLvl + 1;
         var headline = MissionHeadline.Read(next, folder);
         nextName!.Value = headline?.Name ?? "";
         bool show = headline is not null && !SecondRowShown(gm.missions!);

@@ -112,21 +112,16 @@ public sealed class CampaignEndToEndTests(ITestOutputHelper output)
             Assert.Equal((cash, exp, LevelFor(exp)), (saved.cash, saved.exp, saved.xpLvl));
         }
 
-        // Every mission won: the card offers a replay of a mission short of two stars (mission 1 when none is), not
-        // the training behind the last mission.
+        // Every mission won: the card reads 15 and its button opens scene 15, the training, as the menu's rule has it.
         var end = run.OpenMenu();
-        int replay = Array.FindIndex(stars, st => st < 2) + 1;
-        if (replay == 0) replay = 1;
-        output.WriteLine($"after the campaign the card reads {end.nextCaptionT!.Value} {end.lastPlayedLevelText!.Value}");
-        Assert.Equal(("REPLAY", replay.ToString(CultureInfo.InvariantCulture)), (end.nextCaptionT.Value, end.lastPlayedLevelText.Value));
-        Assert.Equal(ListAsWon(stars, stars.Length), Layout(end));
+        output.WriteLine($"after the campaign the card reads {end.lastPlayedLevelText!.Value}");
+        Assert.Equal("15", end.lastPlayedLevelText.Value);
+        foreach (var button in end.missionButtons) Assert.True(button.ActiveInHierarchy);
 
         ShopOffersTheUnlockedGuns(run, end, cash, LevelFor(exp));
 
         run.Tap(end.Transform.Find("NextMission/PlayButton")!.GameObject);
-        Assert.True(run.RunUntil(() => LevelManager.lvlmng is { IsAlive: true, player: not null }, 5f), "the replay did not load");
-        Assert.Equal(replay, LevelManager.lvlmng!.levelNum);
-        Assert.Null(EngineObject.FindObjectOfType<Tutorial>());
+        Assert.True(run.RunUntil(() => EngineObject.FindObjectOfType<Tutorial>() is not null, 5f), "the training did not load");
         output.WriteLine($"wall time {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.Equal("", run.Errors.ToString());
     }

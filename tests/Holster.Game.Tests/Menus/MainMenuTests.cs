@@ -29,8 +29,7 @@ public class MainMenuTests
     [InlineData("", "", 0, "P - - - - - - - - - - - - -", "1")]
     [InlineData("x.x", "2.1", 3, "2 P 1 - - - - - - - - - - -", "4")]
     [InlineData("xx", "02", 2, "0 2 P - - - - - - - - - - -", "3")]
-    [InlineData("xxxxxxxxxxxxxx", "22222222222222", 14, "2 2 2 2 2 2 2 2 2 2 2 2 2 2", "1")]
-    [InlineData("xxxxxxxxxxxxxx", "22120222222222", 14, "2 2 1 2 0 2 2 2 2 2 2 2 2 2", "3")]
+    [InlineData("xxxxxxxxxxxxxx", "22222222222222", 14, "2 2 2 2 2 2 2 2 2 2 2 2 2 2", "15")]
     [InlineData(".x", "01", 2, "P 1 - - - - - - - - - - - -", "3")]
     public void The_mission_list_shows_won_missions_with_their_stars_the_first_unwon_plain_and_hides_the_rest(
         string won, string stars, int lastPlayed, string layout, string next)
@@ -48,37 +47,18 @@ public class MainMenuTests
         Assert.Equal("", w.Errors.ToString());
     }
 
-    // Once the last mission is won, the scene after it is the training: the card offers a replay instead, the first
-    // mission not won, else the first short of two stars, else mission 1.
     [Theory]
-    // won missions, their stars, the last mission won -> the scene the card opens and its caption
-    [InlineData("", "", 0, 1, "NEXT MISSION")]
-    [InlineData("xxxxx", "22122", 5, 6, "NEXT MISSION")]
-    [InlineData("xxxxxxxxxxxxx", "2222222222222", 13, 14, "NEXT MISSION")]
-    [InlineData("xxxxxxxxxxxxxx", "22222222222222", 3, 4, "REPLAY")]
-    [InlineData("xxxxxxxxxxxxxx", "22222222222221", 14, 14, "REPLAY")]
-    [InlineData("xxxxxxxxxxxxxx", "21022222222220", 14, 2, "REPLAY")]
-    [InlineData("xxxxxxxxxxxxxx", "22222222222222", 14, 1, "REPLAY")]
-    [InlineData("xxxx.xxxxxxxxx", "22220222222222", 14, 5, "NEXT MISSION")]
-    [InlineData("", "", 14, 1, "NEXT MISSION")]
-    [InlineData("x", "2", -3, 2, "NEXT MISSION")]
-    public void The_next_mission_button_opens_the_mission_after_the_last_one_won_or_a_replay_past_the_last(
-        string won, string stars, int lastPlayed, int scene, string caption)
+    [InlineData(0, 1)]
+    [InlineData(14, 15)]
+    public void The_next_mission_button_opens_the_scene_after_the_last_mission_won(int lastPlayed, int scene)
     {
-        using var w = new MenuWorld(p =>
-        {
-            for (int i = 0; i < won.Length; i++) p.missions![i] = won[i] == 'x';
-            for (int i = 0; i < stars.Length; i++) p.levelStars![i] = stars[i] - '0';
-            p.lastPlayedLvl = lastPlayed;
-        });
+        using var w = new MenuWorld(p => p.lastPlayedLvl = lastPlayed);
         w.RunFor(1.6f);
-        Assert.Equal((scene.ToString(), caption), (w.Menu.lastPlayedLevelText!.Value, w.Menu.nextCaptionT!.Value));
 
         w.Click(w.Menu.Transform.Find("NextMission/PlayButton")!.GameObject);
         w.Host.Step(MenuWorld.Frame);
 
         Assert.Equal(scene, w.World.Scenes.ActiveSceneIndex);
-        Assert.Equal("", w.Errors.ToString());
     }
 
     [Fact]

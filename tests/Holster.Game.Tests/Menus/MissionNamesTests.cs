@@ -80,15 +80,13 @@ public class MissionNamesTests
     }
 
     [Theory]
-    // Won missions (x), the last one won, the mission the card offers, whether the spotlight shows. With every
-    // mission won the card offers a replay (mission 1 when none has stars) and never names the training.
-    [InlineData("", 0, 1, true)]
-    [InlineData("xxxxxx", 6, 7, true)]
-    [InlineData("xxxxxxx", 7, 8, false)]
-    [InlineData("x......x", 8, 9, false)]
-    [InlineData("xxxxxxxxxxxxxx", 14, 1, false)]
-    public void The_menu_names_every_mission_and_spotlights_the_next_one_while_the_second_row_is_empty(string won, int lastPlayed,
-        int offered, bool spotlight)
+    // Won missions (x), the last one won, whether the spotlight shows.
+    [InlineData("", 0, true)]
+    [InlineData("xxxxxx", 6, true)]
+    [InlineData("xxxxxxx", 7, false)]
+    [InlineData("x......x", 8, false)]
+    [InlineData("xxxxxxxxxxxxxx", 14, false)]
+    public void The_menu_names_every_mission_and_spotlights_the_next_one_while_the_second_row_is_empty(string won, int lastPlayed, bool spotlight)
     {
         using var w = new MenuWorld(p =>
         {
@@ -99,7 +97,7 @@ public class MissionNamesTests
 
         for (int i = 0; i < MainMenuTemplate.MissionCount; i++)
             Assert.Equal(MissionNames.TwoLines(MissionFiles.Load(i + 1).LevelName), names.cardNames[i].Value);
-        var next = MissionFiles.Load(offered);
+        var next = MissionFiles.Load(lastPlayed + 1);
         Assert.Equal(next.LevelName, names.nextName!.Value);
         Assert.Equal(spotlight, names.spotlight!.ActiveSelf);
         if (spotlight) Assert.Contains(next.LevelName, names.spotlightTitle!.Value);

@@ -106,8 +106,7 @@ public static class MainMenuTemplate
         card.RaycastTarget = false;
         var c = card.Transform;
         Box("Rule", c, Top, Vector2.Zero, new(262, 5), HudPalette.Go, new Vector2(0.5f, 1f)).RaycastTarget = false;
-        menu.nextCaptionT = Label("Caption", c, MainMenu.NextCaption, 24, TextAnchor.MiddleCenter, Top, new(0, -34), new(240, 30));
-        menu.nextCaptionT.Color = HudPalette.Muted;
+        Label("Caption", c, "NEXT MISSION", 24, TextAnchor.MiddleCenter, Top, new(0, -34), new(240, 30)).Color = HudPalette.Muted;
         menu.lastPlayedLevelText = Label("Number", c, "1", 88, TextAnchor.MiddleCenter, Top, new(0, -106), new(240, 96));
         names.nextName = Label("Name", c, "", 20, TextAnchor.MiddleCenter, Top, new(0, -173), new(240, 28));
         names.nextName.Color = HudPalette.Amber;
