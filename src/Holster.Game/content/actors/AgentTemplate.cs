@@ -55,7 +55,8 @@ public static class AgentTemplate
         sphere.Radius = info.SightRadius;
         sphere.Center = new Vector3(0, SightCentreHeight, 0);
 
-        var zone = new GameObject("ExecutionZone", go.Transform) { Layer = Layers.IgnoreRaycast };
+        ExecutionZoneLayer.Apply();
+        var zone = new GameObject("ExecutionZone", go.Transform) { Layer = ExecutionZoneLayer.Layer };
         var zoneBody = zone.AddComponent<Rigidbody>();
         zoneBody.IsKinematic = true;
         zoneBody.UseGravity = false;
