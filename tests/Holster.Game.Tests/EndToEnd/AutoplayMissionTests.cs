@@ -36,6 +36,22 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
     [MemberData(nameof(ShippedMissions))]
     public void The_bot_wins_the_mission(int mission) => Win(mission, GameRun.Frame);
 
+    // The other half of a mission's tuning: a careless player, who walks at the nearest agent with the gun drawn, is
+    // found and shot down in every mission, well within a minute and a half.
+    [Theory]
+    [MemberData(nameof(ShippedMissions))]
+    public void A_careless_player_is_found_and_shot_down(int mission)
+    {
+        using var run = new GameRun(GameRun.FreshProfile());
+        OpenMission(run, mission);
+        var bot = run.Bot = new AutoplayBot(AutoplayMode.Lose);
+        Assert.True(run.RunUntil(() => bot.Result is not null, 90f), $"mission {mission}: the careless player was not shot down; the bot was {bot.Doing}");
+        output.WriteLine(bot.Result!.ToJson());
+        Assert.False(bot.Result.Won);
+        Assert.True(bot.Result.HitsTaken > 0);
+        Assert.Equal("", run.Errors.ToString());
+    }
+
     // Doors swing by a fixed step per frame, so at a low frame rate they take longest to open and the bot must not
     // stall in front of one that shut again.
     [Theory]
