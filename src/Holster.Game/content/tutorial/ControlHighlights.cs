@@ -21,7 +21,7 @@ public static class ControlHighlights
         var stick = Find(panel.Transform, StickName);
         var ring = Disc(HighlightName, stick, Vector2.Zero, new(190, 190), 300, Glow);
         Disc("Edge", ring.Transform, new(0.5f, 0.5f), Vector2.Zero, 300, Edge, UiShapes.Ring).RaycastTarget = false;
-        Label("Caption", ring.Transform, "MOVE HERE", 26, TextAnchor.MiddleCenter, new(0.5f, 1f), new(0, 24), new(300, 40)).Color = Edge;
+        Label("Caption", ring.Transform, "MOVE HERE", 26, TextAnchor.MiddleCenter, new(0.5f, 1f), new(0, 56), new(300, 40)).Color = Edge;
         First(ring);
 
         var pad = Find(panel.Transform, PadName);

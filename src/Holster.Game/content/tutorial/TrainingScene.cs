@@ -4,7 +4,7 @@ namespace Holster.Game.Content;
 
 /// <summary>
 /// The training mission: an ordinary mission scene from its file, with the tutorial on top. The control panel
-/// carries the highlights; the walk-to points are the file's training markers (3, 4, 5), drawn as glowing columns
+/// carries the highlights and the keyboard hints; the walk-to points are the file's training markers (3, 4, 5), drawn as glowing columns
 /// and hidden until their step; the agent <see cref="AgentId"/> leaves the agents group (restarts leave it alone)
 /// and waits, switched off, for the stealth-kill step; the shooting range stands in front of the backstop.
 /// </summary>
@@ -18,6 +18,7 @@ public static class TrainingScene
     public static Tutorial Wire(BuiltLevel level, MissionKit kit)
     {
         ControlHighlights.AddTo(kit.ControlPanel);
+        KeyHints.AddTo(kit.ControlPanel);
         LevelWiring.Wire(level, kit);
 
         var go = new GameObject("Tutorial");
