@@ -44,7 +44,17 @@ public sealed class TrainingKeyboardTests
         Assert.True(t.nextButton.ActiveSelf);
         Assert.True(w.Player.gunActive);
         Assert.Equal("", w.Errors.ToString());
+
+        // The next button's mark sits clear of the drawn layout's buttons it now shows over.
+        var mark = Child(t.nextButton.Transform, TutorialOverlay.MarkName).GetComponent<RectTransform>()!.ScreenRect;
+        var drawn = w.Panel.gunAcButs!.Transform;
+        Assert.True(drawn.GameObject.ActiveInHierarchy);
+        for (int i = 0; i < drawn.ChildCount; i++)
+            Assert.False(Overlap(mark, drawn.GetChild(i).GameObject.GetComponent<RectTransform>()!.ScreenRect), drawn.GetChild(i).GameObject.Name);
+        Assert.False(Overlap(mark, w.Panel.fireB2!.GetComponent<RectTransform>()!.ScreenRect));
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 
     private static Text Hint(GameObject highlight) => Child(highlight.Transform, KeyHints.HintName).GetComponent<Text>()!;
 

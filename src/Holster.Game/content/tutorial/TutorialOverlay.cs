@@ -6,8 +6,9 @@ namespace Holster.Game.Content;
 
 /// <summary>
 /// The training's overlay canvas: the subtitle line on a dark band near the top, a next button that covers the whole screen (so a
-/// tap anywhere moves on) with a small "next" mark, the "tap to continue" hint, and an introduction banner that
-/// fades in and out when the scene opens; when it has gone, the first next button shows.
+/// tap anywhere moves on) with a small "next" mark above the "tap to continue" hint at the bottom centre, clear of the
+/// panel's buttons, and an introduction banner that fades in and out when the scene opens; when it has gone, the first
+/// next button shows.
 /// </summary>
 public static class TutorialOverlay
 {
@@ -21,7 +22,10 @@ public static class TutorialOverlay
 
     private static readonly Color Amber = new(1f, 0.78f, 0.24f, 1f);
     private static readonly Color Band = new(0.06f, 0.07f, 0.09f, 0.72f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), BottomRight = new(1f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
+
+    /// <summary>The name of the next button's "next" mark.</summary>
+    public const string MarkName = "Mark";
 
     /// <summary>Makes the overlay in the scene and hands <paramref name="tutorial"/> its next button, hint and subtitle.</summary>
     public static TutoCanvas Build(Tutorial tutorial)
@@ -42,7 +46,7 @@ public static class TutorialOverlay
         var next = Box("NextButton", t, Centre, Vector2.Zero, Vector2.Zero, Clear);
         next.RectTransform.Stretch();
         Button(next, "", 0, tutorial.NextButtonClick);
-        var mark = Disc("Mark", next.Transform, BottomRight, new(-90, 90), 110, Amber);
+        var mark = Disc(MarkName, next.Transform, Bottom, new(0, 150), 100, Amber);
         mark.RaycastTarget = false;
         Label("Caption", mark.Transform, "NEXT", 26).Color = new Color(0.1f, 0.1f, 0.1f, 1f);
         next.GameObject.SetActive(false);
