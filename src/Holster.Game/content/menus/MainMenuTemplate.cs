@@ -14,7 +14,8 @@ namespace Holster.Game.Content;
 /// </summary>
 public static class MainMenuTemplate
 {
-    public const int MissionCount = 14;
+    /// <summary>One mission button a mission: as many as the game has missions.</summary>
+    public const int MissionCount = GameScenes.LastMission;
 
     private const float ButtonWidth = 118f, ButtonHeight = 164f, Gap = 12f;
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f),
