@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Holster.Engine;
 using Holster.Game;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Bench;
 

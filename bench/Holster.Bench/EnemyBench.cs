@@ -2,7 +2,8 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Holster.Engine;
 using Holster.Game;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Bench;
 

@@ -1,5 +1,7 @@
 using Holster.Engine;
 using Holster.Game;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Bench;
 
@@ -18,11 +20,11 @@ public static class HudBench
                 silencerActive = new bool[5], guns = new bool[5, 2], levelStars = [2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
             });
             File.WriteAllBytes(ProfileStore.PathIn(data), profile);
-            var table = new SceneTable().Add(GameScenes.Menu, MenuScene.Build).Add(1, GameScenes.Mission(1));
+            var table = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build).Add(1, GameScenes.Mission(1));
             using var host = new HeadlessHost(table, startScene: -1);
             host.World.Errors.Writer = TextWriter.Null;
             host.World.Platform.DataPath = data;
-            host.World.LoadSceneNow(GameScenes.Menu);
+            host.World.LoadSceneNow(SceneNumbers.Menu);
             host.Steps(120);
             var ui = host.World.GetSystem<UISystem>();
             void MenuFrame()

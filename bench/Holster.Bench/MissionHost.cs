@@ -1,5 +1,7 @@
 using Holster.Engine;
 using Holster.Game;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Bench;
 
@@ -15,7 +17,7 @@ public sealed class MissionHost : IDisposable
     public MissionHost(int mission = 1, Action<GameManager>? profile = null, string? missionsFolder = null)
     {
         var table = new SceneTable()
-            .Add(GameScenes.Menu, () =>
+            .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();
                 MenuScene.SetUp(gm);
@@ -26,10 +28,10 @@ public sealed class MissionHost : IDisposable
         Host = new HeadlessHost(table, startScene: -1);
         Host.World.Errors.Writer = TextWriter.Null;
         Host.World.Platform.DataPath = _data;
-        Host.World.LoadSceneNow(GameScenes.Menu);
+        Host.World.LoadSceneNow(SceneNumbers.Menu);
         Host.Step();
         Host.World.LoadSceneNow(mission);
-        if (GameScenes.MissionLoadError is { } error) throw new InvalidOperationException(error);
+        if (MissionErrorNotice.pending is { } error) throw new InvalidOperationException(error);
     }
 
     public HeadlessHost Host { get; }

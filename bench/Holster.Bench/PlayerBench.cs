@@ -1,6 +1,8 @@
 using System.Numerics;
 using Holster.Engine;
 using Holster.Game;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Bench;
 

@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using Holster.Engine;
 using Holster.Game;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Bench;
 

@@ -1,5 +1,7 @@
 using Holster.Engine;
 using Holster.Game;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Desktop;
 
@@ -28,7 +30,7 @@ public static class AutoplayRun
     {
         var world = new World(scenes, options.Seed);
         DataFolder.Apply(world.Platform, options.DataDir);
-        world.LoadSceneNow(GameScenes.Menu);
+        world.LoadSceneNow(SceneNumbers.Menu);
         var started = new Starter(options.Autoplay);
         for (int frame = 0; frame < limit && bot.Result is null; frame++)
         {
@@ -45,7 +47,7 @@ public static class AutoplayRun
     {
         var started = new Starter(options.Autoplay);
         int frames = 0, after = 0;
-        using var host = new RaylibHost(scenes, options with { Scene = GameScenes.Menu })
+        using var host = new RaylibHost(scenes, options with { Scene = SceneNumbers.Menu })
         {
             FeedInput = world =>
             {

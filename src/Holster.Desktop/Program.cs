@@ -17,8 +17,8 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Game.GameScenes.Create(), options);
-        return Run(options.Demo ? DemoScene.Table() : Holster.Game.GameScenes.Create(), options);
+        if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Content.GameScenes.Create(), options);
+        return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options);
     }
 
     /// <summary>Runs <paramref name="scenes"/> as the options say, in a window or headless; the exit code.</summary>

@@ -44,7 +44,7 @@ public partial class GameManager : Behaviour
     public GameManager()
     {
         guns = new bool[5, 2];
-        levelStars = new int[14];
+        levelStars = new int[SceneNumbers.MissionCount];
     }
 
     protected override void Awake()
@@ -68,7 +68,7 @@ public partial class GameManager : Behaviour
         CreateAdMob();
         IsMusicOn(musicOn);
         IsFxOn(fxOn);
-        if (!isTrainingDone) LoadLevel(15);
+        if (!isTrainingDone) LoadLevel(SceneNumbers.Training);
         Application.TargetFrameRate = targetFrame;
     }
 

@@ -32,7 +32,7 @@ public partial class GameManager
         {
             // Replaced by the copy step before a save and by the file's arrays on a load.
             guns = new bool[5, 2];
-            levelStars = new int[14];
+            levelStars = new int[SceneNumbers.MissionCount];
         }
     }
 }

@@ -8,6 +8,9 @@ namespace Holster.Game;
 /// </summary>
 public class MissionErrorNotice : Behaviour
 {
+    /// <summary>The message of the last mission that did not load, for the menu to show; null once shown.</summary>
+    [ThreadStatic] public static string? pending;
+
     public GameObject? panel;
     public Text? messageT;
 
@@ -16,8 +19,8 @@ public class MissionErrorNotice : Behaviour
 
     protected override void Start()
     {
-        var message = GameScenes.MissionLoadError;
-        GameScenes.MissionLoadError = null;
+        var message = pending;
+        pending = null;
         if (message is null) { panel?.SetActive(false); return; }
         messageT!.Value = Wrap(message, lineLength);
         panel!.SetActive(true);

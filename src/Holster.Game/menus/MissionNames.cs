@@ -1,14 +1,13 @@
 using System.Globalization;
 using Holster.Engine;
-using Holster.Game.Content;
 
 namespace Holster.Game;
 
 /// <summary>
 /// Writes the missions' names on the menu: each mission button's name label, the next-mission card's, and, while the
 /// second row of the mission list is empty, a large line about the next mission (its number, name and how it is won)
-/// in the space that row leaves. Names come from the mission files' headlines; a mission whose file gives none shows
-/// no name, and the spotlight stays hidden.
+/// in the space that row leaves. Names come from the missions' headlines, which the menu's builder hands over; a
+/// mission without one shows no name, and the spotlight stays hidden.
 /// </summary>
 public class MissionNames : Behaviour
 {
@@ -25,17 +24,17 @@ public class MissionNames : Behaviour
     public Text? spotlightTitle;
     public Text? spotlightGoal;
 
-    /// <summary>Folder of the mission files; the shipped ones when empty.</summary>
-    public string? folder;
+    /// <summary>Each mission's headline by mission number, or null where it has none.</summary>
+    public Func<int, MissionHeadline?>? headlines;
 
     protected override void Start()
     {
         var gm = GameManager.manager!;
         for (int i = 0; i < cardNames.Length; i++)
-            cardNames[i].Value = MissionHeadline.Read(i + 1, folder) is { } h ? TwoLines(h.Name) : "";
+            cardNames[i].Value = Headline(i + 1) is { } h ? TwoLines(h.Name) : "";
 
         int next = gm.lastPlayedLvl + 1;
-        var headline = MissionHeadline.Read(next, folder);
+        var headline = Headline(next);
         nextName!.Value = headline?.Name ?? "";
         bool show = headline is not null && !SecondRowShown(gm.missions!);
         spotlight!.SetActive(show);
@@ -45,6 +44,8 @@ public class MissionNames : Behaviour
             : $"MISSION {next.ToString(CultureInfo.InvariantCulture)}  ·  {headline.Name}";
         spotlightGoal!.Value = headline.GoalLine;
     }
+
+    private MissionHeadline? Headline(int levelNum) => headlines?.Invoke(levelNum);
 
     /// <summary>
     /// True when the menu shows a button of the list's second row: the menu shows every won mission and the first

@@ -166,7 +166,7 @@ public class Tutorial : Behaviour
                 gm.Save();
                 break;
             case 17:
-                GameManager.manager!.LoadLevel(GameScenes.Menu);
+                GameManager.manager!.LoadLevel(SceneNumbers.Menu);
                 break;
         }
         nextButton!.SetActive(false);

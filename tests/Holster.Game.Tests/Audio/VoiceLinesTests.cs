@@ -1,4 +1,6 @@
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
+
 
 namespace Holster.Game.Tests.Audio;
 

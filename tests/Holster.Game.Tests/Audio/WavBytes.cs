@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Audio;
 

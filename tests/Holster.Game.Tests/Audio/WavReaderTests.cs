@@ -1,5 +1,6 @@
-using Holster.Game.Content;
 using static Holster.Game.Tests.Audio.WavBytes;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Audio;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Holster.Engine;
 using static Holster.Game.Tests.Controls.StickTests;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Controls;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Holster.Engine;
-using Holster.Game.Content;
 using Holster.Game.Tests.Core;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Controls;
 
@@ -40,7 +41,7 @@ public sealed class MissionRig : IDisposable
     public MissionRig(Action? extra = null)
     {
         var scenes = new SceneTable()
-            .Add(GameScenes.Menu, () =>
+            .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();
                 MenuScene.SetUp(gm);
@@ -56,7 +57,7 @@ public sealed class MissionRig : IDisposable
         Host = new HeadlessHost(scenes, startScene: -1);
         Host.World.Errors.Writer = TextWriter.Null;
         Host.World.Platform.DataPath = _folder.Path;
-        Host.World.LoadSceneNow(GameScenes.Menu);
+        Host.World.LoadSceneNow(SceneNumbers.Menu);
         Scenes.LoadScene(1);
         Host.Steps(3);
         Level = LevelManager.lvlmng!;

@@ -1,4 +1,6 @@
 using Holster.Engine;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Controls;
 

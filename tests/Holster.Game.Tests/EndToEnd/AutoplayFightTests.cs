@@ -1,5 +1,7 @@
 using Holster.Engine;
 using Xunit.Abstractions;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.EndToEnd;
 

@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Holster.Engine;
-using Holster.Game.Content;
 using Xunit.Abstractions;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.EndToEnd;
 

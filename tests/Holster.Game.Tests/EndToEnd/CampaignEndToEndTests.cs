@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Holster.Engine;
-using Holster.Game.Content;
 using Xunit.Abstractions;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.EndToEnd;
 
@@ -64,14 +65,14 @@ public sealed class CampaignEndToEndTests(ITestOutputHelper output)
         using var run = new GameRun(GameRun.FreshProfile());
         run.AnswerAgeGate();
         int cash = 0, exp = 0;
-        var stars = new int[GameScenes.LastMission];
+        var stars = new int[SceneNumbers.LastMission];
 
-        for (int n = 1; n <= GameScenes.LastMission; n++)
+        for (int n = 1; n <= SceneNumbers.LastMission; n++)
         {
             var menu = run.OpenMenu();
             Assert.Equal(n.ToString(CultureInfo.InvariantCulture), menu.lastPlayedLevelText!.Value);
             Assert.Equal((cash, exp, LevelFor(exp)), (Int(menu.expInfo!.cashT), Int(menu.expInfo.xpVT), Int(menu.expInfo.xpLvlT)));
-            Assert.Equal(MissionHeadline.Read(n)!.Name, menu.GetComponent<MissionNames>()!.nextName!.Value);
+            Assert.Equal(MissionHeadlines.Read(n)!.Name, menu.GetComponent<MissionNames>()!.nextName!.Value);
             Assert.Equal(ListAsWon(stars, n - 1), Layout(menu));
             run.Tap(menu.Transform.Find("NextMission/PlayButton")!.GameObject);
             Assert.True(run.RunUntil(() => LevelManager.lvlmng is { IsAlive: true, player: not null }, 5f), $"mission {n} did not load");

@@ -1,6 +1,8 @@
 using Holster.Engine;
 using Holster.Game.Tests.Core;
 using PlayerData = Holster.Game.GameManager.PlayerData;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.EndToEnd;
 
@@ -28,7 +30,7 @@ public sealed class GameRun : IDisposable
         Errors = new StringWriter();
         World.Errors.Writer = Errors;
         World.Platform.DataPath = _folder.Path;
-        World.LoadSceneNow(GameScenes.Menu);
+        World.LoadSceneNow(SceneNumbers.Menu);
     }
 
     /// <summary>A first-run profile whose training is done: nothing won, no cash, no experience.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Holster.Engine;
-using Holster.Game.Content;
 using Holster.Game.Tests.PlayerTests;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Enemies;
 

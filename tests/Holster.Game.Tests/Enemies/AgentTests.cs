@@ -1,5 +1,7 @@
 using System.Numerics;
 using Holster.Engine;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Enemies;
 

@@ -1,5 +1,7 @@
 using Holster.Engine;
 using Holster.Game.Tests.Mission;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Display;
 

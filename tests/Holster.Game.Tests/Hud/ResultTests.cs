@@ -1,4 +1,6 @@
 using Holster.Game.Tests.Mission;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Display;
 

@@ -1,5 +1,6 @@
 using Holster.Engine;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Menus;
 
@@ -33,7 +34,7 @@ public class AgeGateTests
         using var w = new MenuWorld(p => { p.userAge = userAge; p.isTrainingDone = trainingDone; });
         if (!trainingDone)
         {
-            Assert.Equal(GameScenes.Training, w.World.Scenes.ActiveSceneIndex);
+            Assert.Equal(SceneNumbers.Training, w.World.Scenes.ActiveSceneIndex);
             Assert.Null(EngineObject.FindObjectOfType<GetAge>());
             return;
         }
@@ -59,7 +60,7 @@ public class AgeGateTests
         Assert.False(gate.ActiveInHierarchy);
         Assert.Equal(2020 - (int)AgeGateScreen.StartAge, w.Saved().userAge);
 
-        w.Manager.LoadLevel(GameScenes.Menu);
+        w.Manager.LoadLevel(SceneNumbers.Menu);
         w.RunFor(0.5f);
         Assert.False(w.Menu.GetComponent<AgeGateOpener>()!.gate!.ActiveInHierarchy);
         Assert.Equal("", w.Errors.ToString());

@@ -1,6 +1,8 @@
 using Holster.Engine;
 using Holster.Game.Tests.Core;
 using PlayerData = Holster.Game.GameManager.PlayerData;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Menus;
 
@@ -26,13 +28,13 @@ public sealed class MenuWorld : IDisposable
         profile?.Invoke(data);
         File.WriteAllBytes(_folder.SaveFile, SaveFile.Write(data));
 
-        var scenes = new SceneTable().Add(GameScenes.Menu, MenuScene.Build);
+        var scenes = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build);
         for (int i = 1; i <= 15; i++) scenes.Add(i, static () => new GameObject("Elsewhere"));
         Host = new HeadlessHost(scenes, startScene: -1, seed: seed);
         Host.World.Errors.Writer = Errors;
         Host.World.Platform.DataPath = _folder.Path;
         ads?.Invoke(Host.World.GetSystem<AdService>().Settings);
-        Host.World.LoadSceneNow(GameScenes.Menu);
+        Host.World.LoadSceneNow(SceneNumbers.Menu);
         beforeFirstFrame?.Invoke(Host);
         Host.Step(Frame);
     }

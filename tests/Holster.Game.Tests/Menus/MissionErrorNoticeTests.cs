@@ -1,6 +1,7 @@
 using Holster.Engine;
-using Holster.Game.Content;
 using Holster.Game.Tests.Core;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Menus;
 
@@ -25,23 +26,23 @@ public sealed class MissionErrorNoticeTests : IDisposable
         File.WriteAllText(Path.Combine(_missions.Path, "01.json"),
             File.ReadAllText(MissionFiles.PathOf(1)).Replace("\"trigNum\": 6", "\"trigNum\": 9"));
         var scenes = new SceneTable()
-            .Add(GameScenes.Menu, MenuScene.Build)
+            .Add(SceneNumbers.Menu, MenuScene.Build)
             .Add(1, GameScenes.Mission(1, _missions.Path));
         using var host = new HeadlessHost(scenes, startScene: -1);
         host.World.Errors.Writer = TextWriter.Null;
         host.World.Platform.DataPath = _data.Path;
-        host.World.LoadSceneNow(GameScenes.Menu);
+        host.World.LoadSceneNow(SceneNumbers.Menu);
         host.Steps(2);
         Assert.False(host.Find<MissionErrorNotice>()!.panel!.ActiveSelf);
 
         GameManager.manager!.LoadLevel(1);
         host.Steps(4);
 
-        Assert.Equal(GameScenes.Menu, host.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(SceneNumbers.Menu, host.World.Scenes.ActiveSceneIndex);
         var notice = host.Find<MissionErrorNotice>()!;
         Assert.True(notice.panel!.ActiveSelf);
         Assert.Contains("assets/missions/01.json: $.markers[0].trigNum: unknown marker number 9", notice.messageT!.Value.Replace('\n', ' '));
-        Assert.Null(GameScenes.MissionLoadError);
+        Assert.Null(MissionErrorNotice.pending);
 
         notice.Close();
         Assert.False(notice.panel.ActiveSelf);

@@ -1,7 +1,8 @@
 using System.Text;
 using Holster.Engine;
-using Holster.Game.Content;
 using Holster.Game.Tests.Core;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Menus;
 
@@ -21,7 +22,7 @@ public class MissionNamesTests
     [InlineData("""{"levelName":"Training Ground","isTraining":true}""", "Training Ground", "Learn the controls")]
     public void A_headline_is_the_files_name_and_how_the_mission_is_won(string json, string name, string goal)
     {
-        var headline = MissionHeadline.Parse(Encoding.UTF8.GetBytes(json));
+        var headline = MissionHeadlines.Parse(Encoding.UTF8.GetBytes(json));
 
         Assert.NotNull(headline);
         Assert.Equal(name, headline.Name);
@@ -37,7 +38,7 @@ public class MissionNamesTests
     [InlineData("""["levelName","Yard"]""")]
     public void A_file_without_a_usable_name_has_no_headline(string json)
     {
-        Assert.Null(MissionHeadline.Parse(Encoding.UTF8.GetBytes(json)));
+        Assert.Null(MissionHeadlines.Parse(Encoding.UTF8.GetBytes(json)));
     }
 
     [Theory]
@@ -52,9 +53,9 @@ public class MissionNamesTests
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, "03.json"), text);
 
-        Assert.Null(MissionHeadline.Read(3, folder.Path));
-        Assert.Null(MissionHeadline.Read(4, folder.Path));
-        Assert.Null(MissionHeadline.Read(4, Path.Combine(folder.Path, "nowhere")));
+        Assert.Null(MissionHeadlines.Read(3, folder.Path));
+        Assert.Null(MissionHeadlines.Read(4, folder.Path));
+        Assert.Null(MissionHeadlines.Read(4, Path.Combine(folder.Path, "nowhere")));
     }
 
     [Fact]
@@ -63,7 +64,7 @@ public class MissionNamesTests
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, "03.json"), """{"levelName":"Yard"}""", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
-        Assert.Equal("Yard", MissionHeadline.Read(3, folder.Path)?.Name);
+        Assert.Equal("Yard", MissionHeadlines.Read(3, folder.Path)?.Name);
     }
 
     [Theory]
@@ -131,7 +132,7 @@ public class MissionNamesTests
         File.WriteAllText(Path.Combine(folder.Path, "01.json"), """{"levelName":"Yard"}""");
         File.WriteAllText(Path.Combine(folder.Path, "02.json"), """{"levelName":"Cut off""");
         using var w = new MenuWorld(p => { p.missions![0] = true; p.lastPlayedLvl = 1; },
-            beforeFirstFrame: host => host.Find<MissionNames>()!.folder = folder.Path);
+            beforeFirstFrame: host => host.Find<MissionNames>()!.headlines = n => MissionHeadlines.Read(n, folder.Path));
         var names = w.Menu.GetComponent<MissionNames>()!;
 
         Assert.Equal("Yard", names.cardNames[0].Value);

@@ -1,6 +1,7 @@
 using Holster.Engine;
-using Holster.Game.Content;
 using PlayerData = Holster.Game.GameManager.PlayerData;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Menus;
 

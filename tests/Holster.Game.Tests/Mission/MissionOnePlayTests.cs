@@ -1,6 +1,8 @@
 using System.Numerics;
 using Holster.Engine;
 using Xunit.Abstractions;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Mission;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holster.Engine;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Mission;
 
@@ -135,12 +136,12 @@ public sealed class MissionOneSceneTests
     [Fact]
     public void A_mission_file_that_does_not_load_returns_to_the_menu_with_its_message()
     {
-        GameScenes.MissionLoadError = null;
+        MissionErrorNotice.pending = null;
         {
             using var w = LoadChanged("\"trigNum\": 6", "\"trigNum\": 7");
             w.Steps(2);
 
-            Assert.StartsWith("assets/missions/01.json: $.markers[0].trigNum", GameScenes.MissionLoadError);
+            Assert.StartsWith("assets/missions/01.json: $.markers[0].trigNum", MissionErrorNotice.pending);
             Assert.False(EngineObject.Exists(LevelManager.lvlmng));
             Assert.Contains(w.World.SceneRoots, r => r.Name == "GameManager");
         }

@@ -1,6 +1,7 @@
 using Holster.Engine;
-using Holster.Game.Content;
 using Holster.Game.Tests.Core;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Mission;
 
@@ -23,7 +24,7 @@ public sealed class MissionWorld : IDisposable
     public MissionWorld(Action mission, Action<GameManager>? profile = null, Action? menu = null)
     {
         var scenes = new SceneTable()
-            .Add(GameScenes.Menu, () =>
+            .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();
                 MenuScene.SetUp(gm);
@@ -38,7 +39,7 @@ public sealed class MissionWorld : IDisposable
         Errors = new StringWriter();
         Host.World.Errors.Writer = Errors;
         Host.World.Platform.DataPath = _folder.Path;
-        Host.World.LoadSceneNow(GameScenes.Menu);
+        Host.World.LoadSceneNow(SceneNumbers.Menu);
         Host.Step(Frame);
         Host.World.LoadSceneNow(1);
         Host.Step(Frame);

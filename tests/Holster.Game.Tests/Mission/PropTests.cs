@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holster.Engine;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Mission;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Missions;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Missions;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Holster.Engine;
-using Holster.Game.Content;
 using Holster.Game.Tests.Mission;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Missions;
 

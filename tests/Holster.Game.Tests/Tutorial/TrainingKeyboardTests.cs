@@ -1,5 +1,6 @@
 using Holster.Engine;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Training;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holster.Engine;
-using Holster.Game.Content;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Training;
 
@@ -99,9 +100,9 @@ public sealed class TrainingPlayTests
         Assert.True(w.SavedProfile().isTrainingDone);
 
         w.TapNext();                                    // clip 19 ended: step 17 leaves for the menu
-        Assert.True(w.RunUntil(() => Scenes.ActiveSceneIndex == GameScenes.Menu, 1f), "the menu never opened");
+        Assert.True(w.RunUntil(() => Scenes.ActiveSceneIndex == SceneNumbers.Menu, 1f), "the menu never opened");
         w.Steps(3);
-        Assert.Equal(GameScenes.Menu, Scenes.ActiveSceneIndex);
+        Assert.Equal(SceneNumbers.Menu, Scenes.ActiveSceneIndex);
         Assert.Null(w.Host.Find<Holster.Game.Tutorial>());
         Assert.Equal("", w.Errors.ToString());
     }

@@ -1,6 +1,7 @@
 using Holster.Engine;
-using Holster.Game.Content;
 using Holster.Game.Tests.Core;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Training;
 
@@ -11,7 +12,7 @@ public sealed class TrainingStartTests
     public void The_games_own_menu_scene_with_a_fresh_profile_opens_the_training_and_its_first_step_plays()
     {
         using var w = new TrainingWorld(GameScenes.Create());
-        Assert.Equal(GameScenes.Training, Scenes.ActiveSceneIndex);
+        Assert.Equal(SceneNumbers.Training, Scenes.ActiveSceneIndex);
         Assert.False(GameManager.manager!.isTrainingDone);
 
         w.TapNext();
@@ -30,7 +31,7 @@ public sealed class TrainingStartTests
         var t = w.Tutorial;
 
         Assert.True(w.Lm.isTraining);
-        Assert.Equal(GameScenes.Training, w.Lm.levelNum);
+        Assert.Equal(SceneNumbers.Training, w.Lm.levelNum);
         Assert.Equal(0, t.tutoNum);
         Assert.False(t.nextButton!.ActiveSelf);
         Assert.Equal(TutorialOverlay.StartSortOrder, t.tutoCanvas!.cnvs!.SortOrder);
@@ -69,10 +70,10 @@ public sealed class TrainingStartTests
         var errors = new StringWriter();
         host.World.Errors.Writer = errors;
 
-        host.World.LoadSceneNow(GameScenes.Training);
+        host.World.LoadSceneNow(SceneNumbers.Training);
         host.Steps(5);
 
-        Assert.Equal(GameScenes.Training, Scenes.ActiveSceneIndex);
+        Assert.Equal(SceneNumbers.Training, Scenes.ActiveSceneIndex);
         Assert.Equal(1, host.World.Scenes.LoadCount);   // the training is done: no second opening
         Assert.NotNull(GameManager.manager);
         Assert.NotNull(host.Find<Holster.Game.Tutorial>());

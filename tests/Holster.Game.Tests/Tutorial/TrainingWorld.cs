@@ -1,6 +1,7 @@
 using Holster.Engine;
-using Holster.Game.Content;
 using Holster.Game.Tests.Core;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Training;
 
@@ -18,19 +19,19 @@ public sealed class TrainingWorld : IDisposable
     public TrainingWorld(SceneTable? scenes = null)
     {
         scenes ??= new SceneTable()
-            .Add(GameScenes.Menu, () =>
+            .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();
                 MenuScene.SetUp(gm);
                 gm.admobP = GameObject.CreateTemplate("AdsManager");
             })
-            .Add(GameScenes.Training, GameScenes.TrainingMission());
+            .Add(SceneNumbers.Training, GameScenes.TrainingMission());
         Host = new HeadlessHost(scenes, startScene: -1);
         Errors = new StringWriter();
         World.Errors.Writer = Errors;
         World.Platform.DataPath = _folder.Path;
-        World.LoadSceneNow(GameScenes.Menu);
-        Assert.True(Host.RunUntil(() => Host.Find<Holster.Game.Tutorial>() is not null, 1f, Frame), $"the training scene never opened: {GameScenes.MissionLoadError} {Errors}");
+        World.LoadSceneNow(SceneNumbers.Menu);
+        Assert.True(Host.RunUntil(() => Host.Find<Holster.Game.Tutorial>() is not null, 1f, Frame), $"the training scene never opened: {MissionErrorNotice.pending} {Errors}");
         Step();
     }
 

@@ -1,5 +1,7 @@
 using Holster.Engine;
 using Holster.Game;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Core;
 
@@ -97,7 +99,7 @@ public class GameManagerTests
         game.Host.Step();
 
         Assert.Equal(["woke", "loading music -80 fx 1, saved music False fx True"], log.Lines);
-        Assert.Equal(GameScenes.Training, game.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(SceneNumbers.Training, game.World.Scenes.ActiveSceneIndex);
         Assert.Equal(30, game.World.Platform.TargetFrameRate);
         Assert.True(game.World.Platform.NeverSleep);
     }
@@ -113,7 +115,7 @@ public class GameManagerTests
         Assert.IsType<ArgumentNullException>(game.World.Errors.Last);
         game.Manager.audioMixer!.GetFloat("musicVol", out float music);
         Assert.Equal(0f, music);
-        Assert.Equal(GameScenes.Menu, game.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(SceneNumbers.Menu, game.World.Scenes.ActiveSceneIndex);
         Assert.Equal(-1, game.World.Platform.TargetFrameRate);
     }
 
@@ -121,15 +123,15 @@ public class GameManagerTests
     public void The_menu_scene_creates_the_ads_manager_and_a_first_start_opens_the_training()
     {
         using var folder = new TempFolder();
-        var scenes = new SceneTable().Add(GameScenes.Menu, MenuScene.Build).Add(GameScenes.Training, static () => new GameObject("Training"));
+        var scenes = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build).Add(SceneNumbers.Training, static () => new GameObject("Training"));
         using var host = new HeadlessHost(scenes, startScene: -1);
         host.World.Platform.DataPath = folder.Path;
-        host.World.LoadSceneNow(GameScenes.Menu);
+        host.World.LoadSceneNow(SceneNumbers.Menu);
 
         host.Steps(2);
 
         Assert.Equal(0, host.World.Errors.Count);
-        Assert.Equal(GameScenes.Training, host.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(SceneNumbers.Training, host.World.Scenes.ActiveSceneIndex);
         Assert.True(EngineObject.Exists(AdMobAds.ads));
         Assert.True(EngineObject.Exists(GameManager.manager));
         Assert.Equal(60, host.World.Platform.TargetFrameRate);
@@ -143,7 +145,7 @@ public class GameManagerTests
 
         game.Host.Steps(3);
 
-        Assert.Equal(GameScenes.Menu, game.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(SceneNumbers.Menu, game.World.Scenes.ActiveSceneIndex);
         Assert.Equal(60, game.World.Platform.TargetFrameRate);
     }
 
@@ -163,7 +165,7 @@ public class GameManagerTests
         game.Manager.audioMixer!.GetFloat("musicPitch", out float pitchInMission);
         Assert.Equal(0.7f, pitchInMission);
 
-        first.LoadLevel(GameScenes.Menu);
+        first.LoadLevel(SceneNumbers.Menu);
         game.Manager.audioMixer!.GetFloat("musicPitch", out float pitchInMenu);
         game.Host.Steps(2);
 

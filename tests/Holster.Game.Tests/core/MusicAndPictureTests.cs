@@ -1,5 +1,7 @@
 using Holster.Engine;
 using Holster.Game;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Core;
 
@@ -96,11 +98,11 @@ public class RandomMusicTests
     public void The_music_plays_on_through_scene_changes_on_the_music_group()
     {
         using var folder = new TempFolder();
-        var scenes = new SceneTable().Add(GameScenes.Menu, MenuScene.Build).Add(1, static () => new GameObject("Mission1"));
+        var scenes = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build).Add(1, static () => new GameObject("Mission1"));
         using var host = new HeadlessHost(scenes, startScene: -1);
         host.World.Errors.Writer = TextWriter.Null;
         host.World.Platform.DataPath = folder.Path;
-        host.World.LoadSceneNow(GameScenes.Menu);
+        host.World.LoadSceneNow(SceneNumbers.Menu);
         host.Step();
         var music = host.Find<RandomMusic>()!;
         var source = music.GetComponent<AudioSource>()!;

@@ -1,5 +1,7 @@
 using Holster.Game;
 using PlayerData = Holster.Game.GameManager.PlayerData;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Core;
 

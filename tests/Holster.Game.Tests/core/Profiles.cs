@@ -1,6 +1,8 @@
 using Holster.Engine;
 using Holster.Game;
 using PlayerData = Holster.Game.GameManager.PlayerData;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Core;
 
@@ -73,7 +75,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld(TempFolder folder, Action<GameManager>? setUp = null, int screenWidth = 1280, int screenHeight = 720, float dpi = 96f)
     {
         var scenes = new SceneTable()
-            .Add(GameScenes.Menu, () =>
+            .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();
                 MenuScene.SetUp(gm);
@@ -81,7 +83,7 @@ public sealed class GameWorld : IDisposable
                 setUp?.Invoke(gm);
             })
             .Add(1, () => new GameObject("Mission1"))
-            .Add(GameScenes.Training, () => new GameObject("Training"));
+            .Add(SceneNumbers.Training, () => new GameObject("Training"));
         Host = new HeadlessHost(scenes, startScene: -1);
         Host.World.Errors.Writer = TextWriter.Null;
         var platform = Host.World.Platform;
@@ -89,7 +91,7 @@ public sealed class GameWorld : IDisposable
         platform.ScreenWidth = screenWidth;
         platform.ScreenHeight = screenHeight;
         platform.Dpi = dpi;
-        Host.World.LoadSceneNow(GameScenes.Menu);
+        Host.World.LoadSceneNow(SceneNumbers.Menu);
     }
 
     public HeadlessHost Host { get; }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Holster.Game;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Core;
 

@@ -3,6 +3,8 @@ using System.Formats.Nrbf;
 using System.Text;
 using Holster.Game;
 using PlayerData = Holster.Game.GameManager.PlayerData;
+using Holster.Content;
+using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Core;
 

@@ -1,0 +1,55 @@
+using Holster.Engine;
+using Holster.Game;
+
+namespace Holster.Content;
+
+/// <summary>The scene table: the builder of each of the game's scenes by its number (<see cref="SceneNumbers"/>).</summary>
+public static class GameScenes
+{
+    /// <summary>
+    /// Every scene of the game: the menu, missions 1 to 14 and the training. A mission whose file is missing or broken
+    /// is still listed; opening it sends the game back to the menu with the reason.
+    /// </summary>
+    public static SceneTable Create()
+    {
+        var table = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build);
+        for (int n = 1; n <= SceneNumbers.LastMission; n++) table.Add(n, Mission(n));
+        return table.Add(SceneNumbers.Training, TrainingMission());
+    }
+
+    /// <summary>
+    /// Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates. A mission
+    /// opened without the menu before it (from the command line) first gets the menu's game manager and music, but
+    /// not the menu; every mission relies on the manager for the profile.
+    /// </summary>
+    public static Action Mission(int levelNum, string? folder = null) =>
+        MissionScene.Builder(levelNum, static level =>
+        {
+            if (!EngineObject.Exists(GameManager.manager)) ManagerOnly();
+            LevelWiring.Wire(level, MissionKit.StandIns());
+        }, BackToMenu, folder: folder);
+
+    /// <summary>
+    /// The training mission from its file, with the tutorial, its overlay, range and highlights. Opened without the
+    /// menu before it (from the command line), it first gets the menu's game manager and music, but not the menu.
+    /// </summary>
+    public static Action TrainingMission(string? folder = null) =>
+        MissionScene.Builder(SceneNumbers.Training, static level =>
+        {
+            if (!EngineObject.Exists(GameManager.manager)) ManagerOnly();
+            TrainingScene.Wire(level, MissionKit.StandIns());
+        }, BackToMenu, folder: folder);
+
+    private static void ManagerOnly()
+    {
+        var go = new GameObject("GameManager");
+        MenuScene.SetUp(go.AddComponent<GameManager>());
+        MusicPlayer.Create(go.Transform);
+    }
+
+    private static void BackToMenu(string message)
+    {
+        MissionErrorNotice.pending = message;
+        Scenes.LoadScene(SceneNumbers.Menu);
+    }
+}

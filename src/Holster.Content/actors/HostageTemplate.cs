@@ -1,0 +1,32 @@
+using System.Numerics;
+using Holster.Engine;
+using Holster.Game;
+
+namespace Holster.Content;
+
+/// <summary>
+/// Builds a hostage: the hostage figure in the palette's colour on a kinematic body with a capsule on the shootable
+/// layer (the gun's shots find <see cref="Women"/> on it, and the body is what enters the exit's volume).
+/// </summary>
+public static class HostageTemplate
+{
+    public const float BodyRadius = 0.28f, BodyHeight = 1.75f;
+
+    public static GameObject Build(HostageInfo info, Transform exitPoint, Material clothes, Transform parent)
+    {
+        var go = new GameObject(info.Id, parent) { Layer = Layers.Shootable };
+        go.Transform.Position = info.Position;
+        go.Transform.Rotation = Quat.Euler(0, info.Yaw, 0);
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = BodyRadius;
+        capsule.Height = BodyHeight;
+        capsule.Center = new Vector3(0, BodyHeight / 2f, 0);
+        Figure.BuildBones(go, FigureStyle.Hostage with { Uniform = clothes.Color });
+        go.AddComponent<Animator>().Controller = FigureControllers.For(FigureKind.Hostage);
+        go.AddComponent<Women>().exitPoint = exitPoint;
+        return go;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Holster.Engine;
+using Holster.Game;
+
+namespace Holster.Content;
+
+/// <summary>
+/// The player character template. The root is the body: a capsule on the "Player" layer with the "Player" tag (what
+/// agents' sight rays look for), a rigid body that never tips over, the player, its health and the animator. The
+/// camera is its child and carries the pitch; under it the view rig holds the arms, the gun rig with the five gun
+/// models, the muzzle flash and the aim point.
+/// <para>
+/// Walking: each physics step the player pushes with an impulse of up to speed × 2 while the body is slower than
+/// its speed. With <see cref="Mass"/> 4 that is a change of 1.5 units/s per step at the holstered speed, and a drag
+/// of <see cref="Drag"/> takes about a sixth of the velocity away per step: the body walks at about 3 units/s,
+/// is up to speed in a tenth of a second and stops within about 0.4 s of letting go.
+/// </para>
+/// </summary>
+public static class PlayerTemplate
+{
+    public const float Mass = 4f;
+    public const float Drag = 10f;
+    public const float Radius = 0.35f;
+    public const float Height = 1.8f;
+
+    /// <summary>Unscoped field of view; the scope narrows it.</summary>
+    public const float FieldOfView = 45f;
+
+    /// <summary>What the player's shots strike (and the noise of a shot reaches): the level and whatever is shootable.</summary>
+    public static readonly int ShootableMask = (1 << Layers.Default) | (1 << Layers.Shootable) | (1 << Layers.Level);
+
+    // The player's figure colours: the same sleeves and skin the jointed figure of the player wears.
+    private static readonly Material Sleeve = new(FigureStyle.Player.Uniform, name: "player-sleeve");
+    private static readonly Material Glove = new(new Color(0.09f, 0.09f, 0.1f), name: "player-glove");
+    private static readonly Material Skin = new(FigureStyle.Player.Skin, name: "player-skin");
+
+    /// <summary>
+    /// Builds the template. <paramref name="sounds"/> gives the silenced shot and the execution sound; without it the
+    /// gun stays silent.
+    /// </summary>
+    public static GameObject Create(SoundBank? sounds = null)
+    {
+        var go = GameObject.CreateTemplate("Player");
+        go.Tag = "Player";
+        go.Layer = Layers.Player;
+
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = Mass;
+        body.Drag = Drag;
+        body.FreezeRotation = true;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = Radius;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0, Height / 2f, 0);
+
+        go.AddComponent<Animator>().Controller = PlayerAnimations.Controller;
+
+        var camGo = new GameObject("Camera", go.Transform);
+        camGo.Transform.LocalPosition = PlayerAnimations.EyeHeight;
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = FieldOfView;
+        cam.NearClipPlane = 0.05f;
+
+        var bob = new GameObject("Bob", camGo.Transform);
+        var fist = LeftFist(bob.Transform);
+        fist.Transform.LocalPosition = PlayerAnimations.FistRest;
+
+        var rigGo = new GameObject("GunRig", bob.Transform);
+        rigGo.Transform.LocalPosition = PlayerAnimations.HolsteredPosition;
+        rigGo.Transform.LocalRotation = Quat.Euler(PlayerAnimations.HolsteredTurn);
+        var source = rigGo.AddComponent<AudioSource>();
+        source.OutputGroup = GameMixer.EffectsGroup;
+        RightArm(rigGo.Transform);
+        var pistols = GunModels.Build(rigGo.Transform);
+        HitEffects.MuzzleFlash(rigGo.Transform);
+
+        var aim = new GameObject("AimPoint", camGo.Transform);
+        aim.Transform.LocalPosition = new Vector3(0, 0, 5f);
+
+        var melee = new GameObject("MeleeSound", go.Transform).AddComponent<AudioSource>();
+        melee.OutputGroup = GameMixer.EffectsGroup;
+        melee.Clip = sounds?.Execution;
+
+        var gun = rigGo.AddComponent<GunTip>();
+        gun.cam = cam;
+        gun.shootableMask = ShootableMask;
+        gun.pistols = pistols;
+        gun.fleshP = HitEffects.Body();
+        gun.fleshPHead = HitEffects.Head();
+        gun.fireWS = sounds?.Silenced;
+        gun.aimPoint = aim;
+        gun.meleeSource = melee;
+
+        var player = go.AddComponent<Player>();
+        player.cam = cam;
+        player.gunTip = gun;
+        var health = go.AddComponent<PlayerHealth>();
+        DamageImages.Colour(health);
+        return go;
+    }
+
+    /// <summary>The right forearm and gloved hand, reaching back from the grip toward the lower right of the view.</summary>
+    private static void RightArm(Transform rig)
+    {
+        var hand = Part(rig, "RightHand", new Vector3(0.0f, -0.05f, -0.02f), new Vector3(0.05f, 0.06f, 0.07f), Glove);
+        hand.Transform.LocalRotation = Quat.Euler(14f, 0, 0);
+        var arm = Part(rig, "RightForearm", new Vector3(0.02f, -0.09f, -0.2f), new Vector3(0.075f, 0.075f, 0.32f), Sleeve);
+        arm.Transform.LocalRotation = Quat.Euler(-18f, -16f, 0);
+        Part(rig, "RightWrist", new Vector3(0.006f, -0.06f, -0.055f), new Vector3(0.04f, 0.035f, 0.03f), Skin);
+    }
+
+    /// <summary>The left fist with its forearm, at rest low on the left; the punch swings it forward.</summary>
+    private static GameObject LeftFist(Transform bob)
+    {
+        var fist = new GameObject("LeftFist", bob);
+        Part(fist.Transform, "Glove", Vector3.Zero, new Vector3(0.07f, 0.07f, 0.08f), Glove);
+        var arm = Part(fist.Transform, "Forearm", new Vector3(-0.02f, -0.02f, -0.19f), new Vector3(0.08f, 0.08f, 0.3f), Sleeve);
+        arm.Transform.LocalRotation = Quat.Euler(-10f, 8f, 0);
+        return fist;
+    }
+
+    private static GameObject Part(Transform parent, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var part = new GameObject(name, parent);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        part.AddComponent<MeshRenderer>().Material = material;
+        return part;
+    }
+}
