@@ -30,7 +30,7 @@ public static class EnemyBench
     {
         var data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
         Player player = null!;
-        BuiltLevel level = null!;
+        BuiltMission level = null!;
         using var host = new HeadlessHost(new SceneTable().Add(1, () =>
         {
             var gm = new GameObject("GameManager").AddComponent<GameManager>();
@@ -38,7 +38,7 @@ public static class EnemyBench
             gm.admobP = GameObject.CreateTemplate("AdsManager");
             gm.isTrainingDone = true;
             new GameObject("Hud").AddComponent<Hud>();
-            level = LevelBuilder.Build(mission);
+            level = MissionBuilder.Build(mission);
             player = ThePlayer(new Vector3(0, 0, -2));
         }), startScene: -1);
         host.World.Platform.DataPath = data;

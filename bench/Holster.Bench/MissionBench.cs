@@ -14,7 +14,7 @@ public static class MissionBench
             "< 5000 (a scene load)");
 
         var info = MissionLoader.Parse(text, "01.json");
-        var table = new SceneTable().Add(0, static () => { }).Add(1, () => LevelBuilder.Build(info, new ActorStandIns()));
+        var table = new SceneTable().Add(0, static () => { }).Add(1, () => MissionBuilder.Build(info, new ActorStandIns()));
         using var host = new HeadlessHost(table);
         Measure.Report("mission 1: load the scene (build, colliders, navigation bake)",
             Measure.MedianMicros(() => host.World.LoadSceneNow(1), perRun: 2, runs: 9, warmup: 5) / 1000.0, "ms", "< 100");

@@ -26,7 +26,7 @@ public static class GameScenes
         MissionScene.Builder(levelNum, static level =>
         {
             if (!EngineObject.Exists(GameManager.manager)) ManagerOnly();
-            LevelWiring.Wire(level, MissionKit.StandIns());
+            MissionWiring.Wire(level, MissionKit.Create());
         }, BackToMenu, folder: folder);
 
     /// <summary>
@@ -37,7 +37,7 @@ public static class GameScenes
         MissionScene.Builder(SceneNumbers.Training, static level =>
         {
             if (!EngineObject.Exists(GameManager.manager)) ManagerOnly();
-            TrainingScene.Wire(level, MissionKit.StandIns());
+            TrainingScene.Wire(level, MissionKit.Create());
         }, BackToMenu, folder: folder);
 
     private static void ManagerOnly()

@@ -6,8 +6,7 @@ namespace Holster.Content;
 
 /// <summary>
 /// The templates and records every mission scene shares: the player, the control panel, the HUD, the five gun
-/// records, the spoken lines and the props' sounds. <see cref="StandIns"/> makes plain templates that carry the
-/// behaviours the level manager looks for; the real templates replace them one by one.
+/// records, the spoken lines and the props' sounds, as <see cref="Create"/> builds them.
 /// </summary>
 public sealed class MissionKit
 {
@@ -33,7 +32,7 @@ public sealed class MissionKit
     /// The player with its gun rig, the five gun records with their shots, the control panel
     /// and the HUD.
     /// </summary>
-    public static MissionKit StandIns() => new()
+    public static MissionKit Create() => new()
     {
         Player = PlayerTemplate.Create(SoundBank.Shared),
         ControlPanel = ControlPanelTemplate.Create(),

@@ -12,7 +12,7 @@ public static class MissionScene
     /// builds nothing; its one-line message goes to <paramref name="failed"/>, which can take the player back to
     /// the menu and show it.
     /// </summary>
-    public static Action Builder(int levelNum, Action<BuiltLevel>? wire, Action<string> failed,
+    public static Action Builder(int levelNum, Action<BuiltMission>? wire, Action<string> failed,
         ActorStandIns? actors = null, string? folder = null) => () =>
     {
         if (!MissionFiles.TryLoad(levelNum, out var info, out var error, folder))
@@ -20,7 +20,7 @@ public static class MissionScene
             failed(error!);
             return;
         }
-        var level = LevelBuilder.Build(info!, actors);
+        var level = MissionBuilder.Build(info!, actors);
         wire?.Invoke(level);
     };
 }

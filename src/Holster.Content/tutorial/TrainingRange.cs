@@ -22,7 +22,7 @@ public static class TrainingRange
     /// <summary>Distance of the plates in front of the backstop's face.</summary>
     private const float Standoff = 1.2f;
 
-    public static AimTarget Build(BuiltLevel level, Tutorial tutorial, Transform parent)
+    public static AimTarget Build(BuiltMission level, Tutorial tutorial, Transform parent)
     {
         var backstop = Child(level.Geometry.Transform, BackstopId)
             ?? throw new InvalidOperationException($"{level.Info.LevelNum:00}.json: the training needs a geometry box \"{BackstopId}\"");

@@ -16,11 +16,11 @@ public static class TrainingScene
 
     private static readonly Color PointColor = new(1f, 0.78f, 0.24f, 0.5f);
 
-    public static Tutorial Wire(BuiltLevel level, MissionKit kit)
+    public static Tutorial Wire(BuiltMission level, MissionKit kit)
     {
         ControlHighlights.AddTo(kit.ControlPanel);
         KeyHints.AddTo(kit.ControlPanel);
-        LevelWiring.Wire(level, kit);
+        MissionWiring.Wire(level, kit);
 
         var go = new GameObject("Tutorial");
         go.AddComponent<AudioSource>();
@@ -35,7 +35,7 @@ public static class TrainingScene
     }
 
     // Markers 3, 4 and 5 in that order, each a glowing column the player walks into.
-    private static GameObject[] ReachPoints(BuiltLevel level)
+    private static GameObject[] ReachPoints(BuiltMission level)
     {
         var material = new Material(level.Info.Palette.TryGetValue("marker", out var c) ? c : PointColor, unlit: true, name: "marker");
         int[] numbers = [MarkerNumbers.TrainingFirst, MarkerNumbers.TrainingSecond, MarkerNumbers.TrainingLast];
@@ -51,7 +51,7 @@ public static class TrainingScene
         return points;
     }
 
-    private static GameObject TakeAgent(BuiltLevel level, Transform parent)
+    private static GameObject TakeAgent(BuiltMission level, Transform parent)
     {
         var agent = TrainingRange.Child(level.Agents.Transform, AgentId)
             ?? throw new InvalidOperationException($"{level.Info.LevelNum:00}.json: the training needs an agent \"{AgentId}\"");

@@ -51,7 +51,7 @@ public sealed class MissionRig : IDisposable
             })
             .Add(1, MissionScene.Builder(1, level =>
             {
-                LevelWiring.Wire(level, MissionKit.StandIns());
+                MissionWiring.Wire(level, MissionKit.Create());
                 extra?.Invoke();
             }, e => throw new InvalidOperationException(e)));
         Host = new HeadlessHost(scenes, startScene: -1);

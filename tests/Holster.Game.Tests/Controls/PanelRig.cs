@@ -31,7 +31,7 @@ public sealed class PanelRig : IDisposable
         Level = lm.AddComponent<LevelManager>();
         LevelManager.lvlmng = Level;
 
-        var kit = MissionKit.StandIns();
+        var kit = MissionKit.Create();
         Level.guns = kit.Guns;
         Player = EngineObject.Instantiate(kit.Player).GetComponent<Player>()!;
         Root = EngineObject.Instantiate(kit.ControlPanel);

@@ -30,7 +30,7 @@ public sealed class BruteBossScene : IDisposable
             floor.Transform.LocalScale = new Vector3(60, 1, 60);
             floor.AddComponent<BoxCollider>();
 
-            var kit = MissionKit.StandIns();
+            var kit = MissionKit.Create();
             var go = new GameObject("LevelManager");
             go.AddComponent<AudioSource>();
             var lm = go.AddComponent<LevelManager>();

@@ -17,13 +17,13 @@ public sealed class MissionOneScene : IDisposable
     public MissionOneScene(Vector3? playerAt = null)
     {
         var mission = MissionFiles.Load(1);
-        _world = new EnemyWorld(() => Level = LevelBuilder.Build(mission), playerAt ?? mission.Player.Position);
+        _world = new EnemyWorld(() => Level = MissionBuilder.Build(mission), playerAt ?? mission.Player.Position);
         var group = Level.Agents.Transform;
         for (int i = 0; i < group.ChildCount; i++) Agents.Add(group.GetChild(i).GameObject.GetComponent<Agent>()!);
     }
 
     public HeadlessHost Host => _world.Host;
-    public BuiltLevel Level { get; private set; } = null!;
+    public BuiltMission Level { get; private set; } = null!;
     public Player Player => _world.Player;
     public LevelManager Manager => _world.Manager;
     public List<Agent> Agents { get; } = new();

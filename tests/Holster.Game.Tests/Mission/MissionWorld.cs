@@ -80,7 +80,7 @@ public sealed class MissionWorld : IDisposable
     /// <summary>A bare mission: the level manager with the stand-in templates, its groups filled, a hostage group, the player.</summary>
     public static void Build(TestLevel level)
     {
-        var kit = MissionKit.StandIns();
+        var kit = MissionKit.Create();
         var go = new GameObject("LevelManager");
         go.AddComponent<AudioSource>();
         var lm = go.AddComponent<LevelManager>();

@@ -18,7 +18,7 @@ public sealed class MissionSceneTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "02.json"), File.ReadAllText(MissionFiles.PathOf(1)).Replace("\"levelNum\": 1", "\"levelNum\": 2")
             .Replace("\"trigNum\": 6", "\"trigNum\": 9"));
         var errors = new List<string>();
-        BuiltLevel? built = null;
+        BuiltMission? built = null;
         var table = new SceneTable()
             .Add(0, static () => new GameObject("Menu"))
             .Add(1, MissionScene.Builder(1, l => built = l, errors.Add, folder: _folder))

@@ -136,7 +136,7 @@ public sealed class PlayerScene : IDisposable
 
         Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
 
-        var kit = MissionKit.StandIns();
+        var kit = MissionKit.Create();
         var lmGo = new GameObject("LevelManager");
         lmGo.AddComponent<AudioSource>();
         var lm = lmGo.AddComponent<LevelManager>();

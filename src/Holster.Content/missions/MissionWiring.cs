@@ -6,11 +6,11 @@ namespace Holster.Content;
 /// <summary>
 /// Turns a built level into a playable mission scene: the level manager with the file's settings and groups, the
 /// props' behaviours, and the player at the spawn pose. Run it inside the scene builder, right after the
-/// <see cref="LevelBuilder"/>, so every field is set before the objects wake.
+/// <see cref="MissionBuilder"/>, so every field is set before the objects wake.
 /// </summary>
-public static class LevelWiring
+public static class MissionWiring
 {
-    public static LevelManager Wire(BuiltLevel level, MissionKit kit)
+    public static LevelManager Wire(BuiltMission level, MissionKit kit)
     {
         var info = level.Info;
         var go = new GameObject("LevelManager");

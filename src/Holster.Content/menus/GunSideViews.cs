@@ -8,9 +8,9 @@ namespace Holster.Content;
 /// <summary>
 /// The shop's showcase guns: a flat side view of each of the five guns, drawn in blocks on a 100 × 40 grid with the
 /// muzzle to the right, with its name above it and its silencer (hidden until switched on) on the muzzle. The
-/// drawings turn with the showcase through <see cref="ProfileTurn"/>.
+/// drawings turn with the showcase through <see cref="SideViewTurn"/>.
 /// </summary>
-public static class GunProfiles
+public static class GunSideViews
 {
     public static readonly string[] Names = ["PISTOL", "HEAVY PISTOL", "RAPID", "RIFLE", "HEAVY RIFLE"];
 
@@ -81,7 +81,7 @@ public static class GunProfiles
                     part.GameObject.SetActive(false);
                 }
             }
-            model.AddComponent<ProfileTurn>().fullWidth = ModelSize.X;
+            model.AddComponent<SideViewTurn>().fullWidth = ModelSize.X;
             gun.SetActive(false);
             guns[g] = gun;
         }

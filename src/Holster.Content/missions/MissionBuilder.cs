@@ -10,23 +10,23 @@ namespace Holster.Content;
 /// and routes, the props, the marker volumes, the exit, the player's spawn, the light and the fog.
 /// Run it inside a scene builder: everything goes under one root object named after the mission.
 /// </summary>
-public sealed class LevelBuilder
+public sealed class MissionBuilder
 {
     private readonly MissionInfo _m;
     private readonly ActorStandIns _actors;
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
-    private LevelBuilder(MissionInfo mission, ActorStandIns actors)
+    private MissionBuilder(MissionInfo mission, ActorStandIns actors)
     {
         _m = mission;
         _actors = actors;
         foreach (var (name, colour) in mission.Palette) _materials.Add(name, new Material(colour, name: name));
     }
 
-    public static BuiltLevel Build(MissionInfo mission, ActorStandIns? actors = null) =>
-        new LevelBuilder(mission, actors ?? new ActorTemplates()).Build();
+    public static BuiltMission Build(MissionInfo mission, ActorStandIns? actors = null) =>
+        new MissionBuilder(mission, actors ?? new ActorTemplates()).Build();
 
-    private BuiltLevel Build()
+    private BuiltMission Build()
     {
         // Make sure the navigation system exists, so it bakes the grid when the scene has loaded.
         World.Current.GetSystem<NavigationSystem>();
@@ -51,7 +51,7 @@ public sealed class LevelBuilder
         var glow = dest.AddComponent<MeshRenderer>();
         glow.Material = new Material(_m.Palette.TryGetValue("exit", out var c) ? c : new Color(0.2f, 0.9f, 0.4f, 0.45f), unlit: true, name: "exit");
 
-        var level = new BuiltLevel
+        var level = new BuiltMission
         {
             Info = _m, Root = root, Geometry = geometry, Agents = agents, AfterAgents = afterAgents, Takes = takes,
             Dest = dest, PlayerSpawn = spawn, Lighting = Lighting(root), Materials = _materials, PatrolPoints = patrols,
@@ -225,7 +225,7 @@ public sealed class LevelBuilder
         return go;
     }
 
-    private BuiltNewables Newables(NewableGroupInfo g, Transform parent, Transform exits, BuiltLevel level)
+    private BuiltNewables Newables(NewableGroupInfo g, Transform parent, Transform exits, BuiltMission level)
     {
         var holder = new GameObject(g.Id, parent);
         var template = new GameObject($"{g.Id} (template)", holder.Transform);

@@ -6,15 +6,15 @@ using Holster.Autoplay;
 namespace Holster.Game.Tests.Missions;
 
 /// <summary>The scene a mission file builds: groups, props, markers, materials, colliders, light and the baked floor.</summary>
-public sealed class LevelBuilderTests : IDisposable
+public sealed class MissionBuilderTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly MissionInfo _mission = MissionFiles.Load(1);
-    private BuiltLevel _level = null!;
+    private BuiltMission _level = null!;
 
-    public LevelBuilderTests()
+    public MissionBuilderTests()
     {
-        _host = new HeadlessHost(() => _level = LevelBuilder.Build(_mission));
+        _host = new HeadlessHost(() => _level = MissionBuilder.Build(_mission));
         _host.Step();
     }
 

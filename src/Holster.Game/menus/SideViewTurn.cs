@@ -8,7 +8,7 @@ namespace Holster.Game;
 /// of the yaw and is mirrored while the gun faces away, so the showcase's turn reads on the interface layer, which
 /// draws no 3D rotation. The parts must be laid out by anchors alone (fractions of this rectangle).
 /// </summary>
-public sealed class ProfileTurn : Behaviour
+public sealed class SideViewTurn : Behaviour
 {
     /// <summary>The narrowest the drawing gets, as a share of its full width, so it never vanishes edge-on.</summary>
     private const float MinWidth = 0.06f;

@@ -4,10 +4,10 @@ using Holster.Game;
 namespace Holster.Content;
 
 /// <summary>
-/// The objects a <see cref="LevelBuilder"/> made from a mission, with the info each came from, so that the
+/// The objects a <see cref="MissionBuilder"/> made from a mission, with the info each came from, so that the
 /// level manager and the props' behaviours can be wired to them.
 /// </summary>
-public sealed class BuiltLevel
+public sealed class BuiltMission
 {
     public required MissionInfo Info { get; init; }
     public required GameObject Root { get; init; }
