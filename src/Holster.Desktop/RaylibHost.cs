@@ -38,6 +38,15 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Asked before each frame; true makes it the run's last frame (with the screenshot, if one is asked for).</summary>
     public Func<bool>? LastFrame { get; init; }
 
+    /// <summary>The frame's real time in place of the clock's (a replay's own frame times); asked after <see cref="FeedInput"/>.</summary>
+    public Func<float>? FrameTime { get; init; }
+
+    /// <summary>Called after each frame's step.</summary>
+    public Action? AfterStep { get; init; }
+
+    /// <summary>The screen size the interface lays out for in place of the window's (a replay's recorded size).</summary>
+    public (int Width, int Height)? LayoutSize { get; init; }
+
     public World World { get; private set; } = null!;
 
     /// <summary>Frames drawn so far.</summary>
@@ -74,7 +83,13 @@ public sealed class RaylibHost : IDisposable
         platform.UrlOpener = SystemBrowser.Open;
         ReadScreen(platform);
         World.LoadSceneNow(_options.Scene);
+        if (_options.Record is { } record)
+            _recorder = InputRecordingWriter.Create(record, Recordings.Header(World, _options.Seed, _options.Scene, _options.Autoplay));
+        if (_options.Trace is { } trace) _trace = FrameTrace.Create(trace);
     }
+
+    private InputRecordingWriter? _recorder;
+    private FrameTrace? _trace;
 
     /// <summary>Runs until the window closes or the asked-for frames are done; the process exit code.</summary>
     public int Run()
@@ -109,9 +124,13 @@ public sealed class RaylibHost : IDisposable
         else _input.Fill(World.Input, platform.ScreenHeight);
 
         // A run of a fixed number of frames uses fixed frame times, so it shows the same picture every time.
-        float dt = _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+        float dt = FrameTime is not null ? FrameTime()
+            : _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+        _recorder?.Write(dt, World.Input, platform.ScreenWidth, platform.ScreenHeight);
         _screenshot = screenshot;
         World.Step(dt, _drawFrame ??= DrawFrame);
+        _trace?.Write(World);
+        AfterStep?.Invoke();
         _audio!.Update(World);
         Frame++;
     }
@@ -130,10 +149,9 @@ public sealed class RaylibHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static void ReadScreen(Platform platform)
+    private void ReadScreen(Platform platform)
     {
-        platform.ScreenWidth = Raylib.GetScreenWidth();
-        platform.ScreenHeight = Raylib.GetScreenHeight();
+        (platform.ScreenWidth, platform.ScreenHeight) = LayoutSize ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float scale = Raylib.GetWindowScaleDPI().X;
         platform.Dpi = 96f * (scale > 0f ? scale : 1f);
     }
@@ -168,6 +186,8 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        _recorder?.Dispose();
+        _trace?.Dispose();
         if (World is not null && World.IsRunning) World.Shutdown();
         _ui?.Dispose();
         _scene?.Dispose();

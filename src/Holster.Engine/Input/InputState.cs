@@ -71,6 +71,12 @@ public sealed class InputState
     /// <summary>Adds relative movement without a position change (a captured cursor).</summary>
     public void AddMouseDelta(Vector2 delta) => MouseDelta += delta;
 
+    /// <summary>Sets this frame's mouse movement outright, whatever the position did (a recording plays back its own figure).</summary>
+    public void SetMouseDelta(Vector2 delta) => MouseDelta = delta;
+
+    /// <summary>True once a mouse position has been set; until then <see cref="MousePosition"/> is the origin and means nothing.</summary>
+    public bool HasMousePosition => _hasMouse;
+
     public void SetMouseButton(int button, bool down)
     {
         if ((uint)button < (uint)_mouse.Length) _mouse[button] = down;
