@@ -157,6 +157,7 @@ public sealed class FrameTrace : IDisposable
     private void Number(StringBuilder s, float value)
     {
         if (!float.IsFinite(value)) { s.Append("null"); return; }
+        if (value == 0f) value = 0f; // no "-0.0"
         value.TryFormat(_number, out int n, default, CultureInfo.InvariantCulture);
         s.Append(_number, 0, n);
         if (_number.AsSpan(0, n).IndexOfAny('.', 'E') < 0) s.Append(".0");
