@@ -53,8 +53,13 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down)
     {
-        if ((uint)key < KeySlots) _keys[(int)key] = down;
+        if ((uint)key >= KeySlots || _keys[(int)key] == down) return;
+        _keys[(int)key] = down;
+        HeldKeys += down ? 1 : -1;
     }
+
+    /// <summary>How many keys are held now.</summary>
+    public int HeldKeys { get; private set; }
 
     public bool GetKey(Key key) => (uint)key < KeySlots && _keys[(int)key];
     public bool GetKeyDown(Key key) => (uint)key < KeySlots && _keys[(int)key] && !_keysBefore[(int)key];

@@ -20,12 +20,37 @@ public sealed class InputRecordingWriter : IDisposable
     private static readonly byte[][] PadNames = Names(InputFrame.AllPadButtons);
     private static readonly byte[][] ButtonNames = Names(Enum.GetValues<MouseButton>());
 
+    /// <summary>Frames copied aside before they are formatted together.</summary>
+    private const int Batch = 64;
+
+    private struct Pending
+    {
+        public float Dt, Wheel;
+        public int Width, Height, KeyStart, KeyEnd, TouchStart, TouchEnd, PadButtons;
+        public Vector2 Position, Delta;
+        public bool HasPosition, Pad;
+        public byte Buttons;
+    }
+
+    private readonly Pending[] _pending = new Pending[Batch];
+    private short[] _keys = new short[Batch * 4];
+    private RecordedTouch[] _touches = new RecordedTouch[Batch * 4];
+    private readonly float[] _axes = new float[Batch * InputFrame.AxisCount];
+    private int _count, _keyCount, _touchCount;
+
     private readonly Stream _stream;
-    private byte[] _line = new byte[1024];
+    private byte[] _line = new byte[Batch * 128];
     private int _length;
     private Vector2 _pointer;
     private bool _hasPointer;
     private int _width, _height;
+
+    // The last figure written in each place of a line and its text: most figures repeat from one frame to the next
+    // (the frame time, a finger that rests), and formatting a float costs more than the rest of the line.
+    private const int DtSlot = 0, MouseSlot = 1, PointerSlot = 3, WheelSlot = 5, AxisSlot = 6, TouchSlot = AxisSlot + InputFrame.AxisCount, TouchSlots = 8;
+    private readonly uint[] _slotBits = new uint[TouchSlot + 2 * TouchSlots];
+    private readonly byte[][] _slotText = NewSlots(TouchSlot + 2 * TouchSlots);
+    private readonly int[] _slotLength = new int[TouchSlot + 2 * TouchSlots];
 
     /// <summary>Frames written so far.</summary>
     public int Frames { get; private set; }
@@ -37,7 +62,8 @@ public sealed class InputRecordingWriter : IDisposable
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         Stream file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-        if (full.EndsWith(".gz", StringComparison.OrdinalIgnoreCase)) file = new GZipStream(file, CompressionLevel.Fastest);
+        // Lines reach the compressor in large blocks: a call per frame would cost more than the frame's line.
+        if (full.EndsWith(".gz", StringComparison.OrdinalIgnoreCase)) file = new BufferedStream(new GZipStream(file, CompressionLevel.Fastest), 1 << 16);
         return new InputRecordingWriter(file, header);
     }
 
@@ -79,25 +105,76 @@ public sealed class InputRecordingWriter : IDisposable
     /// <param name="height">The screen height the frame lays out for.</param>
     public void Write(float dt, InputState input, int width, int height)
     {
-        _length = 0;
-        Raw("{\"dt\":"u8);
-        Number(dt);
-
-        int n = 0;
+        // The frame is copied aside and a batch of frames is formatted at once: formatting one line straight after a
+        // game frame, with the writer's code and data out of the caches, costs several times what a batch does.
+        ref var f = ref _pending[_count];
+        f.Dt = dt;
+        f.Width = width;
+        f.Height = height;
+        f.KeyStart = _keyCount;
         var keys = InputFrame.AllKeys;
-        for (int i = 0; i < keys.Length; i++)
+        for (int i = 0, n = 0; i < keys.Length && n < input.HeldKeys; i++)
         {
             if (!input.GetKey(keys[i])) continue;
-            Raw(n++ == 0 ? ",\"keys\":[\""u8 : ",\""u8);
-            Raw(KeyNames[i]);
+            if (_keyCount == _keys.Length) Array.Resize(ref _keys, _keys.Length * 2);
+            _keys[_keyCount++] = (short)i;
+            n++;
+        }
+        f.KeyEnd = _keyCount;
+        f.Buttons = (byte)((input.GetMouseButton(0) ? 1 : 0) | (input.GetMouseButton(1) ? 2 : 0) | (input.GetMouseButton(2) ? 4 : 0));
+        f.HasPosition = input.HasMousePosition;
+        f.Position = input.MousePosition;
+        f.Delta = input.MouseDelta;
+        f.Wheel = input.MouseScroll;
+        f.TouchStart = _touchCount;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.Phase == TouchPhase.Ended) continue;
+            if (_touchCount == _touches.Length) Array.Resize(ref _touches, _touches.Length * 2);
+            _touches[_touchCount++] = new RecordedTouch(t.FingerId, t.Position);
+        }
+        f.TouchEnd = _touchCount;
+        f.Pad = input.GamepadConnected;
+        if (f.Pad)
+        {
+            int bits = 0;
+            var pad = InputFrame.AllPadButtons;
+            for (int i = 0; i < pad.Length; i++) if (input.GetGamepadButton(pad[i])) bits |= 1 << i;
+            f.PadButtons = bits;
+            for (int a = 0; a < InputFrame.AxisCount; a++) _axes[_count * InputFrame.AxisCount + a] = input.GetGamepadAxis((GamepadAxis)a);
+        }
+        _count++;
+        Frames++;
+        if (_count == Batch) WritePending();
+    }
+
+    private void WritePending()
+    {
+        _length = 0;
+        for (int i = 0; i < _count; i++) Format(i);
+        _count = _keyCount = _touchCount = 0;
+        if (_length > 0) _stream.Write(_line, 0, _length);
+    }
+
+    private void Format(int index)
+    {
+        ref var f = ref _pending[index];
+        Raw("{\"dt\":"u8);
+        Number(f.Dt, DtSlot);
+
+        for (int k = f.KeyStart; k < f.KeyEnd; k++)
+        {
+            Raw(k == f.KeyStart ? ",\"keys\":[\""u8 : ",\""u8);
+            Raw(KeyNames[_keys[k]]);
             Raw("\""u8);
         }
-        if (n > 0) Raw("]"u8);
+        if (f.KeyEnd > f.KeyStart) Raw("]"u8);
 
-        n = 0;
+        int n = 0;
         for (int b = 0; b < ButtonNames.Length; b++)
         {
-            if (!input.GetMouseButton(b)) continue;
+            if ((f.Buttons & (1 << b)) == 0) continue;
             Raw(n++ == 0 ? ",\"buttons\":[\""u8 : ",\""u8);
             Raw(ButtonNames[b]);
             Raw("\""u8);
@@ -106,46 +183,43 @@ public sealed class InputRecordingWriter : IDisposable
 
         // Played back, a pointer that moved supplies its own movement; only a different figure is written.
         var implied = Vector2.Zero;
-        bool moved = input.HasMousePosition && (!_hasPointer || input.MousePosition != _pointer);
-        if (moved && _hasPointer) implied = input.MousePosition - _pointer;
-        if (input.MouseDelta != implied)
+        bool moved = f.HasPosition && (!_hasPointer || f.Position != _pointer);
+        if (moved && _hasPointer) implied = f.Position - _pointer;
+        if (f.Delta != implied)
         {
             Raw(",\"mouse\":["u8);
-            Pair(input.MouseDelta);
+            Pair(f.Delta, MouseSlot);
         }
         if (moved)
         {
             Raw(",\"pointer\":["u8);
-            Pair(input.MousePosition);
-            _pointer = input.MousePosition;
+            Pair(f.Position, PointerSlot);
+            _pointer = f.Position;
             _hasPointer = true;
         }
-        if (input.MouseScroll != 0f)
+        if (f.Wheel != 0f)
         {
             Raw(",\"wheel\":"u8);
-            Number(input.MouseScroll);
+            Number(f.Wheel, WheelSlot);
         }
 
-        n = 0;
-        for (int i = 0; i < input.TouchCount; i++)
+        for (int t = f.TouchStart; t < f.TouchEnd; t++)
         {
-            var t = input.GetTouch(i);
-            if (t.Phase == TouchPhase.Ended) continue;
-            Raw(n++ == 0 ? ",\"touches\":[["u8 : ",["u8);
-            Number(t.FingerId);
+            int nth = t - f.TouchStart;
+            Raw(nth == 0 ? ",\"touches\":[["u8 : ",["u8);
+            Number(_touches[t].FingerId);
             Raw(","u8);
-            Pair(t.Position);
+            Pair(_touches[t].Position, nth < TouchSlots ? TouchSlot + 2 * nth : -1);
         }
-        if (n > 0) Raw("]"u8);
+        if (f.TouchEnd > f.TouchStart) Raw("]"u8);
 
-        if (input.GamepadConnected)
+        if (f.Pad)
         {
             Raw(",\"pad\":{\"buttons\":["u8);
             n = 0;
-            var pad = InputFrame.AllPadButtons;
-            for (int i = 0; i < pad.Length; i++)
+            for (int i = 0; i < PadNames.Length; i++)
             {
-                if (!input.GetGamepadButton(pad[i])) continue;
+                if ((f.PadButtons & (1 << i)) == 0) continue;
                 Raw(n++ == 0 ? "\""u8 : ",\""u8);
                 Raw(PadNames[i]);
                 Raw("\""u8);
@@ -154,38 +228,65 @@ public sealed class InputRecordingWriter : IDisposable
             for (int a = 0; a < InputFrame.AxisCount; a++)
             {
                 if (a > 0) Raw(","u8);
-                Number(input.GetGamepadAxis((GamepadAxis)a));
+                Number(_axes[index * InputFrame.AxisCount + a], AxisSlot + a);
             }
             Raw("]}"u8);
         }
 
-        if (width != _width || height != _height)
+        if (f.Width != _width || f.Height != _height)
         {
             Raw(",\"size\":["u8);
-            Number(width);
+            Number(f.Width);
             Raw(","u8);
-            Number(height);
+            Number(f.Height);
             Raw("]"u8);
-            _width = width;
-            _height = height;
+            _width = f.Width;
+            _height = f.Height;
         }
         Raw("}\n"u8);
-        _stream.Write(_line, 0, _length);
-        Frames++;
     }
 
-    /// <summary>Writes what is buffered through to the file.</summary>
-    public void Flush() => _stream.Flush();
-
-    public void Dispose() => _stream.Dispose();
-
-    // "x,y]" for a pair of floats.
-    private void Pair(Vector2 v)
+    /// <summary>Writes every frame so far through to the file.</summary>
+    public void Flush()
     {
-        Number(v.X);
+        WritePending();
+        _stream.Flush();
+    }
+
+    public void Dispose()
+    {
+        WritePending();
+        _stream.Dispose();
+    }
+
+    // "x,y]" for a pair of floats, in slots <paramref name="slot"/> and the next (-1 for none).
+    private void Pair(Vector2 v, int slot)
+    {
+        Number(v.X, slot);
         Raw(","u8);
-        Number(v.Y);
+        Number(v.Y, slot < 0 ? -1 : slot + 1);
         Raw("]"u8);
+    }
+
+    private void Number(float value, int slot)
+    {
+        if (slot < 0) { Number(value); return; }
+        uint bits = BitConverter.SingleToUInt32Bits(value);
+        if (_slotLength[slot] == 0 || _slotBits[slot] != bits)
+        {
+            if (!value.TryFormat(_slotText[slot], out int written, default, CultureInfo.InvariantCulture))
+                throw new InvalidOperationException("a float did not fit its buffer");
+            _slotBits[slot] = bits;
+            _slotLength[slot] = written;
+        }
+        Raw(_slotText[slot].AsSpan(0, _slotLength[slot]));
+    }
+
+    private static byte[][] NewSlots(int count)
+    {
+        var slots = new byte[count][];
+        for (int i = 0; i < count; i++) slots[i] = new byte[32];
+        return slots;
     }
 
     private void Raw(ReadOnlySpan<byte> bytes)
