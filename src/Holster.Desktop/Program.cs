@@ -31,7 +31,8 @@ public static class Program
             return 2;
         }
         if (options.Headless) return HeadlessRun.Run(scenes, options);
-        using var host = new RaylibHost(scenes, options);
+        // Play in the window is kept as replays of its attempts, unless it is being recorded to a file of its own.
+        using var host = new RaylibHost(scenes, options) { RecordAttempts = options.Record is null && !options.Demo };
         return host.Run();
     }
 }

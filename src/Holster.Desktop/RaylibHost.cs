@@ -44,6 +44,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Called after each frame's step.</summary>
     public Action? AfterStep { get; init; }
 
+    /// <summary>Asked before each frame's step: true runs the frame without drawing or sound (a replay's lead-in).</summary>
+    public Func<bool>? Unseen { get; init; }
+
+    /// <summary>Records the attempts played into the data folder's replays (see <see cref="AttemptRecorder"/>).</summary>
+    public bool RecordAttempts { get; init; }
+
     /// <summary>The screen size the interface lays out for in place of the window's (a replay's recorded size).</summary>
     public (int Width, int Height)? LayoutSize { get; init; }
 
@@ -86,8 +92,10 @@ public sealed class RaylibHost : IDisposable
         if (_options.Record is { } record)
             _recorder = InputRecordingWriter.Create(record, Recordings.Header(World, _options.Seed, _options.Scene, _options.Autoplay));
         if (_options.Trace is { } trace) _trace = FrameTrace.Create(trace);
+        if (RecordAttempts) _attempts = new AttemptRecorder(World, _options.Seed, _options.Scene);
     }
 
+    private AttemptRecorder? _attempts;
     private InputRecordingWriter? _recorder;
     private FrameTrace? _trace;
 
@@ -127,11 +135,13 @@ public sealed class RaylibHost : IDisposable
         float dt = FrameTime is not null ? FrameTime()
             : _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
         _recorder?.Write(dt, World.Input, platform.ScreenWidth, platform.ScreenHeight);
+        _attempts?.Write(World, dt);
+        bool unseen = Unseen?.Invoke() == true;
         _screenshot = screenshot;
-        World.Step(dt, _drawFrame ??= DrawFrame);
+        World.Step(dt, unseen ? null : _drawFrame ??= DrawFrame);
         _trace?.Write(World);
         AfterStep?.Invoke();
-        _audio!.Update(World);
+        if (!unseen) _audio!.Update(World);
         Frame++;
     }
 
@@ -187,6 +197,7 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
+        _attempts?.Dispose();
         _trace?.Dispose();
         if (World is not null && World.IsRunning) World.Shutdown();
         _ui?.Dispose();

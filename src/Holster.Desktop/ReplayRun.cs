@@ -97,6 +97,8 @@ public static class ReplayRun
                 frame.ApplyTo(world.Input);
             },
             LayoutSize = screen,
+            // The play before a recorded attempt only brings the game to its start: it runs unseen.
+            Unseen = () => next <= h.From,
             FrameTime = () => recording.Frames[next - 1].Dt,
             AfterStep = Print,
             LastFrame = () => quit || next >= frames - 1,

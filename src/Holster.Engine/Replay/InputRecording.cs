@@ -100,7 +100,7 @@ public sealed class InputRecording
         int version = Int(root.GetProperty("holsterInput"), at, "holsterInput", int.MinValue);
         if (version != InputRecordingHeader.Version)
             throw at.Error("holsterInput", $"version {version}; this game reads version {InputRecordingHeader.Version}");
-        int seed = 0, scene = 0, mission = 0, width = 1280, height = 720;
+        int seed = 0, scene = 0, mission = 0, from = 0, width = 1280, height = 720;
         string? profile = null, settings = null;
         foreach (var p in root.EnumerateObject())
         {
@@ -110,6 +110,7 @@ public sealed class InputRecording
                 case "seed": seed = Int(p.Value, at, "seed", int.MinValue); break;
                 case "scene": scene = Int(p.Value, at, "scene", 0); break;
                 case "mission": mission = Int(p.Value, at, "mission", 0); break;
+                case "from": from = Int(p.Value, at, "from", 0); break;
                 case "size":
                     (width, height) = Size(p.Value, at, "size");
                     break;
@@ -124,7 +125,7 @@ public sealed class InputRecording
                 default: throw at.Error(p.Name, "not a header field");
             }
         }
-        return new InputRecordingHeader(seed, scene, width, height, profile, settings, mission);
+        return new InputRecordingHeader(seed, scene, width, height, profile, settings, mission, from);
     }
 
     private static InputFrame ReadFrame(JsonElement root, Where at)

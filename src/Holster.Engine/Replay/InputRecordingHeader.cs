@@ -11,7 +11,11 @@ namespace Holster.Engine;
 /// <param name="Profile">The player's profile as one JSON object, or null for a new player.</param>
 /// <param name="Settings">The desktop settings as one JSON object, or null for the defaults.</param>
 /// <param name="Mission">Mission the game is asked for after the first frame, as a mission button asks; 0 for none.</param>
-public sealed record InputRecordingHeader(int Seed, int Scene, int Width, int Height, string? Profile = null, string? Settings = null, int Mission = 0)
+/// <param name="From">
+/// The frame the part worth watching starts at: the frames before it only bring the game to that point (an attempt
+/// recorded in the window, with the play before it). 0 for the whole file.
+/// </param>
+public sealed record InputRecordingHeader(int Seed, int Scene, int Width, int Height, string? Profile = null, string? Settings = null, int Mission = 0, int From = 0)
 {
     /// <summary>The format's version, written as <c>holsterInput</c>.</summary>
     public const int Version = 1;

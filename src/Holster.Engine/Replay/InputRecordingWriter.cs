@@ -73,10 +73,11 @@ public sealed class InputRecordingWriter : IDisposable
         _stream = stream;
         _width = header.Width;
         _height = header.Height;
-        WriteHeader(header);
+        _stream.Write(HeaderLine(header));
     }
 
-    private void WriteHeader(InputRecordingHeader header)
+    /// <summary>The header's line, newline included, as this writer writes it.</summary>
+    public static byte[] HeaderLine(InputRecordingHeader header)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -86,6 +87,7 @@ public sealed class InputRecordingWriter : IDisposable
             w.WriteNumber("seed", header.Seed);
             w.WriteNumber("scene", header.Scene);
             if (header.Mission != 0) w.WriteNumber("mission", header.Mission);
+            if (header.From != 0) w.WriteNumber("from", header.From);
             w.WriteStartArray("size");
             w.WriteNumberValue(header.Width);
             w.WriteNumberValue(header.Height);
@@ -95,7 +97,7 @@ public sealed class InputRecordingWriter : IDisposable
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        _stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return buffer.ToArray();
     }
 
     /// <summary>Writes one frame.</summary>
