@@ -1,4 +1,8 @@
 using System.Text.Json;
+using Holster.Autoplay;
+using Holster.Content;
+using Holster.Engine;
+using Holster.Game;
 
 namespace Holster.Desktop.Tests;
 
@@ -46,6 +50,37 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(botTrace, File.ReadAllBytes(In("second.trace")));
         // The replay won the mission in a data folder of its own: the player's save file is as the bot left it.
         Assert.Equal(savedBefore, Convert.ToHexString(File.ReadAllBytes(Path.Combine(In("data"), "playerInfo.dat"))));
+    }
+
+    [Fact]
+    public void ALostMissionPlayedBackReportsTheLossAsTheBotDid()
+    {
+        // The bot walks into the open and is shot down; its run is recorded as --record records one.
+        var world = new World(GameScenes.Create());
+        world.Platform.DataPath = Directory.CreateDirectory(In("lose")).FullName;
+        world.LoadSceneNow(SceneNumbers.Menu);
+        var starter = new MissionStarter(1);
+        var bot = new AutoplayBot(AutoplayMode.Lose);
+        using (var writer = InputRecordingWriter.Create(In("lose.jsonl"), Recordings.Header(world, 0, SceneNumbers.Menu, 1)))
+        {
+            for (int frame = 0; frame < 60 * 120 && bot.Result is null; frame++)
+            {
+                starter.Poll(world);
+                bot.Feed(world, world.Input);
+                writer.Write(HeadlessHost.DefaultFrameTime, world.Input, 1280, 720);
+                world.Step(HeadlessHost.DefaultFrameTime);
+            }
+        }
+        world.Shutdown();
+        Assert.False(Assert.IsType<AutoplayResult>(bot.Result).Won);
+
+        var replay = Run("--headless", "--replay", In("lose.jsonl"));
+        Assert.Equal((0, bot.Result.ToJson() + Environment.NewLine, ""), replay);
+
+        // Cut short before the shot that ends it, the file plays out with no outcome.
+        var lines = File.ReadAllLines(In("lose.jsonl"));
+        File.WriteAllLines(In("short.jsonl"), lines[..(lines.Length / 2)]);
+        Assert.Equal((0, "", ""), Run("--headless", "--replay", In("short.jsonl")));
     }
 
     private const string Header = """{"holsterInput": 1, "seed": 0, "scene": 1, "size": [1280, 720], "profile": {"userAge": 20, "lastPlayedLvl": 0, "xpLvl": 0, "exp": 0, "cash": 0, "gunNum": 0, "healthCap": 0, "regeneration": 0, "shield": 0, "normalSens": 1, "aimSens": 0.5, "musicOn": true, "fxOn": true, "isTrainingDone": true, "missions": [false, false, false, false, false, false, false, false, false, false, false, false, false, false], "silencerActive": [false, false, false, false, false], "guns": [[true, false], [false, false], [false, false], [false, false], [false, false]], "levelStars": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]}}""";
