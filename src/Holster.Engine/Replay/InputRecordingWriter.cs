@@ -12,7 +12,8 @@ namespace Holster.Engine;
 /// (call <see cref="Write"/> after the host, and anything else that presses for the player, has filled it, and
 /// before the world's step). Fields with nothing to say are left out; the pointer is written only when it moved,
 /// and the mouse movement only when it is not the pointer's own. A file whose name ends in ".gz" is written
-/// gzip-compressed. Writing a frame allocates nothing.
+/// gzip-compressed. Frames are copied aside and formatted 64 at a time (see <see cref="Flush"/>); writing a frame
+/// allocates nothing.
 /// </summary>
 public sealed class InputRecordingWriter : IDisposable
 {
@@ -52,7 +53,7 @@ public sealed class InputRecordingWriter : IDisposable
     private readonly byte[][] _slotText = NewSlots(TouchSlot + 2 * TouchSlots);
     private readonly int[] _slotLength = new int[TouchSlot + 2 * TouchSlots];
 
-    /// <summary>Frames written so far.</summary>
+    /// <summary>Frames taken so far, the ones still waiting to be formatted included.</summary>
     public int Frames { get; private set; }
 
     /// <summary>Creates (or replaces) <paramref name="path"/> and writes <paramref name="header"/> to it.</summary>
