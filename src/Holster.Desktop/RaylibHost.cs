@@ -127,7 +127,8 @@ public sealed class RaylibHost : IDisposable
         var platform = World.Platform;
         ReadScreen(platform);
         ApplyFrameRate(platform.TargetFrameRate);
-        ApplyCursor(platform.CursorLocked);
+        // The cursor is the player's: a bot or a replay pressing in their place leaves it free.
+        if (FeedInput is null) ApplyCursor(platform.CursorLocked);
         if (FeedInput is not null) FeedInput(World);
         else _input.Fill(World.Input, platform.ScreenHeight);
 
