@@ -19,7 +19,7 @@ public sealed class AttemptRecorder : IDisposable
     public const int Kept = 20;
 
     public const string FolderName = "replays";
-    private const string SessionName = "session.jsonl.part";
+    private const string SessionPrefix = "session-", SessionSuffix = ".part";
 
     private readonly string _folder;
     private readonly string _sessionPath;
@@ -33,7 +33,13 @@ public sealed class AttemptRecorder : IDisposable
     {
         _folder = Path.Combine(world.Platform.DataPath, FolderName);
         Directory.CreateDirectory(_folder);
-        _sessionPath = Path.Combine(_folder, SessionName);
+        // A session file of this process's own, so two games on one data folder keep apart; ones a crash left behind go.
+        foreach (var old in Directory.EnumerateFiles(_folder, SessionPrefix + "*" + SessionSuffix))
+        {
+            try { File.Delete(old); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        _sessionPath = Path.Combine(_folder, SessionPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + SessionSuffix);
         _header = Recordings.Header(world, seed, scene, mission: 0);
         _tee = new Tee(new FileStream(_sessionPath, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, 1 << 16));
         _writer = new InputRecordingWriter(_tee, _header);

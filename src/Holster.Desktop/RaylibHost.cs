@@ -92,7 +92,14 @@ public sealed class RaylibHost : IDisposable
         if (_options.Record is { } record)
             _recorder = InputRecordingWriter.Create(record, Recordings.Header(World, _options.Seed, _options.Scene, _options.Autoplay));
         if (_options.Trace is { } trace) _trace = FrameTrace.Create(trace);
-        if (RecordAttempts) _attempts = new AttemptRecorder(World, _options.Seed, _options.Scene);
+        if (RecordAttempts)
+        {
+            try { _attempts = new AttemptRecorder(World, _options.Seed, _options.Scene); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("holster: attempts are not recorded: " + e.Message);
+            }
+        }
     }
 
     private AttemptRecorder? _attempts;
@@ -136,7 +143,7 @@ public sealed class RaylibHost : IDisposable
         float dt = FrameTime is not null ? FrameTime()
             : _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
         _recorder?.Write(dt, World.Input, platform.ScreenWidth, platform.ScreenHeight);
-        _attempts?.Write(World, dt);
+        RecordAttempt(dt);
         bool unseen = Unseen?.Invoke() == true;
         _screenshot = screenshot;
         World.Step(dt, unseen ? null : _drawFrame ??= DrawFrame);
@@ -144,6 +151,20 @@ public sealed class RaylibHost : IDisposable
         AfterStep?.Invoke();
         if (!unseen) _audio!.Update(World);
         Frame++;
+    }
+
+    // A full disk or a folder taken away stops the attempts' recording, not the game.
+    private void RecordAttempt(float dt)
+    {
+        if (_attempts is null) return;
+        try { _attempts.Write(World, dt); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("holster: attempts are no longer recorded: " + e.Message);
+            try { _attempts.Dispose(); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            _attempts = null;
+        }
     }
 
     private Action? _drawFrame;
