@@ -6,8 +6,10 @@ namespace Holster.Testing;
 /// <summary>
 /// Every class-wide static of the game that holds state, and its reset. The game keeps five per-thread singletons
 /// (<c>[ThreadStatic]</c>: one per world, as each test runs its world on its own thread) and the engine one
-/// process-wide switch; a test that leaves one set changes the next test that runs on the same thread, as
-/// <see cref="MissionErrorNotice.pending"/> once did. <see cref="Simulation.Start"/> calls <see cref="Reset"/> first.
+/// process-wide switch (<see cref="Physics.QueriesHitTriggers"/>: the game never sets it, and neither may a test
+/// that runs in parallel with others); a test that leaves one set changes the next test that runs on the same
+/// thread, as <see cref="MissionErrorNotice.pending"/> once did. <see cref="Simulation.Start"/> calls
+/// <see cref="Reset"/> first.
 /// <para>
 /// The other statics are caches of things built from code or read from the program's own files and never written
 /// after (sprites, animator controllers, synthesized sounds and music, the voice lines, the engine's reflection

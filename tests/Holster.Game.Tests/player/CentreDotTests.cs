@@ -4,7 +4,7 @@ using Holster.Autoplay;
 
 namespace Holster.Game.Tests.PlayerTests;
 
-/// <summary>The mark at the screen centre for hip fire with the mouse in mission 1.</summary>
+/// <summary>The mark at the screen centre for hip fire with the mouse in a mission (the yard fixture).</summary>
 public sealed class CentreDotTests
 {
     private static bool Dot(Sim rig) => rig.Keys.centreDot!.ActiveInHierarchy;

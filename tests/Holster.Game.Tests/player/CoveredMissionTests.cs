@@ -19,7 +19,7 @@ public sealed class StepCall : Behaviour
 }
 
 /// <summary>
-/// Keys and the mouse in mission 1 while a screen covers it: they must do nothing a finger on that screen could not,
+/// Keys and the mouse in a mission (the yard fixture) while a screen covers it: they must do nothing a finger on that screen could not,
 /// from the very frame the screen is asked for, and the screen's own buttons still take the freed mouse.
 /// </summary>
 public sealed class CoveredMissionTests
