@@ -289,10 +289,10 @@ public class Agent : Behaviour
         if (brute is not null && !brute.trFinded) brute.TraitorFinded();
     }
 
-    /// <summary>Alarms the agent, once: gun out, sight widened, and the mission's alarm reactions.</summary>
+    /// <summary>Alarms the agent, once: gun out, sight widened, and the mission's alarm reactions. A dead or switched-off agent raises nothing.</summary>
     public void TraitorFinded()
     {
-        if (trFinded) return;
+        if (trFinded || isDead) return;
         gun!.SetActive(true);
         anim!.SetFloat(Aim, 1f);
         animSpd = 4f;

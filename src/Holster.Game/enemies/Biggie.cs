@@ -118,8 +118,8 @@ public class Biggie : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        // Only bodies count: sight volumes and zones that hold the brute report here too.
-        if (other.IsTrigger || !stepFrames.IsOpen(FramePeriod, SightPhase)) return;
+        // Only bodies count: sight volumes and zones that hold the brute report here too. A dead brute sees nothing.
+        if (isDead || other.IsTrigger || !stepFrames.IsOpen(FramePeriod, SightPhase)) return;
         if (other.GameObject.GetComponent<Player>() is null) return;
         inSight = false;
         var from = Transform.Position;
@@ -140,7 +140,7 @@ public class Biggie : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        if (!stepFrames.IsOpen(FramePeriod, ContactPhase) || !trFinded || gameover) return;
+        if (isDead || !stepFrames.IsOpen(FramePeriod, ContactPhase) || !trFinded || gameover) return;
         if (collision.GameObject != player) return;
         playerS!.Die();
         gameover = true;
@@ -149,10 +149,10 @@ public class Biggie : Behaviour
         anim.SetTrigger(Hit);
     }
 
-    /// <summary>Alarms the brute, once: sight widened, waiting pose released, the discovery alert and the hostages' flight.</summary>
+    /// <summary>Alarms the brute, once: sight widened, waiting pose released, the discovery alert and the hostages' flight. A dead brute stays as it fell.</summary>
     public void TraitorFinded()
     {
-        if (trFinded) return;
+        if (trFinded || isDead) return;
         sphere!.Radius = AlarmedSightRadius;
         anim!.SetLayerWeight(WaitLayer, 0f);
         trFinded = true;
