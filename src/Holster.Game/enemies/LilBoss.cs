@@ -67,6 +67,7 @@ public class LilBoss : Behaviour
         isDead = true;
         anim!.SetLayerWeight(DeathLayer, 1f);
         anim.SetTrigger(DieTrigger);
+        LevelManager.lvlmng!.BeginCompletion();
         Invoke(nameof(LateComplete), CompleteDelay);
     }
 
