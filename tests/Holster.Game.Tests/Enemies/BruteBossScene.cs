@@ -110,10 +110,13 @@ public sealed class BruteBossScene : IDisposable
 
     public bool RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds, Dt);
 
-    /// <summary>Steps until the frame counter is <paramref name="remainder"/> modulo 6 (the next such frame runs next).</summary>
+    /// <summary>Physics steps run so far; here every frame runs one.</summary>
+    public long StepNumber => Host.World.Clock.FixedStepCount;
+
+    /// <summary>Steps until the next physics step's number is <paramref name="remainder"/> modulo the brute's period.</summary>
     public void StepToBefore(int remainder)
     {
-        while ((Frame + 1) % Biggie.FramePeriod != remainder) Step();
+        while ((StepNumber + 1) % Biggie.StepPeriod != remainder) Step();
     }
 
     /// <summary>Moves the player's body; the trigger volumes and contacts see it after the next physics step.</summary>
