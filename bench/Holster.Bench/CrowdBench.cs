@@ -9,16 +9,14 @@ namespace Holster.Bench;
 /// standing still at the spawn and no input. An agent is walking while it is alive and its navigation wants it to
 /// move (not stopped, more path left than its stopping distance); a stuck episode is more than 3 s of walking
 /// within 0.3 m of one spot. Prints, per mission, the agents, the worst stuck time and the number of episodes.
-/// <c>crowd N</c> runs mission N alone.
 /// </summary>
 public static class CrowdBench
 {
     public const float Seconds = 120f, Frame = 1f / 60f, Spot = 0.3f, Allowed = 3f;
 
-    public static void Run() => Run(SceneNumbers.FirstMission, SceneNumbers.LastMission);
-
-    public static void Run(int first, int last)
+    public static void Run()
     {
+        int first = SceneNumbers.FirstMission, last = SceneNumbers.LastMission;
         Console.WriteLine("mission  agents  worst stuck (s)  episodes > 3 s  frame (us)");
         int totalEpisodes = 0;
         for (int m = first; m <= last; m++)
