@@ -11,8 +11,10 @@ namespace Holster.Engine;
 /// stands still (stopped, arrived, waiting) is walked round. Where there is no room to pass (a doorway, a corridor one
 /// agent wide) the agents jam: after <see cref="JamTime"/> seconds of crawling, the later-registered of two agents
 /// walking into each other, or an idle agent in a walking one's way, makes way for <see cref="YieldTime"/> seconds,
-/// backing off and aside; an agent jammed for <see cref="ReplanTime"/> seconds plans its path again.
-/// Isolated agents keep their preferred velocity untouched. Allocates nothing once its buffers have grown.
+/// backing off and aside; an agent jammed for <see cref="ReplanTime"/> seconds with no agent close ahead (held by a
+/// wall's edge) plans its path again. Isolated agents keep their preferred velocity untouched; each agent chooses
+/// anew every <see cref="SteerInterval"/> seconds, or at once when its path turns. Allocates nothing once its buffers
+/// have grown.
 /// </summary>
 internal sealed class CrowdSteering
 {
@@ -40,13 +42,19 @@ internal sealed class CrowdSteering
     /// <summary>Agents on floors further apart than this in height do not meet.</summary>
     private const float SameFloor = 1.5f;
 
+    /// <summary>
+    /// Seconds between two choices of an agent's velocity; in between it keeps the last choice (agents are given
+    /// staggered turns, so the work is spread over frames).
+    /// </summary>
+    public const float SteerInterval = 0.05f;
+
     /// <summary>Most neighbours weighed per agent: the nearest ones.</summary>
     private const int MaxNeighbours = 8;
 
     // Candidate headings (degrees from the preferred one, one side before the other so ties go the same way for every
     // agent) and speeds (fractions of the preferred one). Standing still is always a candidate too.
-    private static readonly float[] Angles = [0f, 15f, -15f, 30f, -30f, 45f, -45f, 60f, -60f, 80f, -80f, 100f, -100f, 130f, -130f, 180f];
-    private static readonly float[] Scales = [1f, 0.6f, 0.3f];
+    private static readonly float[] Angles = [0f, 20f, -20f, 40f, -40f, 65f, -65f, 90f, -90f, 125f, -125f, 180f];
+    private static readonly float[] Scales = [1f, 0.45f];
     private static readonly Vector2[] Turns = MakeTurns();
 
     private readonly int[] _near = new int[MaxNeighbours];
@@ -88,12 +96,25 @@ internal sealed class CrowdSteering
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
-            int count = FindNeighbours(agents, i);
-            UpdateJam(agents, i, count, dt, replan);
-            if (count == 0 || a._isStopped) continue;
+            bool jammed = TickJam(a, i, dt);
             var preferred = a._yieldTime > 0f ? YieldVelocity(a) : _preferred[i];
-            if (preferred.LengthSquared() < 0.0025f) { a._desiredVelocity = Vector3.Zero; continue; }
-            a._desiredVelocity = Choose(agents, i, count, preferred, grid);
+            a._steerClock -= dt;
+            // A new heading (a corner passed, a new destination) is steered at once, not at the next turn.
+            bool due = a._steerClock <= 0f || Vector3.Dot(preferred, a._steeredFor) < 0.85f * preferred.Length() * a._steeredFor.Length();
+            if (!jammed && !due)
+            {
+                if (a._steering) a._desiredVelocity = preferred.LengthSquared() < 0.0025f ? Vector3.Zero : a._steered;
+                continue;
+            }
+            int count = FindNeighbours(agents, i);
+            if (jammed) ResolveJam(agents, i, count, replan);
+            if (!due) continue;
+            a._steerClock = MathF.Max(a._steerClock + SteerInterval, 0f);
+            a._steeredFor = preferred;
+            a._steering = count > 0 && !a._isStopped;
+            if (!a._steering) continue;
+            a._steered = preferred.LengthSquared() < 0.0025f ? Vector3.Zero : Choose(agents, i, count, preferred, grid);
+            a._desiredVelocity = a._steered;
         }
     }
 
@@ -132,21 +153,27 @@ internal sealed class CrowdSteering
         return count;
     }
 
-    /// <summary>Counts crawling time; a jammed agent makes way for a neighbour, or plans again.</summary>
-    private void UpdateJam(List<NavMeshAgent> agents, int i, int count, float dt, Action<NavMeshAgent> replan)
+    /// <summary>Counts down a yield and counts crawling time; true once the agent is jammed and should look at who blocks it.</summary>
+    private bool TickJam(NavMeshAgent a, int i, float dt)
     {
-        var a = agents[i];
         if (a._yieldTime > 0f)
         {
             a._yieldTime -= dt;
-            if (a._yieldTime <= 0f || a._yieldTo is null || a._yieldTo._slot < 0) { a._yieldTime = 0f; a._yieldTo = null; }
-            return;
+            if (a._yieldTime <= 0f || a._yieldTo is null || a._yieldTo._slot < 0) EndYield(a);
+            return false;
         }
         float want = _preferred[i].Length();
-        if (!_wants[i] || Flat(a._velocity).Length() >= 0.25f * want) { a._jam = 0f; return; }
+        if (!_wants[i] || Flat(a._velocity).Length() >= 0.25f * want) { a._jam = 0f; return false; }
         a._jam += dt;
-        if (a._jam < JamTime) return;
+        return a._jam >= JamTime;
+    }
+
+    /// <summary>A jammed agent makes way for a neighbour, has an idle one make way, or plans again.</summary>
+    private void ResolveJam(List<NavMeshAgent> agents, int i, int count, Action<NavMeshAgent> replan)
+    {
+        var a = agents[i];
         var pa = a._lastWritten;
+        bool crowded = false;
         for (int k = 0; k < count; k++)
         {
             int j = _near[k];
@@ -154,6 +181,7 @@ internal sealed class CrowdSteering
             var ab = Flat(b._lastWritten - pa);
             float gap = ab.Length() - a.Radius - b.Radius;
             if (gap > 0.6f || Vector3.Dot(ab, _preferred[i]) <= 0f) continue; // only one close ahead blocks
+            crowded = true;
             if (b._yieldTime > 0f) continue;
             // One standing on (or by) the spot this agent is going to keeps it: the place is taken, and pushing the
             // holder off would only start a round of places changing hands.
@@ -181,7 +209,8 @@ internal sealed class CrowdSteering
                 return;
             }
         }
-        if (a._jam >= ReplanTime)
+        // A path is planned round walls, not agents: held up by a crowd, the agent waits for it to move instead.
+        if (a._jam >= ReplanTime && !crowded)
         {
             a._jam = 0f;
             replan(a);
@@ -193,6 +222,14 @@ internal sealed class CrowdSteering
         who._yieldTo = to;
         who._yieldTime = YieldTime;
         who._jam = 0f;
+        who._steerClock = 0f;
+    }
+
+    private static void EndYield(NavMeshAgent a)
+    {
+        a._yieldTime = 0f;
+        a._yieldTo = null;
+        a._steerClock = 0f;
     }
 
     /// <summary>Away from the agent made way for, and aside, at walking speed.</summary>
@@ -209,6 +246,8 @@ internal sealed class CrowdSteering
     private Vector3 Choose(List<NavMeshAgent> agents, int i, int count, Vector3 preferred, NavGrid? grid)
     {
         var a = agents[i];
+        // Nothing in the way of the preferred velocity: keep it, without weighing the fan (the usual case).
+        if (Soonest(agents, i, count, preferred) > Horizon) return preferred;
         float speed = preferred.Length();
         var dir = new Vector2(preferred.X, preferred.Z) / speed;
         int c = 0;
@@ -238,6 +277,14 @@ internal sealed class CrowdSteering
 
     private float Penalty(List<NavMeshAgent> agents, int i, int count, Vector3 v, Vector3 preferred)
     {
+        float soonest = Soonest(agents, i, count, v);
+        float stray = (v - preferred).Length();
+        return soonest > Horizon ? stray : CollisionWeight / MathF.Max(soonest, 0.01f) + stray;
+    }
+
+    /// <summary>Seconds until agent <paramref name="i"/>, walking at <paramref name="v"/>, first touches a neighbour.</summary>
+    private float Soonest(List<NavMeshAgent> agents, int i, int count, Vector3 v)
+    {
         var a = agents[i];
         float soonest = float.PositiveInfinity;
         for (int k = 0; k < count; k++)
@@ -250,8 +297,7 @@ internal sealed class CrowdSteering
             float t = TimeToCollision(Flat(b._lastWritten - a._lastWritten), rel, a.Radius + b.Radius);
             if (t < soonest) soonest = t;
         }
-        float stray = (v - preferred).Length();
-        return soonest > Horizon ? stray : CollisionWeight / MathF.Max(soonest, 0.01f) + stray;
+        return soonest;
     }
 
     /// <summary>Seconds until a disc at offset <paramref name="p"/> is touched when closing at <paramref name="v"/>; infinity if never.</summary>

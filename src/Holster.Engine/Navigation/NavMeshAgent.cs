@@ -45,6 +45,10 @@ public sealed class NavMeshAgent : Behaviour
     [NonCopied] internal float _jam, _yieldTime;
     [NonCopied] internal NavMeshAgent? _yieldTo;
     [NonCopied] internal bool _replanAfterMove;
+    // Crowd steering's last choice, the preferred velocity it was made for, and the time to the next choice.
+    [NonCopied] internal Vector3 _steered, _steeredFor;
+    [NonCopied] internal bool _steering;
+    [NonCopied] internal float _steerClock;
 
     /// <summary>True while the agent has a path (also once it has arrived, until the path is reset).</summary>
     public bool HasPath => _hasPath;
@@ -90,6 +94,7 @@ public sealed class NavMeshAgent : Behaviour
         _velocity = Vector3.Zero;
         _jam = _yieldTime = 0f;
         _yieldTo = null;
+        _steering = false;
         _system?.Unregister(this);
     }
 

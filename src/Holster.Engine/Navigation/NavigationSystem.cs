@@ -56,6 +56,8 @@ public sealed class NavigationSystem : EngineSystem
         a._system = this;
         a._slot = _agents.Count;
         a._written = false;
+        // Steering turns staggered over three frames' worth of time.
+        a._steerClock = a._slot % 3 * (CrowdSteering.SteerInterval / 3f);
         _agents.Add(a);
     }
 
