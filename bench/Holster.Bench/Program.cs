@@ -28,6 +28,8 @@ public static class Program
         ["shop"] = ShopBench.Run,
         ["recording"] = RecordingBench.Run,
         ["crowd"] = CrowdBench.Run,
+        ["crowd-scripts"] = CrowdTraceCheck.WriteScripts,
+        ["crowd-traces"] = CrowdTraceCheck.ReadTraces,
     };
 
     public static int Main(string[] args)
