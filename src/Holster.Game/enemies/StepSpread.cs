@@ -5,8 +5,8 @@ namespace Holster.Game;
 /// <summary>
 /// Spreads a per-physics-step test over game time: the test is open in one physics step out of every n, picked by
 /// the step's number. Physics steps come 50 to a second of game time at any frame rate, so a test spread this way
-/// runs as often at 30 frames a second as at 240; a test tied to the frame number would run six times less often
-/// at the one, or never, when the frames that run a step keep missing its frame.
+/// runs as often at 30 frames a second as at 240; a test tied to the frame number would run eight times as often at
+/// 240 as at 30, or never, when the frames that run a step keep missing its frame.
 /// </summary>
 public static class StepSpread
 {

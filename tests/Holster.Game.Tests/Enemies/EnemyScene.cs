@@ -9,7 +9,7 @@ namespace Holster.Game.Tests.Enemies;
 /// <summary>
 /// A small level built in code for enemy tests: a floor, optional walls and hostages, agents from the real
 /// template, in an <see cref="EnemyWorld"/>.
-/// Frames are 0.02 s, one physics step each, so sight tests fall on every fifth frame.
+/// Frames are 0.02 s, one physics step each, so an agent's sight test falls on one frame in four.
 /// </summary>
 public sealed class EnemyScene : IDisposable
 {
