@@ -11,8 +11,6 @@ namespace Holster.Engine.Tests.Navigation;
 /// </summary>
 public class CrowdTests
 {
-    private const float Frame = 1f / 60f;
-
     public sealed record Route(Vector3 From, Vector3 To, float Speed = 1.5f);
 
     private static void Floor() => Scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
@@ -52,9 +50,15 @@ public class CrowdTests
             [new(new(-4, 0, 0.3f), new(5, 0, 0)), new(new(-5.5f, 0, -0.3f), new(5, 0, 1.5f)), new(new(5, 0, 0), new(-5, 0, 0))] },
     };
 
+    // Each meeting at three frame rates: the steering's pace is set in seconds, not frames.
     [Theory]
     [MemberData(nameof(Meetings))]
     public void Agents_that_meet_keep_moving_and_all_arrive(string what, string level, Route[] routes)
+    {
+        foreach (int fps in (int[])[30, 60, 144]) Meet($"{what} at {fps} fps", level, routes, 1f / fps);
+    }
+
+    private static void Meet(string what, string level, Route[] routes, float frame)
     {
         Action build = level switch { "corridor" => Corridor, "doorway" => Doorway, _ => Floor };
         using var host = new HeadlessHost(build);
@@ -73,9 +77,9 @@ public class CrowdTests
         var held = new float[agents.Length];
         float worstHeld = 0f, closest = float.PositiveInfinity;
         var arrived = new bool[agents.Length];
-        for (int f = 0; f < 30 * 60 && Array.IndexOf(arrived, false) >= 0; f++)
+        for (int f = 0; f < (int)(30f / frame) && Array.IndexOf(arrived, false) >= 0; f++)
         {
-            host.Step(Frame);
+            host.Step(frame);
             for (int i = 0; i < agents.Length; i++)
             {
                 var a = agents[i];
@@ -84,7 +88,7 @@ public class CrowdTests
                 for (int j = i + 1; j < agents.Length; j++)
                     closest = MathF.Min(closest, Vector3.Distance(p, agents[j].Transform.Position));
                 if (arrived[i] || Vector3.Distance(p, anchor[i]) > 0.3f) { anchor[i] = p; held[i] = 0f; continue; }
-                held[i] += Frame;
+                held[i] += frame;
                 worstHeld = MathF.Max(worstHeld, held[i]);
             }
         }
