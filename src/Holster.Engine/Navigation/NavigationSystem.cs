@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 
 namespace Holster.Engine;
 
@@ -12,6 +13,8 @@ public sealed class NavigationSystem : EngineSystem
 {
     private readonly List<NavMeshAgent> _agents = new();
     private readonly PathFinder _finder = new();
+    private readonly BoxGrid _neighbours = new();
+    private JBoundingBox[] _places = new JBoundingBox[16];
     private bool _baked;
 
     /// <summary>Bake settings; change them before the scene is built, or call <see cref="Bake"/> after.</summary>
