@@ -15,9 +15,11 @@ public static class Program
         ["core"] = CoreBench.Run,
         ["sound"] = SoundBench.Run,
         ["profile"] = ProfileBench.Run,
+        ["start"] = StartBench.Run,
         ["missions"] = MissionBench.Run,
         ["mission"] = MissionFrameBench.Run,
         ["chase"] = () => MissionFrameBench.Chase(),
+        ["scale"] = ScaleBench.Run,
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["enemies"] = EnemyBench.Run,
@@ -30,6 +32,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "load-one") return MissionBench.LoadOne(args[1..]);
+        if (args.Length > 0 && args[0] == "start-one") return StartBench.StartOne();
         if (args.Length > 0 && args[0] == "bdn")
         {
             BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args[1..]);

@@ -184,7 +184,7 @@ public sealed class NavGrid
         return best;
     }
 
-    /// <summary>Bakes the grid from the static solid colliders of <paramref name="physics"/>; null when there are none.</summary>
+    /// <summary>Bakes the grid from the static solid colliders of <paramref name="physics"/> (within <see cref="NavSettings.Area"/> when set); null when there are none.</summary>
     public static NavGrid? Bake(PhysicsSystem physics, NavSettings s)
     {
         var colliders = physics.Colliders;
@@ -200,6 +200,12 @@ public sealed class NavGrid
             any = true;
         }
         if (!any) return null;
+        if (s.Area is var (lo, hi))
+        {
+            min = new Vector3(MathF.Max(min.X, lo.X), min.Y, MathF.Max(min.Z, lo.Y));
+            max = new Vector3(MathF.Min(max.X, hi.X), max.Y, MathF.Min(max.Z, hi.Y));
+            if (!(min.X < max.X && min.Z < max.Z)) return null;
+        }
         float cell = MathF.Max(s.CellSize, MathF.Max(max.X - min.X, max.Z - min.Z) / s.MaxCellsPerAxis);
         int w = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
         int d = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / cell));
