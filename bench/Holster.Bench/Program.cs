@@ -1,11 +1,8 @@
-using System.Reflection;
-using BenchmarkDotNet.Running;
-
 namespace Holster.Bench;
 
 /// <summary>
 /// Runs the benchmarks. <c>dotnet run -c Release --project bench/Holster.Bench -- NAME</c> runs the
-/// quick harness named NAME (see <see cref="Harnesses"/>); <c>-- bdn ...</c> hands the rest to BenchmarkDotNet.
+/// harness named NAME (see <see cref="Harnesses"/>); with no name, every one. Each prints its figures with its goal beside them.
 /// </summary>
 public static class Program
 {
@@ -23,6 +20,7 @@ public static class Program
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["enemies"] = EnemyBench.Run,
+        ["bullet"] = BulletBench.Run,
         ["brute"] = BruteBossBench.Run,
         ["player"] = PlayerBench.Run,
         ["controls"] = ControlsBench.Run,
@@ -34,11 +32,6 @@ public static class Program
     {
         if (args.Length > 1 && args[0] == "load-one") return MissionBench.LoadOne(args[1..]);
         if (args.Length > 0 && args[0] == "start-one") return StartBench.StartOne();
-        if (args.Length > 0 && args[0] == "bdn")
-        {
-            BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args[1..]);
-            return 0;
-        }
         var names = args.Length == 0 ? Harnesses.Keys.ToArray() : args;
         foreach (var name in names)
         {

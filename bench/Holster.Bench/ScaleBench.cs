@@ -31,8 +31,9 @@ public static class ScaleBench
         {
             var medians = new double[Runs];
             var bare = new double[Runs];
+            var own = new double[Runs];
             int pairs = 0;
-            for (int r = 0; r < Runs; r++) medians[r] = Field(n, out bare[r], out pairs);
+            for (int r = 0; r < Runs; r++) medians[r] = Field(n, out bare[r], out own[r], out pairs);
             frame[n] = Median(medians);
             double step = Median(bare);
             Measure.Report($"field, {n} agents chasing: median frame", frame[n], "ms", n == 60 ? "<= 1.0 (one core)" : "-");
@@ -40,6 +41,7 @@ public static class ScaleBench
                 n == 600 ? "<= 12" : n == 15 ? "-" : $"<= {n / 60.0:0.#} (a straight line)");
             Measure.Report($"field, {n} agents: frame / bare Jitter2 step of the same bodies", frame[n] / step, "x", "<= 4");
             Measure.Report($"field, {n} agents: bare Jitter2 step", step, "ms", "-");
+            Measure.Report($"field, {n} agents: the game's own Jitter2 step / the bare one", Median(own) / step, "x", "-");
             Measure.Report($"field, {n} agents: trigger pairs a step", pairs, "", "-");
         }
         if (Counts.Length == 1) return;
@@ -59,13 +61,14 @@ public static class ScaleBench
     }
 
     /// <returns>The median frame of the chase on a field of <paramref name="n"/> agents.</returns>
-    private static double Field(int n, out double bareStep, out int pairs)
+    private static double Field(int n, out double bareStep, out double ownStep, out int pairs)
     {
         var info = FieldMission(n);
         using var host = Open(info);
-        double median = Chase(host.Host);
-        pairs = host.Host.World.GetSystem<PhysicsSystem>().TriggerPairCount;
-        bareStep = BareWorld.MedianStep(host.Host.World.GetSystem<PhysicsSystem>());
+        var physics = host.Host.World.GetSystem<PhysicsSystem>();
+        double median = Chase(host.Host, physics, out ownStep);
+        pairs = physics.TriggerPairCount;
+        bareStep = BareWorld.MedianStep(physics);
         return median;
     }
 
@@ -75,15 +78,15 @@ public static class ScaleBench
         info = StressCopies(info, count);
         agents = info.AgentCount;
         using var host = Open(info);
-        return Chase(host.Host);
+        return Chase(host.Host, host.Host.World.GetSystem<PhysicsSystem>(), out _);
     }
 
     private static MissionHost Open(MissionInfo info)
         => new(info.LevelNum, static gm => gm.admobP = GameObject.CreateTemplate("AdsManager"),
             scene: () => MissionWiring.Wire(MissionBuilder.Build(info), MissionKit.Create()));
 
-    /// <summary>Every agent alarmed; 30 frames, then the median of 90 timed ones.</summary>
-    private static double Chase(HeadlessHost host)
+    /// <summary>Every agent alarmed; 30 frames, then the median of 90 timed ones; and the mean time of the game's Jitter2 step over them.</summary>
+    private static double Chase(HeadlessHost host, PhysicsSystem physics, out double jitterStep)
     {
         host.Steps(30);
         var lm = LevelManager.lvlmng!;
@@ -102,12 +105,15 @@ public static class ScaleBench
         }
         host.Steps(Warmup);
         var times = new double[Frames];
+        var jitterBefore = physics.JitterStepTime;
+        int stepsBefore = physics.StepCount;
         for (int i = 0; i < Frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
+        jitterStep = (physics.JitterStepTime - jitterBefore).TotalMilliseconds / Math.Max(1, physics.StepCount - stepsBefore);
         Array.Sort(times);
         return times[Frames / 2];
     }

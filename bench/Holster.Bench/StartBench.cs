@@ -47,14 +47,11 @@ public static class StartBench
         var data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
         try
         {
-            var table = GameScenes.Create().Add(SceneNumbers.Menu, static () =>
-            {
-                MenuScene.Build();
-                GameManager.manager!.isTrainingDone = true;
-            });
-            using var host = new HeadlessHost(table, startScene: -1);
+            using var host = new HeadlessHost(GameScenes.Create(), startScene: -1);
             host.World.Platform.DataPath = data;
             host.World.LoadSceneNow(SceneNumbers.Menu);
+            // Before the manager's start, which would open the training on a first run.
+            GameManager.manager!.isTrainingDone = true;
             host.Step();
             double menu = SinceStart();
             foreach (var clip in MusicTracks.All) _ = clip.Samples;
