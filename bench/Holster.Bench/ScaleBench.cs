@@ -25,7 +25,7 @@ public static class ScaleBench
     public static void Run()
     {
         // A whole untimed pass first, so every figure below is of compiled code.
-        Field(60, out _, out _);
+        Field(60, out _, out _, out _);
         var frame = new Dictionary<int, double>();
         foreach (int n in Counts)
         {

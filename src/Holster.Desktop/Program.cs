@@ -18,11 +18,13 @@ public static class Program
             return 0;
         }
         if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Content.GameScenes.Create(), options);
-        return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options);
+        return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options,
+            // While the menu shows, a mission is loaded unseen in the background, so the player's first is quick.
+            options.Demo ? null : static () => Holster.Content.MissionRehearsal.Start());
     }
 
     /// <summary>Runs <paramref name="scenes"/> as the options say, in a window or headless; the exit code.</summary>
-    public static int Run(SceneTable scenes, HostOptions options)
+    public static int Run(SceneTable scenes, HostOptions options, Action? afterFirstFrame = null)
     {
         if (!scenes.Contains(options.Scene))
         {
@@ -30,7 +32,7 @@ public static class Program
             return 2;
         }
         if (options.Headless) return HeadlessRun.Run(scenes, options);
-        using var host = new RaylibHost(scenes, options);
+        using var host = new RaylibHost(scenes, options) { FirstFrameDrawn = afterFirstFrame };
         return host.Run();
     }
 }
