@@ -145,7 +145,8 @@ public static class ScaleBench
 
     /// <summary>
     /// The shipped mission with copies of its agents until there are <paramref name="count"/>: each copy on the same
-    /// route, moved by whole metres to the nearest spot that no agent holds yet and that its route can walk.
+    /// route, two copies of each a ring further out each round: moved by whole metres to spots on that ring that no agent
+    /// holds yet and that its route can walk.
     /// </summary>
     internal static MissionInfo StressCopies(MissionInfo info, int count)
     {
@@ -154,13 +155,14 @@ public static class ScaleBench
         foreach (var a in info.AfterAgents) taken.Add(Spot(a.Position));
         var walls = info.Geometry.Where(g => !g.IsWalkable).ToArray();
         var agents = info.Agents.ToBuilder();
-        for (int ring = 1; agents.Count + info.AfterAgents.Length < count && ring < 12; ring++)
+        // Within the play area's margin, where the navigation grid reaches; two copies a ring are enough for 200.
+        for (int ring = 1; agents.Count + info.AfterAgents.Length < count && ring < PlayArea.Margin; ring++)
         {
             foreach (var original in info.Agents)
             {
-                if (agents.Count + info.AfterAgents.Length >= count) break;
                 if (original.Kind != EnemyKind.Agent) continue;
-                for (int k = 0; k < 8 * ring; k++)
+                int placed = 0;
+                for (int k = 0; k < 8 * ring && placed < 2 && agents.Count + info.AfterAgents.Length < count; k += 3)
                 {
                     var offset = RingOffset(ring, k);
                     var p = original.Position + offset;
@@ -172,7 +174,7 @@ public static class ScaleBench
                         Position = p,
                         Patrol = [.. original.Patrol.Select(q => q + offset)],
                     });
-                    break;
+                    placed++;
                 }
             }
         }
