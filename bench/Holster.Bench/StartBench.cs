@@ -10,7 +10,7 @@ namespace Holster.Bench;
 /// Start-up as the player meets it: from the process's start to the end of the menu's first frame, with nothing over
 /// the menu (the training done, so the menu is where the game opens), in a fresh process each time (pinned to the
 /// cores this one may use), median of five. Beside it, when the last music track is ready: the menu does not wait
-/// for the music, which is made on worker threads and starts once ready. Headless: the window's own start (the
+/// for the music, which is made on worker threads from the first frame on and plays once ready. Headless: the window's own start (the
 /// graphics context) is the desktop host's and is not in these figures.
 /// </summary>
 public static class StartBench
@@ -54,6 +54,8 @@ public static class StartBench
             GameManager.manager!.isTrainingDone = true;
             host.Step();
             double menu = SinceStart();
+            // As the window's sound does after the first frame: asks whether the tracks are ready, which starts them.
+            foreach (var clip in MusicTracks.All) _ = clip.IsReady;
             foreach (var clip in MusicTracks.All) _ = clip.Samples;
             double music = SinceStart();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{menu} {music}"));

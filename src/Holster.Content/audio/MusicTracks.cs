@@ -5,8 +5,9 @@ namespace Holster.Content;
 
 /// <summary>
 /// The background music: three quiet, tense loops for sneaking, made with the game's synthesizer once per run
-/// and shared. Each is eight bars long. They are made on worker threads while the game starts, so the menu does not
-/// wait for them: a track asked for before it is ready stays silent until it is. Every part is rendered on its own bus with room for the last notes to
+/// and shared. Each is eight bars long. Each is made on a worker thread when it is first needed (the first time the
+/// window's sound asks for it, after the menu's first frame is drawn), so the menu does not wait for the music: a
+/// track asked for before it is ready stays silent until it is. Every part is rendered on its own bus with room for the last notes to
 /// ring out; the overhang is then folded back onto the start, so the loop joins without a seam.
 /// </summary>
 public static class MusicTracks
@@ -131,7 +132,7 @@ public static class MusicTracks
     private static readonly SynthEnvelope Pad = new(Attack: 1.2f, Decay: 2f, Sustain: 0.8f, Release: 2.5f);
     private static readonly SynthEnvelope Soft = new(Attack: 0.03f, Decay: 0.6f, Sustain: 0.6f, Release: 0.6f);
 
-    /// <summary>The three tracks, their samples being made side by side on worker threads.</summary>
+    /// <summary>The three tracks, each to be made on a worker thread when first needed.</summary>
     private static AudioClip[] Render() =>
     [
         Later("Night Watch", NightWatchTempo, NightWatch),
@@ -143,7 +144,7 @@ public static class MusicTracks
     private const int Bars = 8;
 
     private static AudioClip Later(string name, float bpm, Func<AudioClip> render)
-        => new(name, Arrangement.LoopLength(bpm, Bars), SampleRate, Task.Run(() => render().Samples));
+        => new(name, Arrangement.LoopLength(bpm, Bars), SampleRate, () => render().Samples);
 
     /// <summary>One loop being written: its tempo and length, buses to write parts into, and the final mix.</summary>
     private sealed class Arrangement(float bpm, int bars)
