@@ -15,7 +15,7 @@ namespace Holster.Bench;
 /// are timed one by one after 30 untimed ones, and the figure is the median of the five medians. Beside each figure:
 /// its ratio to the 60-agent frame, the trigger pairs of a step, and one step of a bare Jitter2 world holding the
 /// same bodies and level (the game's frame over that step). Then mission 1 as shipped with stress copies of its
-/// agents up to the loader's 200, each copy on a free spot of the yard's navigation grid (none stands on another).
+/// agents up to 60 and up to the loader's 200, each copy on a free spot of its route (none stands on another).
 /// </summary>
 public static class ScaleBench
 {
@@ -45,12 +45,18 @@ public static class ScaleBench
             Measure.Report($"field, {n} agents: trigger pairs a step", pairs, "", "-");
         }
         if (Counts.Length == 1) return;
-        var shipped = new double[Runs];
-        int agents = 0;
-        for (int r = 0; r < Runs; r++) shipped[r] = Mission1(200, out agents);
-        double m = Median(shipped);
-        Measure.Report($"mission 1, {agents} agents chasing: median frame", m, "ms", "-");
-        Measure.Report($"mission 1, {agents} agents: ratio to the 60-agent field", m / frame.GetValueOrDefault(60, double.NaN), "x", "<= 4");
+        foreach (int count in new[] { 60, 200 })
+        {
+            var shipped = new double[Runs];
+            var bare = new double[Runs];
+            int agents = 0;
+            for (int r = 0; r < Runs; r++) shipped[r] = Mission1(count, out agents, out bare[r]);
+            double m = Median(shipped), step = Median(bare);
+            Measure.Report($"mission 1, {agents} agents chasing: median frame", m, "ms", count == 60 ? "<= 1.0 (one core)" : "-");
+            Measure.Report($"mission 1, {agents} agents: ratio to the 60-agent field", m / frame.GetValueOrDefault(60, double.NaN), "x", count == 200 ? "<= 4" : "-");
+            Measure.Report($"mission 1, {agents} agents: frame / bare Jitter2 step of the same bodies", m / step, "x", "<= 4");
+            Measure.Report($"mission 1, {agents} agents: bare Jitter2 step", step, "ms", "-");
+        }
     }
 
     private static double Median(double[] values)
@@ -72,13 +78,16 @@ public static class ScaleBench
         return median;
     }
 
-    private static double Mission1(int count, out int agents)
+    private static double Mission1(int count, out int agents, out double bareStep)
     {
         var info = MissionLoader.Parse(File.ReadAllText(MissionFiles.PathOf(1)), "01.json");
         info = StressCopies(info, count);
         agents = info.AgentCount;
         using var host = Open(info);
-        return Chase(host.Host, host.Host.World.GetSystem<PhysicsSystem>(), out _);
+        var physics = host.Host.World.GetSystem<PhysicsSystem>();
+        double median = Chase(host.Host, physics, out _);
+        bareStep = BareWorld.MedianStep(physics);
+        return median;
     }
 
     private static MissionHost Open(MissionInfo info)
