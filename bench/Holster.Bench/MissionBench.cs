@@ -68,7 +68,7 @@ public static class MissionBench
         if (args.Length > 1 && args[1] == "rehearse")
         {
             long t0 = Stopwatch.GetTimestamp();
-            MissionRehearsal.Start(n == 1 ? 2 : 1).Wait();
+            MissionRehearsal.Start(n == MissionRehearsal.FullestMission ? 14 : MissionRehearsal.FullestMission).Wait();
             rehearsal = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Load(host, n)} {rehearsal}"));

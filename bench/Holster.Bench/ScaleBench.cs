@@ -20,7 +20,10 @@ namespace Holster.Bench;
 public static class ScaleBench
 {
     private const int Runs = 5, Warmup = 30, Frames = 90, Spacing = 6;
-    private static readonly int[] Counts = Environment.GetEnvironmentVariable("SCALE_ONLY") is { } only ? [int.Parse(only)] : [15, 60, 150, 300, 600];
+    /// <summary>The crowds; <c>BENCH_SCALE_ONLY=N</c> in the environment runs the field of N alone, for a profiler to look at.</summary>
+    private static readonly int[] Counts = Environment.GetEnvironmentVariable("BENCH_SCALE_ONLY") is { } only
+        ? [int.Parse(only, System.Globalization.CultureInfo.InvariantCulture)]
+        : [15, 60, 150, 300, 600];
 
     public static void Run()
     {

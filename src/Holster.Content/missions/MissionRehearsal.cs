@@ -14,8 +14,11 @@ public static class MissionRehearsal
     private static int _started;
     private static Task _running = Task.CompletedTask;
 
+    /// <summary>A mission with every kind of thing a mission holds (agents, a brute, a boss, doors, breakables, barrels, hostages, markers).</summary>
+    public const int FullestMission = 10;
+
     /// <summary>Starts the rehearsal of mission <paramref name="mission"/>, the first time only; the task ends with it.</summary>
-    public static Task Start(int mission = 1)
+    public static Task Start(int mission = FullestMission)
     {
         if (Interlocked.Exchange(ref _started, 1) == 0) _running = Task.Run(() => Rehearse(mission));
         return _running;
