@@ -99,8 +99,10 @@ internal sealed class CrowdSteering
             bool jammed = TickJam(a, i, dt);
             var preferred = a._yieldTime > 0f ? YieldVelocity(a) : _preferred[i];
             a._steerClock -= dt;
-            // A new heading (a corner passed, a new destination) is steered at once, not at the next turn.
-            bool due = a._steerClock <= 0f || Vector3.Dot(preferred, a._steeredFor) < 0.85f * preferred.Length() * a._steeredFor.Length();
+            // A new heading (a corner passed, a new destination, setting off from a standstill or coming to one) is
+            // steered at once, not at the next turn.
+            bool due = a._steerClock <= 0f || Vector3.Dot(preferred, a._steeredFor) < 0.85f * preferred.Length() * a._steeredFor.Length()
+                || preferred.LengthSquared() < 0.0025f != a._steeredFor.LengthSquared() < 0.0025f;
             if (!jammed && !due)
             {
                 if (a._steering) a._desiredVelocity = preferred.LengthSquared() < 0.0025f ? Vector3.Zero : a._steered;

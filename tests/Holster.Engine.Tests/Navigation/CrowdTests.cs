@@ -58,6 +58,33 @@ public class CrowdTests
         foreach (int fps in (int[])[30, 60, 144]) Meet($"{what} at {fps} fps", level, routes, 1f / fps);
     }
 
+    // An agent standing among others sets off on the frame it is given somewhere to go, whichever of its staggered
+    // steering turns that frame falls on: a waiting agent shows where it is turning at once.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_agent_standing_beside_another_sets_off_on_the_frame_it_is_sent(int framesWaited)
+    {
+        using var host = new HeadlessHost(Floor);
+        var agents = new NavMeshAgent[2];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var go = new GameObject("agent" + i);
+            go.Transform.Position = new Vector3(1.5f * i, 0, 0);
+            agents[i] = go.AddComponent<NavMeshAgent>();
+            agents[i].StoppingDistance = 0.3f;
+            agents[i].Speed = 1.5f;
+        }
+        for (int f = 0; f < 60 + framesWaited; f++) host.Step(1f / 60f);
+
+        Assert.True(agents[0].SetDestination(new Vector3(-5, 0, 0)));
+        host.Step(1f / 60f);
+        Assert.True(agents[0].DesiredVelocity.X < -1f, $"desired velocity {agents[0].DesiredVelocity} after being sent");
+        Assert.True(agents[0].Transform.Position.X < 0f, $"still at {agents[0].Transform.Position}");
+    }
+
     private static void Meet(string what, string level, Route[] routes, float frame)
     {
         Action build = level switch { "corridor" => Corridor, "doorway" => Doorway, _ => Floor };
