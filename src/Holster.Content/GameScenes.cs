@@ -45,6 +45,7 @@ public static class GameScenes
         var go = new GameObject("GameManager");
         MenuScene.SetUp(go.AddComponent<GameManager>());
         MusicPlayer.Create(go.Transform);
+        SaveNoticeTemplate.Build(go.Transform);
     }
 
     private static void BackToMenu(string message)
