@@ -41,7 +41,12 @@ public static class ProfileStore
         byte[] bytes;
         try
         {
-            if (storage.KindOf(path) == EntryKind.None) return new(ReadOutcome.Missing, null, null, $"{path}: no such file");
+            switch (storage.KindOf(path))
+            {
+                case EntryKind.None: return new(ReadOutcome.Missing, null, null, $"{path}: no such file");
+                case EntryKind.Folder: return new(ReadOutcome.Unreadable, null, null, $"{path}: is a folder, not a file");
+                case EntryKind.Other: return new(ReadOutcome.Unreadable, null, null, $"{path}: is not a regular file");
+            }
             bytes = storage.ReadAll(path, SaveFile.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
