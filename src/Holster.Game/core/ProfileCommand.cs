@@ -33,9 +33,9 @@ public static class ProfileCommand
 
     private static int Show(string file, TextWriter stdout, TextWriter stderr)
     {
-        if (!File.Exists(file)) { stderr.WriteLine($"holster profile: {file}: no such file"); return 1; }
-        if (!ProfileStore.TryRead(file, out var data, out string error)) { stderr.WriteLine("holster profile: " + error); return 1; }
-        stdout.WriteLine(ToJson(data!));
+        var read = ProfileStore.Read(Holster.Engine.DiskStorage.Instance, file);
+        if (read.Outcome != ReadOutcome.Loaded) { stderr.WriteLine("holster profile: " + read.Error); return 1; }
+        stdout.WriteLine(ToJson(read.Data!));
         return 0;
     }
 
