@@ -280,10 +280,10 @@ public sealed class BotSight
         float dist = toPlayer.Length();
         if (dist < 1e-3f) return true;
         // Only the level hides the player: bodies in between (the victim itself) move or fall within the punch.
-        if (!Physics.Raycast(eye, toPlayer / dist, out var hit, dist + 0.5f, Physics.DefaultRaycastLayers & ~(1 << Layers.Shootable))) return true;
+        if (!Physics.Raycast(eye, toPlayer / dist, out var hit, dist + 0.5f, Physics.DefaultRaycastLayers & ~(1 << GameLayers.Shootable))) return true;
         return hit.Collider.GetComponentInParent<Player>() is not null;
     }
 
     /// <summary>Walls and props the shot mask may leave out still hide a head.</summary>
-    private const int LevelMask = 1 << Layers.Default | 1 << Layers.Level;
+    private const int LevelMask = 1 << Layers.Default | 1 << GameLayers.Level;
 }

@@ -12,7 +12,7 @@ namespace Holster.Content;
 /// </summary>
 public sealed class MissionCatalog
 {
-    private static readonly Lazy<MissionCatalog> s_shipped = new(() => Load(MissionFiles.Folder), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<MissionCatalog> ShippedCatalog = new(() => Load(MissionFiles.Folder), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly Dictionary<int, (MissionInfo? Info, string? Error)> _missions = new();
 
@@ -24,7 +24,7 @@ public sealed class MissionCatalog
     }
 
     /// <summary>The missions the game ships, beside the program (<see cref="MissionFiles.Folder"/>).</summary>
-    public static MissionCatalog Shipped => s_shipped.Value;
+    public static MissionCatalog Shipped => ShippedCatalog.Value;
 
     /// <summary>Loads every mission from <paramref name="folder"/> now; nothing is kept beyond the catalogue returned.</summary>
     public static MissionCatalog Load(string folder) => new(folder);
