@@ -24,6 +24,8 @@ public sealed record HostOptions(
         Holster: a stealth-action game.
 
         Usage: Holster.Desktop [options]
+               Holster.Desktop profile show FILE | profile write JSON FILE   (see profile --help)
+               Holster.Desktop mission check FILE...                         (see mission --help)
           --help              show this text
           --data-dir DIR      keep the save file in DIR instead of the user's data folder
           --size WxH          window size in pixels (default 1280x720)

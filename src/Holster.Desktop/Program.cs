@@ -17,6 +17,11 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (!DataFolder.Check(options.DataDir, DiskStorage.Instance, out error))
+        {
+            Console.Error.WriteLine("holster: " + error);
+            return 2;
+        }
         if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Content.GameScenes.Create(), options);
         return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options);
     }
