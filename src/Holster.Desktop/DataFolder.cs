@@ -36,6 +36,18 @@ public static class DataFolder
             error = $"--data-dir {path}: is not a folder";
             return false;
         }
+        // A folder cannot be made under something that is not one: name that, not the missing part.
+        for (string? up = Path.GetDirectoryName(path); kind == EntryKind.None && up is not null; up = Path.GetDirectoryName(up))
+        {
+            EntryKind upKind = storage.KindOf(up);
+            if (upKind == EntryKind.None) continue;
+            if (upKind != EntryKind.Folder)
+            {
+                error = $"--data-dir {path}: cannot be made ({up} is not a folder)";
+                return false;
+            }
+            break;
+        }
         string probe = Path.Combine(path, ProbeName);
         try
         {

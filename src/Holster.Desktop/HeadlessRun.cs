@@ -6,20 +6,21 @@ namespace Holster.Desktop;
 /// <summary>The host's loop with no window: frames of 1/60 s, as many as asked (or until the process is stopped).</summary>
 public static class HeadlessRun
 {
-    public static int Run(SceneTable scenes, HostOptions options)
+    /// <summary>Runs the frames; a mission that does not load (told to <paramref name="failures"/>) ends the run with exit code 1.</summary>
+    public static int Run(SceneTable scenes, HostOptions options, MissionFailures? failures = null)
     {
         var world = new World(scenes, options.Seed);
         DataFolder.Apply(world.Platform, options.DataDir);
         world.LoadSceneNow(options.Scene);
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; options.Frames < 0 || frame < options.Frames; frame++)
+        for (int frame = 0; (options.Frames < 0 || frame < options.Frames) && failures?.Any != true; frame++)
         {
             world.Input.BeginFrame();
             world.Step(HeadlessHost.DefaultFrameTime);
             if (options.Frames < 0) PaceToRealTime(clock, frame + 1);
         }
         world.Shutdown();
-        return 0;
+        return failures?.Any == true ? 1 : 0;
     }
 
     // An endless headless run keeps to real time so timers mean what they say.

@@ -6,6 +6,7 @@ namespace Holster.Desktop;
 /// <param name="Frames">Frames to run before quitting; -1 runs until the window closes.</param>
 /// <param name="Autoplay">Mission the bot plays from the main menu's game manager; 0 for none.</param>
 /// <param name="TimeLimit">Seconds of game time the bot's mission may take before the run gives up.</param>
+/// <param name="MissionFile">A mission file played in place of the shipped mission of its number; null for none.</param>
 public sealed record HostOptions(
     string? DataDir = null,
     int Width = 1280,
@@ -18,7 +19,8 @@ public sealed record HostOptions(
     bool Headless = false,
     bool Demo = false,
     int Autoplay = 0,
-    float TimeLimit = 300f)
+    float TimeLimit = 300f,
+    string? MissionFile = null)
 {
     public const string Usage = """
         Holster: a stealth-action game.
@@ -41,6 +43,8 @@ public sealed record HostOptions(
                               with --screenshot, the last frame shows the result screen (the bot
                               closes an advertisement over it by its close button, as a player would)
           --time-limit S      seconds of game time the bot may take (default 300); exit 1 past it
+          --mission FILE      play the mission in FILE (checked as the game checks its own) in place of
+                              the shipped mission of its number, starting in it unless --autoplay is given
         """;
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
@@ -94,6 +98,10 @@ public sealed record HostOptions(
                 case "--autoplay":
                     if (!TryParseInt(Value(), 1, out int mission)) { error = "--autoplay needs a mission number, 1 or more"; return false; }
                     options = options with { Autoplay = mission };
+                    break;
+                case "--mission":
+                    if (Value() is not { Length: > 0 } missionFile) { error = "--mission needs a mission file"; return false; }
+                    options = options with { MissionFile = missionFile };
                     break;
                 case "--time-limit":
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float limit) || !(limit > 0f))

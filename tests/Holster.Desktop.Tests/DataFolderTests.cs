@@ -35,7 +35,7 @@ public sealed class DataFolderTests : IDisposable
     {
         { "a regular file", "is not a folder" },
         { "/dev/null", "is not a folder" },
-        { "under a regular file", "cannot be made" },
+        { "under a regular file", "cannot be made (" },
         { "a read-only folder", "cannot be written (permission denied)" },
         { "a folder", "" },
         { "a folder not there yet", "" },
