@@ -23,8 +23,17 @@ public static class Program
             Console.Error.WriteLine("holster: " + error);
             return 2;
         }
-        if (options.Demo) return Run(DemoScene.Table(), options);
-        return RunGame(options);
+        try
+        {
+            if (options.Demo) return Run(DemoScene.Table(), options);
+            return RunGame(options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A recording, trace or data folder that cannot be written (a bad path, a full disk).
+            Console.Error.WriteLine("holster: " + e.Message);
+            return 1;
+        }
     }
 
     /// <summary>The game's own scenes (with <c>--mission FILE</c> in place): a mission that does not load is told on standard error, and ends a run with no window.</summary>
@@ -32,7 +41,8 @@ public static class Program
     {
         var failures = new MissionFailures();
         if (!failures.TryScenes(options, out var scenes, out var mission)) return 1;
-        if (mission is not null && options.Autoplay == 0) options = options with { Scene = mission.LevelNum };
+        if (mission is not null && options.Autoplay == 0 && options.Replay is null) options = options with { Scene = mission.LevelNum };
+        if (options.Replay is not null) return ReplayRun.Run(scenes, options);
         if (options.Autoplay > 0) return AutoplayRun.Run(scenes, options, failures);
         return Run(scenes, options, failures);
     }
@@ -46,7 +56,8 @@ public static class Program
             return 2;
         }
         if (options.Headless) return HeadlessRun.Run(scenes, options, failures);
-        using var host = new RaylibHost(scenes, options);
+        // Play in the window is kept as replays of its attempts, unless it is being recorded to a file of its own.
+        using var host = new RaylibHost(scenes, options) { RecordAttempts = options.Record is null && !options.Demo };
         return host.Run();
     }
 }

@@ -6,8 +6,9 @@ using static Holster.Content.UiKit;
 namespace Holster.Content;
 
 /// <summary>
-/// The save notice: a card over a shade, in a canvas of its own under the game manager's object so that it outlives
-/// scene changes, with the message and a close button. Hidden until the game manager has something to tell.
+/// The save notice: a card along the top of the screen, in a canvas of its own under the game manager's object so
+/// that it outlives scene changes, with the message and a close button. Hidden until the game manager has something
+/// to tell; it neither shades the screen nor frees the cursor, so whatever is under it goes on being played.
 /// </summary>
 public static class SaveNoticeTemplate
 {
@@ -15,7 +16,10 @@ public static class SaveNoticeTemplate
     public const int SortOrder = LoadingScreen.SortOrder - 100;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
-    private static readonly Vector2 CardSize = new(980, 460);
+    private static readonly Vector2 CardSize = new(980, 300);
+
+    /// <summary>How long the notice stays up unless closed: long enough to read it twice.</summary>
+    public const float ShowSeconds = 25f;
 
     /// <summary>Builds the notice under <paramref name="parent"/> and returns its behaviour.</summary>
     public static SaveNoticePanel Build(Transform parent)
@@ -26,16 +30,15 @@ public static class SaveNoticeTemplate
         panel.AddComponent<RectTransform>().Stretch();
         var canvas = panel.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
-        canvas.FreesCursor = true;
         var p = panel.Transform;
-        Box("Shade", p, Centre, Vector2.Zero, new(4000, 4000), HudPalette.Shade);
-        var card = Box("Card", p, Centre, Vector2.Zero, CardSize, HudPalette.Panel);
+        var card = Box("Card", p, Top, new(0, -16), CardSize, HudPalette.Panel, new Vector2(0.5f, 1f));
         var c = card.Transform;
         Box("Rule", c, Top, Vector2.Zero, new(CardSize.X, 5), HudPalette.Amber, new Vector2(0.5f, 1f)).RaycastTarget = false;
-        Label("Heading", c, "YOUR SAVE", 34, TextAnchor.MiddleCenter, Top, new(0, -46), new(CardSize.X - 40, 44));
-        var message = Label("Message", c, "", 19, TextAnchor.MiddleCenter, Centre, new(0, 6), new(CardSize.X - 60, 290));
-        message.Color = HudPalette.Muted;
-        Button(Box("Close", c, Bottom, new(0, 26), new(220, 56), HudPalette.Amber, new Vector2(0.5f, 0f)), "OK", 24, notice.Close);
+        Label("Heading", c, "YOUR SAVE", 28, TextAnchor.MiddleCenter, Top, new(0, -34), new(CardSize.X - 40, 36));
+        var message = Label("Message", c, "", 18, TextAnchor.MiddleCenter, Centre, new(0, 4), new(CardSize.X - 60, 180));
+        message.Color = HudPalette.Ink;
+        Button(Box("Close", c, Bottom, new(0, 16), new(180, 46), HudPalette.Amber, new Vector2(0.5f, 0f)), "OK", 22, notice.Close);
+        notice.showSeconds = ShowSeconds;
         notice.panel = panel;
         notice.messageT = message;
         panel.SetActive(false);
