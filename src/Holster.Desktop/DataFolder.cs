@@ -57,7 +57,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string why = e is UnauthorizedAccessException ? "permission denied" : e.Message.ReplaceLineEndings(" ");
+            string why = DiskStorage.Describe(e);
             error = kind == EntryKind.None
                 ? $"--data-dir {path}: cannot be made ({why})"
                 : $"--data-dir {path}: cannot be written ({why})";

@@ -81,6 +81,19 @@ public sealed class DiskStorage : IFileStorage
         else File.Delete(path);
     }
 
+    /// <summary>
+    /// What a storage failure says, as a short phrase without the path: "permission denied" for a denied access,
+    /// else the system's own words ("No space left on device", "Read-only file system") without the path the
+    /// runtime appends to them.
+    /// </summary>
+    public static string Describe(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return "permission denied";
+        string message = e.Message.ReplaceLineEndings(" ");
+        int at = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        return at > 0 && message.EndsWith('\'') ? message[..at] : message;
+    }
+
     private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
     private static EntryKind? LinuxKind(string path)

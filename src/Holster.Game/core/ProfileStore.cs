@@ -84,9 +84,9 @@ public static class ProfileStore
     /// <summary>A failure as one line that starts with the path, once.</summary>
     public static string Reason(string path, Exception e)
     {
-        if (e is UnauthorizedAccessException) return $"{path}: permission denied";
+        // The storage's own refusals already start with the path; the system's words get it in front.
         string message = e.Message.ReplaceLineEndings(" ");
-        return message.StartsWith(path, StringComparison.Ordinal) ? message : $"{path}: {message}";
+        return e is IOException && message.StartsWith(path + ": ", StringComparison.Ordinal) ? message : $"{path}: {DiskStorage.Describe(e)}";
     }
 }
 
