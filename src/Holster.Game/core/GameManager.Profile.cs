@@ -83,6 +83,12 @@ public partial class GameManager
     {
         try
         {
+            // A file that is gone by now (moved away by hand) needs keeping no more.
+            if (_asideBytes is null && storage.KindOf(path) == EntryKind.None)
+            {
+                _keepAside = false;
+                return true;
+            }
             string where = ProfileStore.KeepAside(storage, path, _asideBytes);
             saveNotice.Tell($"The old file is kept as {where}.");
         }
