@@ -47,6 +47,12 @@ public sealed class DiskStorage : IFileStorage
 
     public void WriteAll(string path, ReadOnlySpan<byte> bytes)
     {
+        // The rename would put a file in place of a folder's name or of a device such as /dev/null: refuse both.
+        switch (KindOf(path))
+        {
+            case EntryKind.Folder: throw new IOException($"{path}: is a folder, not a file");
+            case EntryKind.Other: throw new IOException($"{path}: is not a regular file");
+        }
         string temp = path + TempSuffix;
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
         try

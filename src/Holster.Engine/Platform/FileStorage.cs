@@ -32,7 +32,7 @@ public interface IFileStorage
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> whole or not at all: the bytes go to a temporary
     /// file beside it, are flushed to the disk and renamed over it. On failure the old file is as it was. A missing
-    /// folder on the way is created.
+    /// folder on the way is created; a path that names a folder or anything but a regular file is refused untouched.
     /// </summary>
     void WriteAll(string path, ReadOnlySpan<byte> bytes);
 

@@ -65,6 +65,17 @@ public sealed class DiskStorageTests : IDisposable
         Assert.Equal([2, 2], File.ReadAllBytes(path));
         Assert.False(File.Exists(path + DiskStorage.TempSuffix));
 
+        // Nothing but a regular file is ever replaced: not a folder, not a pipe (nor a device such as /dev/null).
+        Directory.CreateDirectory(At("folder"));
+        Assert.StartsWith($"{At("folder")}: is a folder", Assert.ThrowsAny<IOException>(() => DiskStorage.Instance.WriteAll(At("folder"), [1])).Message);
+        Assert.Equal(EntryKind.Folder, DiskStorage.Instance.KindOf(At("folder")));
+        if (OperatingSystem.IsLinux())
+        {
+            using (var mkfifo = Process.Start("mkfifo", At("pipe"))) { mkfifo.WaitForExit(); Assert.Equal(0, mkfifo.ExitCode); }
+            Assert.StartsWith($"{At("pipe")}: is not a regular file", Assert.ThrowsAny<IOException>(() => DiskStorage.Instance.WriteAll(At("pipe"), [1])).Message);
+            Assert.Equal(EntryKind.Other, DiskStorage.Instance.KindOf(At("pipe")));
+        }
+
         File.WriteAllBytes(At("other"), [9]);
         Assert.ThrowsAny<IOException>(() => DiskStorage.Instance.Move(path, At("other")));
         Assert.Equal([9], File.ReadAllBytes(At("other")));

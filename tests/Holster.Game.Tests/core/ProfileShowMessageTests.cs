@@ -30,4 +30,27 @@ public class ProfileShowMessageTests
         Assert.StartsWith($"holster profile: {path}: {message}", stderr.ToString());
         Assert.Single(stderr.ToString().TrimEnd().Split('\n'));
     }
+
+    [Theory]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("a pipe", "is not a regular file")]
+    public void Write_never_puts_a_file_in_place_of_a_folder_or_a_pipe(string entry, string message)
+    {
+        if (entry == "a pipe" && !OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        string path = folder.SaveFile;
+        if (entry == "a folder") Directory.CreateDirectory(path);
+        else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) { mkfifo.WaitForExit(); Assert.Equal(0, mkfifo.ExitCode); }
+        var stderr = new StringWriter();
+
+        // As the JSON to read and as the file to write.
+        int asJson = ProfileCommand.Run(["write", path, Path.Combine(folder.Path, "out.dat")], new StringWriter(), stderr, new StringReader(""));
+        int asFile = ProfileCommand.Run(["write", ProfileCommand.ToJson(Profiles.Sample()), path], new StringWriter(), stderr, new StringReader(""));
+
+        Assert.Equal((1, 1), (asJson, asFile));
+        Assert.Equal([$"holster profile: {path}: {message}", $"holster profile: {path}: {message}"],
+            stderr.ToString().TrimEnd().Split('\n').Select(l => l.Split(',')[0].TrimEnd()));
+        Assert.Equal(entry == "a folder" ? Holster.Engine.EntryKind.Folder : Holster.Engine.EntryKind.Other, Holster.Engine.DiskStorage.Instance.KindOf(path));
+        Assert.False(File.Exists(Path.Combine(folder.Path, "out.dat")));
+    }
 }
