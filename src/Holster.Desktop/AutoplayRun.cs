@@ -39,12 +39,14 @@ public static class AutoplayRun
         using var recorder = options.Record is { } record
             ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, SceneNumbers.Menu, options.Autoplay)) : null;
         using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
+        var echo = new SaveNoticeEcho();
         for (int frame = 0; frame < limit && bot.Result is null && !failures.Any; frame++)
         {
             started.Poll(world);
             bot.Feed(world, world.Input);
             recorder?.Write(HeadlessHost.DefaultFrameTime, world.Input, platform.ScreenWidth, platform.ScreenHeight);
             world.Step(HeadlessHost.DefaultFrameTime);
+            echo.Poll();
             trace?.Write(world);
         }
         int code = failures.Any ? 1 : Report(bot);

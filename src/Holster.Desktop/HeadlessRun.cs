@@ -15,12 +15,14 @@ public static class HeadlessRun
         using var recorder = options.Record is { } record
             ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, options.Scene, mission: 0)) : null;
         using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
+        var echo = new SaveNoticeEcho();
         var clock = Stopwatch.StartNew();
         for (int frame = 0; (options.Frames < 0 || frame < options.Frames) && failures?.Any != true; frame++)
         {
             world.Input.BeginFrame();
             recorder?.Write(HeadlessHost.DefaultFrameTime, world.Input, world.Platform.ScreenWidth, world.Platform.ScreenHeight);
             world.Step(HeadlessHost.DefaultFrameTime);
+            echo.Poll();
             trace?.Write(world);
             if (options.Frames < 0) PaceToRealTime(clock, frame + 1);
         }
