@@ -55,9 +55,17 @@ public sealed class DiskStorage : IFileStorage
         }
         string temp = path + TempSuffix;
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
+        // Whatever a killed run left under the temporary name goes first, a link as a link, so the write can neither
+        // follow a link elsewhere nor block on a pipe; the file is then made new, never opened.
+        if (IsLink(temp)) File.Delete(temp);
+        switch (KindOf(temp))
+        {
+            case EntryKind.Folder: throw new IOException($"{temp}: is a folder in the way of the write");
+            case EntryKind.File or EntryKind.Other: File.Delete(temp); break;
+        }
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -76,6 +76,19 @@ public sealed class DiskStorageTests : IDisposable
             Assert.Equal(EntryKind.Other, DiskStorage.Instance.KindOf(At("pipe")));
         }
 
+        // What a killed run may have left under the temporary name is replaced, never written through.
+        File.WriteAllBytes(At("target"), [7]);
+        File.CreateSymbolicLink(path + DiskStorage.TempSuffix, At("target"));
+        DiskStorage.Instance.WriteAll(path, [3]);
+        Assert.Equal([3], File.ReadAllBytes(path));
+        Assert.Equal([7], File.ReadAllBytes(At("target")));
+        if (OperatingSystem.IsLinux())
+        {
+            using (var mkfifo = Process.Start("mkfifo", path + DiskStorage.TempSuffix)) { mkfifo.WaitForExit(); Assert.Equal(0, mkfifo.ExitCode); }
+            DiskStorage.Instance.WriteAll(path, [4]);
+            Assert.Equal([4], File.ReadAllBytes(path));
+        }
+
         File.WriteAllBytes(At("other"), [9]);
         Assert.ThrowsAny<IOException>(() => DiskStorage.Instance.Move(path, At("other")));
         Assert.Equal([9], File.ReadAllBytes(At("other")));
