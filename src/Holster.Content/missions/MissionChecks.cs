@@ -162,7 +162,8 @@ internal static partial class MissionChecks
     {
         if (!m.IsTraining && m.AgentCount == 0)
             throw Fail(m, "$.agents", "the mission has no agents and no kill target: the exit opens when the last agent dies, so it could never be won");
-        Reach(m, m.Exit, "$.exit", "the exit");
+        var reached = FloorReach.From(m, m.Player.Position);
+        Reach(m, reached, m.Exit, "$.exit", "the exit");
         for (int i = 0; i < m.Markers.Length; i++)
         {
             int n = m.Markers[i].TrigNum;
@@ -172,7 +173,7 @@ internal static partial class MissionChecks
                 MarkerNumbers.Reinforcements => "the reinforcement marker",
                 _ => "the training point",
             };
-            Reach(m, m.Markers[i].Volume, $"$.markers[{i}]", what);
+            Reach(m, reached, m.Markers[i].Volume, $"$.markers[{i}]", what);
         }
     }
 
@@ -197,10 +198,12 @@ internal static partial class MissionChecks
 
     /// <summary>
     /// Refuses a volume the player cannot walk into: none of its centre and its four corners, anywhere between its
-    /// bottom and its top, stands on a floor or ramp.
+    /// bottom and its top, stands on a floor or ramp, or none that it stands on can be walked to from the spawn
+    /// (<paramref name="reached"/>, by <see cref="FloorReach"/>).
     /// </summary>
-    private static void Reach(MissionInfo m, VolumeInfo v, string path, string what)
+    private static void Reach(MissionInfo m, bool[] reached, VolumeInfo v, string path, string what)
     {
+        bool onFloor = false;
         var rotation = Engine.Quat.Euler(0f, v.Yaw, 0f);
         var h = v.Size * 0.5f;
         Span<Vector2> columns = [Vector2.Zero, new(h.X, h.Z), new(-h.X, h.Z), new(h.X, -h.Z), new(-h.X, -h.Z)];
@@ -211,10 +214,15 @@ internal static partial class MissionChecks
             for (float y = -h.Y; y <= h.Y + step; y += step)
             {
                 var p = v.Position + offset + new Vector3(0f, Math.Min(y, h.Y), 0f);
-                foreach (var b in m.Geometry)
-                    if (b.IsWalkable && BoxGeometry.StandsOn(p, b)) return;
+                for (int i = 0; i < m.Geometry.Length; i++)
+                {
+                    if (!m.Geometry[i].IsWalkable || !BoxGeometry.StandsOn(p, m.Geometry[i])) continue;
+                    if (reached[i]) return;
+                    onFloor = true;
+                }
             }
         }
+        if (onFloor) throw Fail(m, path, $"{what} at {Show(v.Position)} is on a floor that cannot be walked to from the player's spawn");
         throw Fail(m, path, $"{what} at {Show(v.Position)} reaches no floor, so the player can never walk into it");
     }
 

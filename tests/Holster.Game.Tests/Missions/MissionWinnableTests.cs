@@ -25,6 +25,11 @@ public sealed class MissionWinnableTests : IDisposable
     [InlineData("""{ "markers": [ { "id": "m1", "trigNum": 6, "position": [0, 9, 8], "size": [4, 2, 1] } ] }""", "$.markers[0]", "the reinforcement marker at (0, 9, 8) reaches no floor")]
     [InlineData("""{ "markers": [ { "id": "m1", "trigNum": 6, "position": [0, 1, 8], "size": [4, 2, 1] }, { "id": "m2", "trigNum": 2, "position": [-30, 1, 0], "size": [1, 2, 1] } ] }""", "$.markers[1]", "the exit marker")]
     [InlineData("""{ "player": { "position": [0, 0, -30] } }""", "$.player.position", "off every floor")]
+    // A roof with no way up, and a yard beyond a gap too wide to step over.
+    [InlineData("""{ "markers": [ { "id": "m1", "trigNum": 6, "position": [0, 6, 8], "size": [4, 2, 1] } ], "geometry": [ { "id": "floor", "kind": "floor", "position": [0, -0.5, 0], "size": [20, 1, 20], "color": "ground" }, { "id": "roof", "kind": "floor", "position": [0, 4.9, 8], "size": [4, 0.2, 4], "color": "ground" } ] }""",
+        "$.markers[0]", "the reinforcement marker at (0, 6, 8) is on a floor that cannot be walked to from the player's spawn")]
+    [InlineData("""{ "exit": { "position": [0, 1, 24], "size": [2, 2, 1] }, "geometry": [ { "id": "floor", "kind": "floor", "position": [0, -0.5, 0], "size": [20, 1, 20], "color": "ground" }, { "id": "yard", "kind": "floor", "position": [0, -0.5, 25], "size": [20, 1, 8], "color": "ground" } ] }""",
+        "$.exit", "is on a floor that cannot be walked to")]
     public void A_mission_that_could_never_be_won_is_refused(string change, string path, string expected)
     {
         var e = Assert.Throws<MissionFileException>(() => MissionLoader.Parse(Edit(MissionFileErrorTests.Valid, change), File));
@@ -37,6 +42,9 @@ public sealed class MissionWinnableTests : IDisposable
     [InlineData("""{ "exit": { "position": [9.5, 1, 9.5], "size": [2, 2, 2] } }""")] // its centre is past the floor's corner, a corner is on it
     [InlineData("""{ "exit": { "position": [0, 1.5, 9], "size": [2, 3, 1] } }""")]
     [InlineData("""{ "agents": [], "afterAgents": [ { "id": "b1", "position": [-6, 0, 8] } ] }""")] // the reinforcements are the agents
+    // A yard that adjoins the floor, and one a short step across.
+    [InlineData("""{ "exit": { "position": [0, 1, 14], "size": [2, 2, 1] }, "geometry": [ { "id": "floor", "kind": "floor", "position": [0, -0.5, 0], "size": [20, 1, 20], "color": "ground" }, { "id": "yard", "kind": "floor", "position": [0, -0.5, 15], "size": [20, 1, 10], "color": "ground" } ] }""")]
+    [InlineData("""{ "exit": { "position": [0, 1.2, 14], "size": [2, 2, 1] }, "geometry": [ { "id": "floor", "kind": "floor", "position": [0, -0.5, 0], "size": [20, 1, 20], "color": "ground" }, { "id": "yard", "kind": "floor", "position": [0, -0.3, 15.2], "size": [20, 1, 10], "color": "ground" } ] }""")]
     public void A_mission_that_can_be_won_loads(string change)
     {
         MissionLoader.Parse(Edit(MissionFileErrorTests.Valid, change), File);

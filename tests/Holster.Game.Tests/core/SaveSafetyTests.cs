@@ -14,7 +14,7 @@ public class SaveSafetyTests
 {
     private static readonly byte[] Good = SaveFile.Write(Profiles.Sample());
 
-    /// <summary>Starts the game over a data folder prepared by <paramref name="prepare"/>, through <paramref name="storage"/>.</summary>
+    /// <summary>Starts the game over <paramref name="folder"/> as the test left it, reading and writing through <paramref name="storage"/>.</summary>
     private static GameWorld Start(TempFolder folder, FakeStorage storage, Action<GameManager>? setUp = null)
         => new(folder, gm =>
         {
