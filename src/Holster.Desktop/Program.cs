@@ -44,11 +44,12 @@ public static class Program
         if (mission is not null && options.Autoplay == 0 && options.Replay is null) options = options with { Scene = mission.LevelNum };
         if (options.Replay is not null) return ReplayRun.Run(scenes, options);
         if (options.Autoplay > 0) return AutoplayRun.Run(scenes, options, failures);
-        return Run(scenes, options, failures);
+        // While the menu shows, a mission is loaded unseen in the background, so the player's first is quick.
+        return Run(scenes, options, failures, static () => Holster.Content.MissionRehearsal.Start());
     }
 
     /// <summary>Runs <paramref name="scenes"/> as the options say, in a window or headless; the exit code.</summary>
-    public static int Run(SceneTable scenes, HostOptions options, MissionFailures? failures = null)
+    public static int Run(SceneTable scenes, HostOptions options, MissionFailures? failures = null, Action? afterFirstFrame = null)
     {
         if (!scenes.Contains(options.Scene))
         {
@@ -57,7 +58,11 @@ public static class Program
         }
         if (options.Headless) return HeadlessRun.Run(scenes, options, failures);
         // Play in the window is kept as replays of its attempts, unless it is being recorded to a file of its own.
-        using var host = new RaylibHost(scenes, options) { RecordAttempts = options.Record is null && !options.Demo };
+        using var host = new RaylibHost(scenes, options)
+        {
+            RecordAttempts = options.Record is null && !options.Demo,
+            FirstFrameDrawn = afterFirstFrame,
+        };
         return host.Run();
     }
 }
