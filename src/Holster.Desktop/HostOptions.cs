@@ -6,6 +6,7 @@ namespace Holster.Desktop;
 /// <param name="Frames">Frames to run before quitting; -1 runs until the window closes.</param>
 /// <param name="Autoplay">Mission the bot plays from the main menu's game manager; 0 for none.</param>
 /// <param name="TimeLimit">Seconds of game time the bot's mission may take before the run gives up.</param>
+/// <param name="SeedGiven">The seed came from <c>--seed</c>; otherwise each launch takes a fresh one.</param>
 public sealed record HostOptions(
     string? DataDir = null,
     int Width = 1280,
@@ -18,7 +19,8 @@ public sealed record HostOptions(
     bool Headless = false,
     bool Demo = false,
     int Autoplay = 0,
-    float TimeLimit = 300f)
+    float TimeLimit = 300f,
+    bool SeedGiven = false)
 {
     public const string Usage = """
         Holster: a stealth-action game.
@@ -31,7 +33,7 @@ public sealed record HostOptions(
           --scene N           start in scene N instead of scene 0
           --frames N          quit after N frames; frames then last exactly 1/60 s each
           --screenshot FILE   after the last frame, save the window as a PNG to FILE
-          --seed N            seed of the game's random source (default 0)
+          --seed N            seed of the game's random source (default: a fresh one each launch)
           --headless          run the same loop with no window, sound or input
           --demo              run the renderer's demo scene instead of the game
           --autoplay N        the bot plays mission N through the on-screen controls, prints one
@@ -100,7 +102,7 @@ public sealed record HostOptions(
                     break;
                 case "--seed":
                     if (!TryParseInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
-                    options = options with { Seed = seed };
+                    options = options with { Seed = seed, SeedGiven = true };
                     break;
                 default:
                     error = $"unknown option '{a}' (see --help)";
@@ -111,6 +113,10 @@ public sealed record HostOptions(
         if (options.Headless && options.Screenshot is not null) { error = "--screenshot needs a window; it cannot go with --headless"; return false; }
         return true;
     }
+
+    /// <summary>These options with a fresh seed unless <c>--seed</c> gave one, so launches differ (music, offers, agents' draws).</summary>
+    public HostOptions WithLaunchSeed() =>
+        SeedGiven ? this : this with { Seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue) };
 
     private static bool TryParseInt(string? s, int min, out int value)
         => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;

@@ -17,6 +17,7 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        options = options.WithLaunchSeed();
         if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Content.GameScenes.Create(), options);
         return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options);
     }

@@ -23,7 +23,7 @@ public static class PanelMenus
 
     public static GameObject PauseMenu(Transform parent, JoystickManager panel, DesktopControls keys)
     {
-        var menu = Layer("PauseMenu", parent, ControlPanelTemplate.SortOrder + 20);
+        var menu = Layer("PauseMenu", parent, ControlPanelTemplate.PauseSortOrder);
         var card = Box("Card", menu.Transform, Centre, Vector2.Zero, new(1000, 560), Card);
         var c = card.Transform;
         Label("Title", c, "PAUSED", 40, anchor: TopLeft, pos: new(40, -36), size: new(400, 50), pivot: TopLeft, alignment: TextAnchor.MiddleLeft);
