@@ -111,10 +111,11 @@ public class DesktopControls : Behaviour
         Shown(pauseMenu) || Shown(panel?.gameOverP) || AdvertisementShown()
         || (Exists(Hud.hud) && Hud.hud!.ResultShowing) || !OwnsScreenCentre();
 
-    // The pause menu may open unless the mission is over, an advertisement shows or time already stands still.
+    // The pause menu may open over the running mission, and over the training's overlay (it draws above it); not
+    // over the game-over panel, the result screen, an advertisement or any other screen, nor with time stopped.
     private bool CanPause() =>
-        pauseButton is not null && panel is not null && Time.TimeScale > 0f && !Shown(panel.gameOverP) && !AdvertisementShown()
-        && !(Exists(Hud.hud) && Hud.hud!.ResultShowing);
+        pauseButton is not null && Time.TimeScale > 0f && !Shown(panel?.gameOverP) && !AdvertisementShown()
+        && !(Exists(Hud.hud) && Hud.hud!.ResultShowing) && OwnsScreenCentre(orTraining: true);
 
     private bool AdvertisementShown() => World.GetSystem<AdService>().Panel is not null;
 
@@ -124,12 +125,12 @@ public class DesktopControls : Behaviour
         ShowCentreDot(false);
     }
 
-    // True unless another canvas catches presses over the middle of the screen.
-    private bool OwnsScreenCentre()
+    // True unless another canvas catches presses over the middle of the screen (with orTraining, other than the training's overlay).
+    private bool OwnsScreenCentre(bool orTraining = false)
     {
         var hit = World.GetSystem<UISystem>().HitTest(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
         for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (t == Transform) return true;
+            if (t == Transform || (orTraining && t.GameObject.GetComponent<TutoCanvas>() is not null)) return true;
         return hit is null;
     }
 

@@ -71,13 +71,13 @@ public sealed class DesktopBindingTests
         rig.Keys.mouseLook = true;
         rig.Step();
         Assert.True(rig.World.Platform.CursorLocked);
+        float yaw0 = rig.Player.Transform.EulerAngles.Y;
         rig.Step(i => i.AddMouseDelta(new Vector2(400, 300)));   // the jump as the cursor is caught: skipped
-        Assert.Equal(Vector2.Zero, rig.Pad.TouchDist);
+        Assert.Equal(yaw0, rig.Player.Transform.EulerAngles.Y, 3);
 
         rig.Step(i => i.AddMouseDelta(new Vector2(7, -3)), dt);
-        AssertNear(new Vector2(7, -3) * rig.Keys.mouseScale, rig.Pad.TouchDist);
-        rig.Step(dt: dt);
-        Assert.Equal(Vector2.Zero, rig.Pad.TouchDist);
+        Assert.Equal(yaw0 + 7 * rig.Keys.mouseScale * rig.Player.normalSens, rig.Player.Transform.EulerAngles.Y, 3);
+        Assert.Equal(Vector2.Zero, rig.Pad.TouchDist);   // not through the look pad's eased drag
     }
 
     [Theory]
@@ -86,8 +86,9 @@ public sealed class DesktopBindingTests
     public void The_right_stick_turns_the_view_at_a_steady_rate(float dt)
     {
         using var rig = new PanelRig();
+        float yaw0 = rig.Player.Transform.EulerAngles.Y;
         rig.Step(i => i.SetGamepadAxis(GamepadAxis.RightX, 1f), dt);
-        AssertNear(new Vector2(rig.Keys.padLookSpeed * dt, 0), rig.Pad.TouchDist);
+        Assert.Equal(yaw0 + rig.Keys.padLookSpeed * dt * rig.Player.normalSens, rig.Player.Transform.EulerAngles.Y, 3);
     }
 
     [Fact]
@@ -99,8 +100,10 @@ public sealed class DesktopBindingTests
         rig.Press(Key.W);
         rig.Stick.GameObject.SetActive(false);   // as the training hides the controls it has not taught yet
         rig.Pad.GameObject.SetActive(false);
+        float yaw0 = rig.Player.Transform.EulerAngles.Y;
         rig.Step(i => i.AddMouseDelta(new Vector2(50, 0)));
         Assert.Equal(Vector2.Zero, rig.Stick.inputVector);
+        Assert.Equal(yaw0, rig.Player.Transform.EulerAngles.Y, 3);
 
         rig.Pad.GameObject.SetActive(true);
         rig.Step();
