@@ -50,13 +50,11 @@ public class MouseLook
         if (direct != Vector2.Zero)
         {
             var yaw = Quat.Euler(0f, direct.X * XSensitivity, 0f);
-            var pitch = Quat.Euler(-direct.Y * YSensitivity, 0f, 0f);
+            float pitch = -direct.Y * YSensitivity;
             m_CharacterTargetRot *= yaw;
-            m_CameraTargetRot *= pitch;
+            m_CameraTargetRot = Pitched(m_CameraTargetRot, pitch);
             character.LocalRotation = Quaternion.Normalize(character.LocalRotation * yaw);
-            var turned = camera.LocalRotation * pitch;
-            if (clampVerticalRotation) turned = ClampRotationAroundXAxis(turned);
-            camera.LocalRotation = Quaternion.Normalize(turned);
+            camera.LocalRotation = Quaternion.Normalize(Pitched(camera.LocalRotation, pitch));
         }
 
         if (clampVerticalRotation) m_CameraTargetRot = ClampRotationAroundXAxis(m_CameraTargetRot);
@@ -73,6 +71,20 @@ public class MouseLook
             character.LocalRotation = m_CharacterTargetRot;
             camera.LocalRotation = m_CameraTargetRot;
         }
+    }
+
+    // Turns q about x by degrees. With the clamp on, the angle is added and clamped as a number, so a turn of any
+    // size stops at the limit (a quaternion product would wrap a turn past 180 degrees round to the other side).
+    private Quaternion Pitched(Quaternion q, float degrees)
+    {
+        if (!clampVerticalRotation) return q * Quat.Euler(degrees, 0f, 0f);
+        q.X /= q.W;
+        q.Y /= q.W;
+        q.Z /= q.W;
+        q.W = 1f;
+        float angle = Math.Clamp(2f * Rad2Deg * MathF.Atan(q.X) + degrees, MinimumX, MaximumX);
+        q.X = MathF.Tan(0.5f * Deg2Rad * angle);
+        return q;
     }
 
     /// <summary>Limits the pitch of <paramref name="q"/> to [<see cref="MinimumX"/>, <see cref="MaximumX"/>]; the result is not normalised.</summary>
