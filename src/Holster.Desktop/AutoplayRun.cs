@@ -32,14 +32,16 @@ public static class AutoplayRun
         DataFolder.Apply(world.Platform, options.DataDir);
         world.LoadSceneNow(SceneNumbers.Menu);
         var started = new Starter(options.Autoplay);
-        for (int frame = 0; frame < limit && bot.Result is null; frame++)
+        using var stop = new QuitSignal();
+        for (int frame = 0; frame < limit && bot.Result is null && !stop.Requested; frame++)
         {
             started.Poll(world);
             bot.Feed(world, world.Input);
             world.Step(HeadlessHost.DefaultFrameTime);
         }
         int code = Report(bot);
-        world.Shutdown();
+        // Over the result screen the quit pays what continue would, so the run's dollars and experience are kept.
+        world.Quit();
         return code;
     }
 

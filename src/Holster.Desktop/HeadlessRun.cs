@@ -3,7 +3,10 @@ using Holster.Engine;
 
 namespace Holster.Desktop;
 
-/// <summary>The host's loop with no window: frames of 1/60 s, as many as asked (or until the process is stopped).</summary>
+/// <summary>
+/// The host's loop with no window: frames of 1/60 s, as many as asked, or until the process is told to stop or the game
+/// quits; every way out goes through the world's quit path.
+/// </summary>
 public static class HeadlessRun
 {
     public static int Run(SceneTable scenes, HostOptions options)
@@ -12,13 +15,14 @@ public static class HeadlessRun
         DataFolder.Apply(world.Platform, options.DataDir);
         world.LoadSceneNow(options.Scene);
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; options.Frames < 0 || frame < options.Frames; frame++)
+        using var stop = new QuitSignal();
+        for (int frame = 0; (options.Frames < 0 || frame < options.Frames) && !stop.Requested && !world.Platform.QuitRequested; frame++)
         {
             world.Input.BeginFrame();
             world.Step(HeadlessHost.DefaultFrameTime);
             if (options.Frames < 0) PaceToRealTime(clock, frame + 1);
         }
-        world.Shutdown();
+        world.Quit();
         return 0;
     }
 

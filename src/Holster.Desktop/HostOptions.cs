@@ -7,6 +7,7 @@ namespace Holster.Desktop;
 /// <param name="Autoplay">Mission the bot plays from the main menu's game manager; 0 for none.</param>
 /// <param name="TimeLimit">Seconds of game time the bot's mission may take before the run gives up.</param>
 /// <param name="SeedGiven">The seed came from <c>--seed</c>; otherwise each launch takes a fresh one.</param>
+/// <param name="SizeGiven">The window size came from <c>--size</c>; otherwise the window opens as it was last left.</param>
 public sealed record HostOptions(
     string? DataDir = null,
     int Width = 1280,
@@ -20,7 +21,8 @@ public sealed record HostOptions(
     bool Demo = false,
     int Autoplay = 0,
     float TimeLimit = 300f,
-    bool SeedGiven = false)
+    bool SeedGiven = false,
+    bool SizeGiven = false)
 {
     public const string Usage = """
         Holster: a stealth-action game.
@@ -28,7 +30,7 @@ public sealed record HostOptions(
         Usage: Holster.Desktop [options]
           --help              show this text
           --data-dir DIR      keep the save file in DIR instead of the user's data folder
-          --size WxH          window size in pixels (default 1280x720)
+          --size WxH          window size in pixels (default: as the window was last left, first 1280x720)
           --fullscreen        start full screen (F11 switches at any time)
           --scene N           start in scene N instead of scene 0
           --frames N          quit after N frames; frames then last exactly 1/60 s each
@@ -81,7 +83,7 @@ public sealed record HostOptions(
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out int w, out int h)) { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720 (at least 320x180)"; return false; }
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--scene":
                     if (!TryParseInt(Value(), 0, out int scene)) { error = "--scene needs a scene number, 0 or more"; return false; }

@@ -11,7 +11,7 @@ public class HostOptionsTests
             out var o, out bool help, out var error));
         Assert.False(help);
         Assert.Null(error);
-        Assert.Equal(new HostOptions("/tmp/d", 1920, 1080, true, 3, 10, Path.GetFullPath("rel/shot.png"), -7, false) with { SeedGiven = true }, o);
+        Assert.Equal(new HostOptions("/tmp/d", 1920, 1080, true, 3, 10, Path.GetFullPath("rel/shot.png"), -7, false) with { SeedGiven = true, SizeGiven = true }, o);
     }
 
     [Fact]

@@ -47,6 +47,9 @@ public sealed class PanelCall : Component
         Panel!.LoadLevel(Number);
     }
 
+    /// <summary>Quits the game from the pause menu: the run ends after this frame, the profile saved on the way out.</summary>
+    public void Quit() => GameManager.manager!.QuitGame();
+
     public void MusicChanged(float value) => Panel!.MusicSliderValueChange();
 
     public void FxChanged(float value) => Panel!.FxSliderValueChange();

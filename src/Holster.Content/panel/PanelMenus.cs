@@ -56,13 +56,15 @@ public static class PanelMenus
         }
 
         // Bottom row.
-        var resume = Box("Resume", c, new(0.5f, 0f), new(-250, 80), new(220, 70), Go);
+        var resume = Box("Resume", c, new(0.5f, 0f), new(-348, 80), new(214, 70), Go);
         var resumeButton = Button(resume, "RESUME", 28, Call(resume.GameObject, panel, menu: menu).ClosePause);
         keys.resumeButton = resumeButton;
-        var restart = Box("Restart", c, new(0.5f, 0f), new(0, 80), new(220, 70), Quiet);
+        var restart = Box("Restart", c, new(0.5f, 0f), new(-116, 80), new(214, 70), Quiet);
         Button(restart, "RESTART", 28, Call(restart.GameObject, panel, menu: menu).Restart);
-        var leave = Box("Leave", c, new(0.5f, 0f), new(250, 80), new(220, 70), Quiet);
+        var leave = Box("Leave", c, new(0.5f, 0f), new(116, 80), new(214, 70), Quiet);
         Button(leave, "MAIN MENU", 26, Call(leave.GameObject, panel, number: SceneNumbers.Menu).Leave);
+        var quit = Box("Quit", c, new(0.5f, 0f), new(348, 80), new(214, 70), Quiet);
+        Button(quit, "QUIT TO DESKTOP", 20, Call(quit.GameObject, panel).Quit);
 
         menu.SetActive(false);
         return menu;

@@ -29,6 +29,13 @@ public sealed class SettingsStore : EngineSystem
         Settings = SettingsFile.Load(path, notices);
     }
 
+    /// <summary>Uses <paramref name="settings"/>, already read from <paramref name="path"/>, and saves later changes there.</summary>
+    public void Use(GameSettings settings, string path)
+    {
+        FilePath = path;
+        Settings = settings.Clamped();
+    }
+
     /// <summary>Uses <paramref name="settings"/> without a file (a replay's header, a test).</summary>
     public void Use(GameSettings settings)
     {
