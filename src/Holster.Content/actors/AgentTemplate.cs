@@ -23,8 +23,13 @@ public static class AgentTemplate
     /// <summary>The head's layer: one the player's shots take, and one sight volumes ignore.</summary>
     public const int HeadLayer = Layers.Default;
 
-    /// <summary>Execution zone: its size, and its centre behind the agent's back.</summary>
-    public static readonly Vector3 ExecutionZoneSize = new(1.4f, 2f, 1.6f), ExecutionZoneCentre = new(0f, 1f, -1.1f);
+    /// <summary>
+    /// Execution zone: its size, and its centre behind the agent's back. It is narrower than the blind side of the view
+    /// (the agent sees the half in front of it): a player body (radius 0.35) that touches the zone stands at least 0.4 m
+    /// behind the agent's back and at most 0.85 m to a side, so more than 110 degrees from where it looks; from beside,
+    /// where it could see the melee move, there is no silent execution.
+    /// </summary>
+    public static readonly Vector3 ExecutionZoneSize = new(1f, 2f, 1.15f), ExecutionZoneCentre = new(0f, 1f, -1.325f);
 
     /// <summary>Height of the sight sphere's centre over the feet.</summary>
     public const float SightCentreHeight = 1f;
