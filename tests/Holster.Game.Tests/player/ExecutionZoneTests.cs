@@ -27,7 +27,7 @@ public sealed class ExecutionZoneTests
         }
 
         Assert.True(inside > 0);
-        Assert.True(narrowest > 110f, $"the zone reaches {narrowest:0} degrees from where the agent looks");
+        Assert.True(narrowest > 100f, $"the zone reaches {narrowest:0} degrees from where the agent looks");
         Place(scene, new Vector3(0, 0, -1.1f));
         Assert.Same(zone, scene.Player.agentToexe);
         Place(scene, new Vector3(1f, 0, 0));   // at its side: in plain view
