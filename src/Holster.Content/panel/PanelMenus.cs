@@ -49,10 +49,12 @@ public static class PanelMenus
         Label("PadTitle", c, "GAMEPAD", 18, TextAnchor.MiddleLeft, TopLeft, new(850, -116), new(120, 28), TopLeft).Color = Muted;
         var columns = keys.BindingColumns();
         float[] x = [530, 690, 850], w = [160, 160, 120];
+        keys.bindingTexts = new Text[columns.Length];
         for (int i = 0; i < columns.Length; i++)
         {
             var column = Label("Bindings" + i, c, columns[i], 18, TextAnchor.UpperLeft, TopLeft, new(x[i], -156), new(w[i], 260), TopLeft);
             if (i > 0) column.Color = Muted;
+            keys.bindingTexts[i] = column;
         }
 
         // Bottom row.
