@@ -37,7 +37,8 @@ public static class AutoplayRun
         using var recorder = options.Record is { } record
             ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, SceneNumbers.Menu, options.Autoplay)) : null;
         using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
-        for (int frame = 0; frame < limit && bot.Result is null; frame++)
+        using var stop = new QuitSignal();
+        for (int frame = 0; frame < limit && bot.Result is null && !stop.Requested; frame++)
         {
             started.Poll(world);
             bot.Feed(world, world.Input);
@@ -46,7 +47,8 @@ public static class AutoplayRun
             trace?.Write(world);
         }
         int code = Report(bot);
-        world.Shutdown();
+        // Over the result screen the quit pays what continue would, so the run's dollars and experience are kept.
+        world.Quit();
         return code;
     }
 

@@ -3,7 +3,10 @@ using Holster.Engine;
 
 namespace Holster.Desktop;
 
-/// <summary>The host's loop with no window: frames of 1/60 s, as many as asked (or until the process is stopped).</summary>
+/// <summary>
+/// The host's loop with no window: frames of 1/60 s, as many as asked, or until the process is told to stop or the game
+/// quits; every way out goes through the world's quit path.
+/// </summary>
 public static class HeadlessRun
 {
     public static int Run(SceneTable scenes, HostOptions options)
@@ -15,7 +18,8 @@ public static class HeadlessRun
             ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, options.Scene, mission: 0)) : null;
         using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; options.Frames < 0 || frame < options.Frames; frame++)
+        using var stop = new QuitSignal();
+        for (int frame = 0; (options.Frames < 0 || frame < options.Frames) && !stop.Requested && !world.Platform.QuitRequested; frame++)
         {
             world.Input.BeginFrame();
             recorder?.Write(HeadlessHost.DefaultFrameTime, world.Input, world.Platform.ScreenWidth, world.Platform.ScreenHeight);
@@ -23,7 +27,7 @@ public static class HeadlessRun
             trace?.Write(world);
             if (options.Frames < 0) PaceToRealTime(clock, frame + 1);
         }
-        world.Shutdown();
+        world.Quit();
         return 0;
     }
 

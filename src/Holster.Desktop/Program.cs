@@ -20,6 +20,7 @@ public static class Program
         try
         {
             if (options.Replay is not null) return ReplayRun.Run(Holster.Content.GameScenes.Create(), options);
+            options = options.WithLaunchSeed();
             if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Content.GameScenes.Create(), options);
             return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options);
         }

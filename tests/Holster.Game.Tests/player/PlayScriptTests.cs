@@ -1,0 +1,88 @@
+using System.Numerics;
+using Holster.Engine;
+using Holster.Content;
+using Holster.Game.Tests.Core;
+using Holster.Game.Tests.Mission;
+using Xunit.Abstractions;
+using static Holster.Game.Tests.PlayerTests.InputScript;
+
+namespace Holster.Game.Tests.PlayerTests;
+
+/// <summary>Mission 1 played as input scripts with the keyboard and a captured mouse.</summary>
+public sealed class PlayScriptTests(ITestOutputHelper output)
+{
+    private const float Dt = 1f / 60f;
+
+    [Fact]
+    public void W_held_for_six_seconds_looking_straight_up_keeps_the_player_on_the_ground()
+    {
+        using var w = Started();
+        var body = w.Lm.playerO!.GetComponent<Rigidbody>()!;
+        Play(w.Host, Move(new Vector2(0, 5000), 1, Dt));   // far past straight up: the view stops there
+        Assert.Equal(90f, LookScriptTests.Pitch(w.Lm.player!), 1);
+        float ground = body.Position.Y;
+        var start = body.Position;
+
+        float highest = ground;
+        foreach (var frame in Hold(6f, Dt, Key.W))
+        {
+            Play(w.Host, [frame]);
+            highest = MathF.Max(highest, body.Position.Y);
+        }
+
+        output.WriteLine($"from {start} to {body.Position}, highest {highest:0.000}");
+        Assert.InRange(highest - ground, 0f, 0.3f);   // the floor's own steps; the walls are 3 m
+        Assert.True(Vector3.Distance(start with { Y = 0 }, body.Position with { Y = 0 }) > 2f, "the player did not walk");
+        Assert.Equal("", w.Errors.ToString());
+    }
+
+    [Fact]
+    public void Health_does_not_change_while_paused_and_regenerates_again_after()
+    {
+        using var w = Started();
+        var health = w.Lm.player!.playerHealth!;
+        health.TakeDamage(health.shield + 40f);
+
+        Play(w.Host, [new ScriptFrame(Dt, [Key.Escape])]);
+        Assert.Equal(0f, w.World.Clock.TimeScale);
+        float hurt = health.health;
+        Play(w.Host, Hold(5f, Dt));
+        Assert.Equal(hurt, health.health);
+
+        Play(w.Host, [new ScriptFrame(Dt, [Key.Escape])]);
+        Assert.Equal(1f, w.World.Clock.TimeScale);
+        Play(w.Host, Hold(1f, Dt));
+        Assert.True(health.rege <= 0f || health.health > hurt, $"health {health.health} after a second of play");
+    }
+
+    [Fact]
+    public void A_rebinding_in_the_settings_file_moves_the_player_with_the_new_key_and_not_the_old()
+    {
+        using var folder = new TempFolder();
+        string path = SettingsFile.PathIn(folder.Path);
+        File.WriteAllText(path, """{"bindings": {"forward": ["I"]}, "someFutureKey": 3}""");
+        using var w = Started();
+        var notices = new StringWriter();
+        w.World.GetSystem<SettingsStore>().Load(path, notices);
+        Assert.Equal("", notices.ToString());
+        var body = w.Lm.playerO!.GetComponent<Rigidbody>()!;
+
+        var before = body.Position;
+        Play(w.Host, Hold(1f, Dt, Key.W));
+        Play(w.Host, Hold(0.5f, Dt));
+        Assert.True(Vector3.Distance(before, body.Position) < 0.05f, $"W moved the player {Vector3.Distance(before, body.Position)}");
+
+        Play(w.Host, Hold(1f, Dt, Key.I));
+        Play(w.Host, Hold(0.5f, Dt));
+        Assert.True(Vector3.Distance(before, body.Position) > 1.5f, "I did not move the player");
+    }
+
+    // Mission 1 with its title gone and the mouse captured.
+    private static MissionWorld Started()
+    {
+        var w = new MissionWorld(GameScenes.Mission(1));
+        Play(w.Host, Hold(3f, Dt));
+        Assert.True(w.World.Platform.CursorLocked, "the mouse is not captured");
+        return w;
+    }
+}
