@@ -96,6 +96,9 @@ public static class GameStatics
         "Holster.Content.FigureStyle.Player",
         "Holster.Content.SkyInfo.Default",
         "Holster.Content.Painter.Font",
+        // The settings' defaults: immutable values (a change makes a new one, which each world's settings store holds).
+        "Holster.Game.GameSettings.Default",
+        "Holster.Game.KeyBindings.Default",
         // Read-only helpers: a sort comparison, the save format's reader options.
         "Holster.Engine.ContactReporter.ByKey",
         "Holster.Game.SaveFile.Options",

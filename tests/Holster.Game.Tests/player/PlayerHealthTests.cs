@@ -84,7 +84,7 @@ public sealed class PlayerHealthTests
     [Fact]
     public void At_sixty_frames_a_second_each_frame_regains_exactly_the_upgrade_figure()
     {
-        using var scene = new PlayerScene();
+        using var scene = Scene();
         var health = scene.Health;
         health.Reborn(100f, 0.1f, 0f);
         health.TakeDamage(20f);
