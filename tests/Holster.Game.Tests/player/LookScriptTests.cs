@@ -1,6 +1,6 @@
 using System.Numerics;
 using Holster.Engine;
-using static Holster.Game.Tests.PlayerTests.InputScript;
+using static Holster.Testing.InputScript;
 
 namespace Holster.Game.Tests.PlayerTests;
 
@@ -21,9 +21,9 @@ public sealed class LookScriptTests
         float pixels = Flick / (rig.Keys.mouseScale * rig.PanelPlayer.normalSens);
         float yaw0 = Yaw(rig.PanelPlayer);
 
-        Play(rig.Host, Move(new Vector2(pixels, 0), frames, dt));
+        rig.Play(Move(new Vector2(pixels, 0), frames, dt));
         float turned = Yaw(rig.PanelPlayer) - yaw0;
-        Play(rig.Host, Hold(1f, dt));
+        rig.Play(Hold(1f, dt));
 
         Assert.Equal(Flick, turned, 2);
         Assert.Equal(Flick, Yaw(rig.PanelPlayer) - yaw0, 2);   // nothing left to ease toward
@@ -38,7 +38,7 @@ public sealed class LookScriptTests
         rig.World.GetSystem<SettingsStore>().Use(GameSettings.Default with { InvertY = invertY });
         float pixels = 20f / (rig.Keys.mouseScale * rig.PanelPlayer.normalSens);
 
-        Play(rig.Host, Move(new Vector2(0, pixels), 1, 1f / 60f));
+        rig.Play(Move(new Vector2(0, pixels), 1, 1f / 60f));
 
         Assert.Equal(20f * upward, Pitch(rig.PanelPlayer), 2);
     }
@@ -49,14 +49,14 @@ public sealed class LookScriptTests
         using var rig = CapturedRig();
         rig.World.GetSystem<SettingsStore>().Use(GameSettings.Default with { MouseSensitivity = 2f, ScopeSensitivity = 0.5f });
         float yaw0 = Yaw(rig.PanelPlayer);
-        Play(rig.Host, Move(new Vector2(10, 0), 1, 1f / 60f));
+        rig.Play(Move(new Vector2(10, 0), 1, 1f / 60f));
         Assert.Equal(10f * rig.Keys.mouseScale * rig.PanelPlayer.normalSens * 2f, Yaw(rig.PanelPlayer) - yaw0, 2);
 
         rig.Panel.JoyB(1);
         rig.Panel.JoyB(2);
         Assert.True(rig.Panel.gunTip!.isScoping);
         yaw0 = Yaw(rig.PanelPlayer);
-        Play(rig.Host, Move(new Vector2(10, 0), 1, 1f / 60f));
+        rig.Play(Move(new Vector2(10, 0), 1, 1f / 60f));
         Assert.Equal(10f * rig.Keys.mouseScale * rig.PanelPlayer.scopeSens * 0.5f, Yaw(rig.PanelPlayer) - yaw0, 2);
     }
 
@@ -80,10 +80,10 @@ public sealed class LookScriptTests
     {
         using var rig = CapturedRig();
         float yaw0 = Yaw(rig.PanelPlayer);
-        Play(rig.Host, [new ScriptFrame(1f / 60f, [Key.Escape])]);
+        rig.Play([new ScriptFrame(1f / 60f, [Key.Escape])]);
         Assert.Equal(0f, rig.World.Clock.TimeScale);
-        Play(rig.Host, Move(new Vector2(300, 0), 5, 1f / 60f));
-        Play(rig.Host, [new ScriptFrame(1f / 60f, [Key.Escape]), ScriptFrame.Idle(1f / 60f), ScriptFrame.Idle(1f / 60f)]);
+        rig.Play(Move(new Vector2(300, 0), 5, 1f / 60f));
+        rig.Play([new ScriptFrame(1f / 60f, [Key.Escape]), ScriptFrame.Idle(1f / 60f), ScriptFrame.Idle(1f / 60f)]);
         Assert.Equal(1f, rig.World.Clock.TimeScale);
         Assert.Equal(yaw0, Yaw(rig.PanelPlayer), 3);
     }
@@ -95,7 +95,7 @@ public sealed class LookScriptTests
         var store = rig.World.GetSystem<SettingsStore>();
         store.Use(GameSettings.Default with { Bindings = KeyBindings.Default.With(GameAction.Draw, [InputBinding.Of(Key.E)]) });
 
-        Play(rig.Host, [new ScriptFrame(1f / 60f, [Key.Escape])]);
+        rig.Play([new ScriptFrame(1f / 60f, [Key.Escape])]);
 
         var keysColumn = rig.Keys.bindingTexts[1].Value.Split('\n');
         Assert.Equal("E", keysColumn[4]);
