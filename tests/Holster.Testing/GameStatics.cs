@@ -76,6 +76,11 @@ public static class GameStatics
         // The layer tables: the engine's built-in layers and the game's, made once and never changed.
         "Holster.Engine.Layers.BuiltIn",
         "Holster.Game.GameLayers.Table",
+        // The scene's player as last found: checked against the current world, the object's life and activity on every use.
+        "Holster.Game.ScenePlayer.found",
+        // The window's one background rehearsal load per process.
+        "Holster.Content.MissionRehearsal._running",
+        "Holster.Content.MissionRehearsal._started",
         // One mixer per world, dropped with the world.
         "Holster.Content.GameMixer.Mixers",
         // Shared read-only content: materials, figure styles, the sky default, the pictures' letter shapes.
