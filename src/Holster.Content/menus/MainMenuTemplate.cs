@@ -26,7 +26,9 @@ public static class MainMenuTemplate
     public static MainMenu Build()
     {
         var root = new GameObject("MainMenu");
-        root.AddComponent<Canvas>().SortOrder = 0;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 0;
+        canvas.Navigable = true;
         var menu = root.AddComponent<MainMenu>();
         var t = root.Transform;
 
@@ -118,7 +120,7 @@ public static class MainMenuTemplate
         names.nextName.Color = HudPalette.Amber;
         names.nextName.Ellipsis = true;
         var play = Box("PlayButton", c, Bottom, new(0, 56), new(214, 76), HudPalette.Go);
-        Button(play, "PLAY", 34, menu.NextMissionB);
+        Button(play, "PLAY", 34, menu.NextMissionB).IsDefault = true;
     }
 
     // Over the list's second row while it is empty: the next mission's number and name, large, and how it is won.
@@ -179,6 +181,7 @@ public static class MainMenuTemplate
         menu.fxSli.OnValueChanged.AddListener(_ => menu.FxSliderValueChange());
         var close = Flat(c, "CloseButton", Bottom, new(0, 52), new(200, 60), HudPalette.Go, "DONE");
         close.OnClick.AddListener(() => panel.SetActive(false));
+        close.IsCancel = true;
         panel.SetActive(false);
         return panel;
     }
@@ -198,7 +201,9 @@ public static class MainMenuTemplate
         var c = panel.Transform.GetChild(1);
         Label("Ask", c, "A rating on the store helps a lot.", 24, TextAnchor.MiddleCenter, Centre, new(0, 30), new(500, 40)).Color = HudPalette.Muted;
         Flat(c, "RateNow", Bottom, new(-120, 56), new(210, 60), HudPalette.Amber, "RATE NOW").OnClick.AddListener(menu.GooglePlayPage);
-        Flat(c, "Later", Bottom, new(120, 56), new(210, 60), HudPalette.PanelLight, "LATER").OnClick.AddListener(() => panel.SetActive(false));
+        var later = Flat(c, "Later", Bottom, new(120, 56), new(210, 60), HudPalette.PanelLight, "LATER");
+        later.OnClick.AddListener(() => panel.SetActive(false));
+        later.IsCancel = later.IsDefault = true;
         return panel;
     }
 
@@ -221,7 +226,7 @@ public static class MainMenuTemplate
         var card = panel.Transform.GetChild(1);
         var message = Label("Message", card, "", 20, TextAnchor.MiddleCenter, Centre, new(0, 10), new(840, 120));
         message.Color = HudPalette.Muted;
-        Button(Box("Close", card, Bottom, new(0, 30), new(220, 56), HudPalette.Amber, new Vector2(0.5f, 0f)), "CLOSE", 24, notice.Close);
+        Button(Box("Close", card, Bottom, new(0, 30), new(220, 56), HudPalette.Amber, new Vector2(0.5f, 0f)), "CLOSE", 24, notice.Close).IsCancel = true;
         notice.panel = panel;
         notice.messageT = message;
         panel.SetActive(false);

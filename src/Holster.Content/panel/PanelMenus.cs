@@ -59,6 +59,7 @@ public static class PanelMenus
         var resume = Box("Resume", c, new(0.5f, 0f), new(-348, 80), new(214, 70), Go);
         var resumeButton = Button(resume, "RESUME", 28, Call(resume.GameObject, panel, menu: menu).ClosePause);
         keys.resumeButton = resumeButton;
+        resumeButton.IsDefault = resumeButton.IsCancel = true;
         var restart = Box("Restart", c, new(0.5f, 0f), new(-116, 80), new(214, 70), Quiet);
         Button(restart, "RESTART", 28, Call(restart.GameObject, panel, menu: menu).Restart);
         var leave = Box("Leave", c, new(0.5f, 0f), new(116, 80), new(214, 70), Quiet);
@@ -78,7 +79,7 @@ public static class PanelMenus
         Label("Title", c, "MISSION FAILED", 44, anchor: new(0.5f, 1f), pos: new(0, -70), size: new(560, 60));
         Label("Hint", c, "You were taken down.", 22, anchor: new(0.5f, 1f), pos: new(0, -122), size: new(560, 30)).Color = Muted;
         var restart = Box("Restart", c, new(0.5f, 0f), new(-130, 80), new(220, 70), Go);
-        Button(restart, "RESTART", 28, Call(restart.GameObject, panel, menu: over).Restart);
+        Button(restart, "RESTART", 28, Call(restart.GameObject, panel, menu: over).Restart).IsDefault = true;
         var leave = Box("Leave", c, new(0.5f, 0f), new(130, 80), new(220, 70), Quiet);
         Button(leave, "MAIN MENU", 26, Call(leave.GameObject, panel, number: SceneNumbers.Menu).Leave);
         over.SetActive(false);
@@ -92,6 +93,7 @@ public static class PanelMenus
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.FreesCursor = true;
+        canvas.Navigable = true;
         go.AddComponent<Image>().Color = Shade;
         return go;
     }
