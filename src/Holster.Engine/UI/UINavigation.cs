@@ -114,17 +114,23 @@ public sealed class UINavigation : EngineSystem
     private void SetFocus(Behaviour widget)
     {
         if (widget == _focused) return;
-        if (_focused is not null)
-        {
-            _history.Remove(_focused);
-            _history.Add(_focused);
-            if (_history.Count > HistoryLength) _history.RemoveAt(0);
-        }
+        Remember();
         _focused = widget;
+    }
+
+    // The focused widget goes to the history, to take the focus back when it can be reached again (a panel over it closed).
+    private void Remember()
+    {
+        if (_focused is null) return;
+        _history.Remove(_focused);
+        _history.Add(_focused);
+        if (_history.Count > HistoryLength) _history.RemoveAt(0);
     }
 
     private void Refocus()
     {
+        Remember();
+        _focused = null;
         for (int i = _history.Count - 1; i >= 0; i--)
         {
             var w = _history[i];
