@@ -45,10 +45,10 @@ public static class PanelMenus
         // Right column: what the keys and the gamepad do.
         Box("Divider", c, TopLeft, new(500, -110), new(2, 300), new Color(1f, 1f, 1f, 0.12f), TopLeft);
         Label("BindingsTitle", c, "CONTROLS", 24, TextAnchor.MiddleLeft, TopLeft, new(530, -112), new(150, 32), TopLeft);
-        Label("KeysTitle", c, "KEYS, MOUSE", 18, TextAnchor.MiddleLeft, TopLeft, new(690, -116), new(160, 28), TopLeft).Color = Muted;
-        Label("PadTitle", c, "GAMEPAD", 18, TextAnchor.MiddleLeft, TopLeft, new(850, -116), new(120, 28), TopLeft).Color = Muted;
+        Label("KeysTitle", c, "KEYS, MOUSE", 18, TextAnchor.MiddleLeft, TopLeft, new(702, -116), new(150, 28), TopLeft).Color = Muted;
+        Label("PadTitle", c, "GAMEPAD", 18, TextAnchor.MiddleLeft, TopLeft, new(856, -116), new(130, 28), TopLeft).Color = Muted;
         var columns = keys.BindingColumns();
-        float[] x = [530, 690, 850], w = [160, 160, 120];
+        float[] x = [530, 702, 856], w = [170, 150, 138];
         for (int i = 0; i < columns.Length; i++)
         {
             var column = Label("Bindings" + i, c, columns[i], 18, TextAnchor.UpperLeft, TopLeft, new(x[i], -156), new(w[i], 260), TopLeft);

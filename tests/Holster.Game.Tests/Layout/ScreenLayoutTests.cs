@@ -1,0 +1,71 @@
+using Holster.Engine;
+using Holster.Game.Tests.Menus;
+using Holster.Game.Tests.Training;
+using static Holster.Game.Tests.PlayerTests.InputScript;
+using Holster.Game.Tests.PlayerTests;
+
+namespace Holster.Game.Tests.Layout;
+
+/// <summary>
+/// The menus and the in-mission panels at 4:3, 16:10 and 16:9 from 640 × 480 to 3840 × 2160: nothing runs off the
+/// screen, no text is wider than its box and no button, slider or text lies over another.
+/// </summary>
+public class ScreenLayoutTests
+{
+    public static TheoryData<int, int> Sizes => new()
+    {
+        { 640, 480 }, { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1280, 800 }, { 1920, 1080 }, { 1920, 1200 }, { 3840, 2160 },
+    };
+
+    private static void Resize(World world, int width, int height)
+    {
+        world.Platform.ScreenWidth = width;
+        world.Platform.ScreenHeight = height;
+    }
+
+    /// <summary>The object called <paramref name="name"/> at or below <paramref name="t"/>, shown or not.</summary>
+    public static GameObject? Named(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t.GameObject;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Named(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_main_menu_and_its_panels_fit_every_screen(int width, int height)
+    {
+        // Missions won so the list, the stars and the spotlight all show.
+        using var w = new MenuWorld(p =>
+        {
+            p.missions![0] = p.missions[1] = p.missions[2] = true;
+            p.levelStars![0] = 2;
+            p.lastPlayedLvl = 3;
+        });
+        Resize(w.World, width, height);
+        w.RunFor(2f);
+        var problems = LayoutCheck.Problems(w.World);
+
+        foreach (var panel in new[] { "SettingsPanel", "RatePanel", "Shop" })
+        {
+            var go = Named(w.Menu.Transform, panel)!;
+            go.SetActive(true);
+            w.Host.Step();
+            problems.AddRange(LayoutCheck.Problems(w.World).Select(p => panel + ": " + p));
+            go.SetActive(false);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_pause_menu_fits_every_screen(int width, int height)
+    {
+        using var w = new TrainingWorld();
+        Resize(w.World, width, height);
+        Play(w.Host, [new ScriptFrame(TrainingWorld.Frame, [Key.Escape]), ScriptFrame.Idle(TrainingWorld.Frame)]);
+        var problems = LayoutCheck.Problems(w.World);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
