@@ -89,6 +89,8 @@ public sealed unsafe class UiRenderer : IDisposable
         var nav = world.FindSystem<UINavigation>();
         if (nav?.Focused is null) return;
         var r = nav.FocusRect;
+        // A button over the whole screen (the training's "continue") needs no frame.
+        if (r.Width >= world.Platform.ScreenWidth && r.Height >= world.Platform.ScreenHeight) return;
         float thick = MathF.Max(2f, MathF.Round(MathF.Min(world.Platform.ScreenWidth / 1280f, world.Platform.ScreenHeight / 720f) * 4f));
         var outer = new Rectangle(r.X - thick, screenHeight - r.Y - r.Height - thick, r.Width + 2 * thick, r.Height + 2 * thick);
         Raylib.DrawRectangleLinesEx(outer, thick, FocusColor);

@@ -86,6 +86,7 @@ public sealed class UISystem : EngineSystem
         {
             if (comps[i] is CanvasGroup group && !group._destroyed)
             {
+                if (group.IgnoreParentGroups) alpha = 1f;
                 alpha *= group.Alpha;
                 raycasts &= group.BlocksRaycasts;
             }
