@@ -40,6 +40,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Fills the world's input each frame in place of the keyboard, mouse and touches (the autoplay bot's hand).</summary>
     public Action<World>? FeedInput { get; init; }
 
+    /// <summary>The settings a run that feeds its own input uses (a replay's header's); the player's file is not read then.</summary>
+    public GameSettings? Settings { get; init; }
+
     /// <summary>Asked before each frame; true makes it the run's last frame (with the screenshot, if one is asked for).</summary>
     public Func<bool>? LastFrame { get; init; }
 
@@ -92,6 +95,7 @@ public sealed class RaylibHost : IDisposable
 
         World = new World(_scenes, _options.Seed);
         if (_settingsPath is not null) World.GetSystem<SettingsStore>().Use(_settings, _settingsPath);
+        else if (Settings is not null) World.GetSystem<SettingsStore>().Use(Settings);
         var platform = World.Platform;
         DataFolder.Apply(platform, _options.DataDir);
         platform.UrlOpener = SystemBrowser.Open;

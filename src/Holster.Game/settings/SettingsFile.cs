@@ -130,11 +130,11 @@ public static class SettingsFile
         }
     }
 
-    /// <summary>The file's bytes for <paramref name="s"/>: every key, indented, in a fixed order.</summary>
-    public static byte[] ToJson(GameSettings s)
+    /// <summary>The file's bytes for <paramref name="s"/>: every key in a fixed order, indented unless asked for one line.</summary>
+    public static byte[] ToJson(GameSettings s, bool indented = true)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = indented }))
         {
             w.WriteStartObject();
             w.WriteBoolean("invertY", s.InvertY);
@@ -166,7 +166,7 @@ public static class SettingsFile
             w.WriteString("quality", Lower(s.Quality));
             w.WriteEndObject();
         }
-        stream.WriteByte((byte)'\n');
+        if (indented) stream.WriteByte((byte)'\n');
         return stream.ToArray();
     }
 
@@ -258,5 +258,8 @@ public static class SettingsFile
 
     /// <summary>The file's text for <paramref name="s"/>, for messages and tests.</summary>
     public static string ToText(GameSettings s) => Encoding.UTF8.GetString(ToJson(s));
+
+    /// <summary>The settings as one line of JSON (a recording's header keeps them so).</summary>
+    public static string ToLine(GameSettings s) => Encoding.UTF8.GetString(ToJson(s, indented: false));
 
 }
