@@ -92,7 +92,7 @@ public class DesktopControls : Behaviour
         }
         _lockedBefore = locked;
         platform.CursorLocked = mouseLook && live;
-        ShowCentreDot(platform.CursorLocked && HipFireReady());
+        ShowCentreDot(platform.CursorLocked && HipFireReady() && SettingsStore.Current.Crosshair);
     }
 
     // The drawn layout is on the screen and the scope is off.
