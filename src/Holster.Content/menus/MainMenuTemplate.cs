@@ -22,6 +22,9 @@ public static class MainMenuTemplate
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f),
         Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f);
 
+    /// <summary>Drawing order of the settings screen: over the menu, its panels and the shop.</summary>
+    public const int SettingsSortOrder = 30;
+
     /// <summary>Builds the menu canvas in the scene being built and returns its behaviour.</summary>
     public static MainMenu Build()
     {
@@ -140,13 +143,16 @@ public static class MainMenuTemplate
         names.spotlight = panel.GameObject;
     }
 
-    // The bottom row's buttons; returns the settings and rating panels they open.
+    // The bottom row's buttons; returns the settings screen and the rating panel they open. The settings screen's
+    // music and effects volumes are the menu's music and effects sliders: above 0 is on.
     private static (GameObject settings, GameObject rate) BottomRow(Transform parent, MainMenu menu)
     {
-        var settingsPanel = SettingsPanel(parent, menu);
+        var screen = SettingsScreen.Build(parent, SettingsSortOrder);
+        menu.musicSli = screen.musicSli;
+        menu.fxSli = screen.fxSli;
+        var settingsPanel = screen.GameObject;
         var settings = Flat(parent, "SettingsButton", BottomLeft, new(120, 64), new(180, 60), HudPalette.PanelLight, "SETTINGS");
-        settings.OnClick.AddListener(() => settingsPanel.SetActive(true));
-        settings.OnClick.AddListener(menu.SettingsOpen);
+        settings.OnClick.AddListener(screen.Open);
 
         menu.googlePlayRate = RatePanel(parent, menu);
         var rate = Flat(parent, "RateButton", BottomLeft, new(316, 64), new(180, 60), HudPalette.PanelLight, "RATE US");
@@ -168,31 +174,6 @@ public static class MainMenuTemplate
     {
         var face = Box(name, parent, anchor, pos, size, color);
         return Button(face, caption, 24);
-    }
-
-    // Music and effects switches: sliders from 0 to 1 in whole steps, OFF at the left and ON at the right.
-    private static GameObject SettingsPanel(Transform parent, MainMenu menu)
-    {
-        var panel = Modal(parent, "SettingsPanel", "SETTINGS", new(520, 360));
-        var c = panel.Transform.GetChild(1);
-        menu.musicSli = Switch(c, "MUSIC", 30);
-        menu.musicSli.OnValueChanged.AddListener(_ => menu.MusicSliderValueChange());
-        menu.fxSli = Switch(c, "EFFECTS", -40);
-        menu.fxSli.OnValueChanged.AddListener(_ => menu.FxSliderValueChange());
-        var close = Flat(c, "CloseButton", Bottom, new(0, 52), new(200, 60), HudPalette.Go, "DONE");
-        close.OnClick.AddListener(() => panel.SetActive(false));
-        close.IsCancel = true;
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static Slider Switch(Transform parent, string name, float y)
-    {
-        Label(name + "Label", parent, name, 28, TextAnchor.MiddleLeft, Centre, new(-110, y), new(200, 40));
-        Label(name + "Off", parent, "OFF", 18, TextAnchor.MiddleRight, Centre, new(20, y), new(50, 30)).Color = HudPalette.Muted;
-        var slider = Slider(name + "Switch", parent, Centre, new(118, y), new(84, 26), HudPalette.Go, 0, 1, true);
-        Label(name + "On", parent, "ON", 18, TextAnchor.MiddleLeft, Centre, new(230, y), new(50, 30)).Color = HudPalette.Muted;
-        return slider;
     }
 
     private static GameObject RatePanel(Transform parent, MainMenu menu)

@@ -41,6 +41,10 @@ public static class PanelMenus
 
         panel.musicSli = Switch("Music", "MUSIC", c, -250, panel, isMusic: true);
         panel.fxSli = Switch("Effects", "EFFECTS", c, -320, panel, isMusic: false);
+        // Everything else (bindings, video, volumes, subtitles) on the settings screen, a layer over this menu.
+        var settings = SettingsScreen.Build(parent, ControlPanelTemplate.PauseSortOrder + 5);
+        var more = Box("SettingsButton", c, TopLeft, new(40, -372), new(300, 50), Quiet, TopLeft);
+        Button(more, "ALL SETTINGS", 22, settings.Open);
 
         // Right column: what the keys and the gamepad do.
         Box("Divider", c, TopLeft, new(500, -110), new(2, 300), new Color(1f, 1f, 1f, 0.12f), TopLeft);

@@ -35,8 +35,8 @@ public sealed class UINavigation : EngineSystem
     public bool CancelTaken { get; private set; }
 
     /// <summary>
-    /// While set, navigation reads no keys or buttons (a widget waiting for the key to bind takes them itself); focus
-    /// is still kept.
+    /// While set, navigation reads no keys or buttons (a widget waiting for the key to bind takes them itself, Esc
+    /// included: <see cref="CancelTaken"/> is set for it); focus is still kept.
     /// </summary>
     public object? Capture { get; set; }
 
@@ -66,7 +66,12 @@ public sealed class UINavigation : EngineSystem
         var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));
         var stickBefore = _stickBefore;
         _stickBefore = stick;
-        if (Capture is not null) return;
+        if (Capture is not null)
+        {
+            // Esc belongs to the capturing widget (it cancels there), not to the game behind the menu.
+            CancelTaken = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
+            return;
+        }
 
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))
         {

@@ -47,13 +47,21 @@ public class ScreenLayoutTests
         w.RunFor(2f);
         var problems = LayoutCheck.Problems(w.World);
 
-        foreach (var panel in new[] { "SettingsPanel", "RatePanel", "Shop" })
+        foreach (var panel in new[] { "RatePanel", "Shop" })
         {
             var go = Named(w.Menu.Transform, panel)!;
             go.SetActive(true);
             w.Host.Step();
             problems.AddRange(LayoutCheck.Problems(w.World).Select(p => panel + ": " + p));
             go.SetActive(false);
+        }
+        var settings = w.Menu.GetComponentInChildren<SettingsMenu>(includeInactive: true)!;
+        settings.Open();
+        for (int tab = 0; tab < settings.pages.Length; tab++)
+        {
+            settings.ShowTab(tab);
+            w.Host.Step();
+            problems.AddRange(LayoutCheck.Problems(w.World).Select(p => $"settings tab {tab}: " + p));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
@@ -66,6 +74,10 @@ public class ScreenLayoutTests
         Resize(w.World, width, height);
         Play(w.Host, [new ScriptFrame(TrainingWorld.Frame, [Key.Escape]), ScriptFrame.Idle(TrainingWorld.Frame)]);
         var problems = LayoutCheck.Problems(w.World);
+        // The settings screen over it, on its busiest tab.
+        w.Panel.GetComponentInChildren<SettingsMenu>(includeInactive: true)!.Open();
+        w.Host.Step();
+        problems.AddRange(LayoutCheck.Problems(w.World).Select(p => "settings: " + p));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
