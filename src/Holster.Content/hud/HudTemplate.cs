@@ -57,19 +57,12 @@ public static class HudTemplate
     private static void Markers(GameObject root, Transform parent)
     {
         var markers = root.AddComponent<HudMarkers>();
-        var hit = Label("HitMark", parent, "\u00d7", 64, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new(80, 80));
-        markers.hitMark = hit.GameObject;
-        var head = Group("HeadMark", parent);
-        Label("Cross", head.Transform, "\u00d7", 92, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new(110, 110)).Color = HudPalette.Alarm;
-        Label("Caption", head.Transform, "HEADSHOT", 20, TextAnchor.MiddleCenter, Centre, new(0, -62), new(160, 26)).Color = HudPalette.Alarm;
-        markers.headMark = head;
-
         markers.threatMarks = new RectTransform[4];
         for (int i = 0; i < markers.threatMarks.Length; i++)
         {
-            var mark = Disc("ThreatMark", parent, Centre, Vector2.Zero, 44, HudPalette.Amber);
+            var mark = Disc("ThreatMark", parent, Centre, Vector2.Zero, 38, HudPalette.Amber);
             mark.RaycastTarget = false;
-            Label("Caption", mark.Transform, "!", 30).Color = HudPalette.Night;
+            Label("Caption", mark.Transform, "!", 26).Color = HudPalette.Night;
             markers.threatMarks[i] = mark.RectTransform;
         }
         markers.damageMarks = new RectTransform[3];
@@ -79,6 +72,14 @@ public static class HudTemplate
             mark.RaycastTarget = false;
             markers.damageMarks[i] = mark.RectTransform;
         }
+
+        // The hit marks last, over the edge marks, so a mark above the agent being shot never hides them.
+        var hit = Label("HitMark", parent, "\u00d7", 64, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new(80, 80));
+        markers.hitMark = hit.GameObject;
+        var head = Group("HeadMark", parent);
+        Label("Cross", head.Transform, "\u00d7", 92, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new(110, 110)).Color = HudPalette.Alarm;
+        Label("Caption", head.Transform, "HEADSHOT", 20, TextAnchor.MiddleCenter, Centre, new(0, -62), new(160, 26)).Color = HudPalette.Alarm;
+        markers.headMark = head;
 
         var bar = Box("HealthBar", parent, TopLeft, new(24, -124), new(440, 14), HudPalette.Shade, new Vector2(0f, 1f));
         bar.RaycastTarget = false;

@@ -23,8 +23,12 @@ public class HudMarkers : Behaviour
     public RectTransform[] damageMarks = [];
     public float damageTime = 1.2f;
 
-    /// <summary>How far inside the screen's edge the marks sit, in reference units.</summary>
+    /// <summary>How far inside the screen's edge the marks sit, in reference units; the top keeps clear of the HUD's panels.</summary>
     public float edgeInset = 70f;
+    public float topInset = 170f;
+
+    /// <summary>How far above an agent's feet its mark sits while the agent is on the screen (world units).</summary>
+    public float markHeight = 2.6f;
 
     /// <summary>The health bar's fill, stretched from the left to the share of health left.</summary>
     public RectTransform? healthFill;
@@ -106,31 +110,47 @@ public class HudMarkers : Behaviour
             var agent = _threats[i];
             bool on = _threatLeft[i] > 0f && agent is not null && agent.GameObject.ActiveInHierarchy && cam is not null;
             if (on) _threatLeft[i] -= dt;
-            Place(threatMarks[i], on, cam, on ? agent!.Position : default);
+            Place(threatMarks[i], on, cam, on ? agent!.Position : default, overTarget: true);
         }
         for (int i = 0; i < damageMarks.Length; i++)
         {
             bool on = _damageLeft[i] > 0f && cam is not null;
             if (on) _damageLeft[i] -= dt;
-            Place(damageMarks[i], on, cam, _damageFrom[i]);
+            Place(damageMarks[i], on, cam, _damageFrom[i], overTarget: false);
         }
         Health();
     }
 
-    // Puts mark on the screen's edge, inset, along the way to target as seen from above the view.
-    private void Place(RectTransform mark, bool on, Camera? cam, Vector3 target)
+    // Puts mark over target while it is on the screen inside the insets; otherwise on the inset edge, along the way
+    // to it as seen from above the view (ahead is up, behind is down).
+    private void Place(RectTransform mark, bool on, Camera? cam, Vector3 target, bool overTarget)
     {
         if (mark.GameObject.ActiveSelf != on) mark.GameObject.SetActive(on);
         if (!on || cam is null) return;
+        var canvas = mark.Canvas;
+        var units = canvas?.UnitRect ?? new Rect(0, 0, 1280, 720);
+        float scale = canvas?.Scale ?? 1f;
+        float left = -units.Width * 0.5f + edgeInset, right = units.Width * 0.5f - edgeInset;
+        float bottom = -units.Height * 0.5f + edgeInset, top = units.Height * 0.5f - topInset;
+        if (overTarget)
+        {
+            var screen = cam.WorldToScreenPoint(target + Vector3.UnitY * markHeight);
+            var at = new Vector2(screen.X, screen.Y) / scale - units.Center;
+            if (screen.Z > 0f && at.X >= left && at.X <= right && at.Y >= bottom && at.Y <= top)
+            {
+                mark.AnchoredPosition = at;
+                return;
+            }
+        }
         var local = Vector3.Transform(target - cam.Transform.Position, Quaternion.Inverse(cam.Transform.Rotation));
         var dir = new Vector2(local.X, local.Z);
         if (dir.LengthSquared() < 1e-6f) dir = Vector2.UnitY;
         dir = Vector2.Normalize(dir);
-        var canvas = mark.Canvas;
-        var units = canvas?.UnitRect ?? new Rect(0, 0, 1280, 720);
-        float hw = MathF.Max(0f, units.Width * 0.5f - edgeInset), hh = MathF.Max(0f, units.Height * 0.5f - edgeInset);
+        // From the middle of the inset box to its edge along dir.
+        var mid = new Vector2((left + right) * 0.5f, (bottom + top) * 0.5f);
+        float hw = MathF.Max(0f, (right - left) * 0.5f), hh = MathF.Max(0f, (top - bottom) * 0.5f);
         float t = MathF.Min(dir.X == 0f ? float.MaxValue : hw / MathF.Abs(dir.X), dir.Y == 0f ? float.MaxValue : hh / MathF.Abs(dir.Y));
-        mark.AnchoredPosition = dir * t;
+        mark.AnchoredPosition = mid + dir * t;
     }
 
     private void Health()
