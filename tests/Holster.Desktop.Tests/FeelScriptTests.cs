@@ -20,6 +20,13 @@ public sealed class FeelScriptTests : IDisposable
     private static string Header(string settings = "{}") =>
         """{"holsterInput": 1, "seed": 0, "scene": 1, "size": [1280, 720], "settings": """ + settings + """, "profile": {"userAge": 20, "lastPlayedLvl": 0, "xpLvl": 0, "exp": 0, "cash": 0, "gunNum": 0, "healthCap": 0, "regeneration": 0, "shield": 0, "normalSens": 1, "aimSens": 0.5, "musicOn": true, "fxOn": true, "isTrainingDone": true, "missions": [false, false, false, false, false, false, false, false, false, false, false, false, false, false], "silencerActive": [false, false, false, false, false], "guns": [[true, false], [false, false], [false, false], [false, false], [false, false]], "levelStars": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]}}""";
 
+    // The trace's lines whole (scene, paused, player...).
+    private JsonElement[] Trace(string name, IEnumerable<string> lines)
+    {
+        Play(name, lines, out var trace);
+        return trace;
+    }
+
     private static string Frame(float dt, string keys = "", float mouseX = 0, float mouseY = 0)
     {
         string line = "{\"dt\": " + dt.ToString("R", CultureInfo.InvariantCulture);
@@ -31,8 +38,11 @@ public sealed class FeelScriptTests : IDisposable
 
     private static IEnumerable<string> Frames(int count, float dt, string keys = "") => Enumerable.Repeat(Frame(dt, keys), count);
 
-    // Plays the script and returns its trace, one parsed line a frame.
-    private JsonElement[] Play(string name, IEnumerable<string> lines)
+    // Plays the script and returns its trace's player, one parsed line a frame.
+    private JsonElement[] Play(string name, IEnumerable<string> lines) =>
+        Play(name, lines, out var trace).Select(l => l.GetProperty("player")).ToArray();
+
+    private JsonElement[] Play(string name, IEnumerable<string> lines, out JsonElement[] whole)
     {
         string script = Path.Combine(_dir, name + ".jsonl"), trace = Path.Combine(_dir, name + ".trace");
         File.WriteAllLines(script, lines);
@@ -48,7 +58,8 @@ public sealed class FeelScriptTests : IDisposable
             Console.SetError(errBefore);
         }
         Assert.Equal((0, ""), (code, stderr.ToString()));
-        return File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("player").Clone()).ToArray();
+        whole = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
+        return whole;
     }
 
     private static float Yaw(JsonElement p) => p.GetProperty("yaw").GetSingle();
@@ -104,6 +115,25 @@ public sealed class FeelScriptTests : IDisposable
         float ground = Pos(t[30], 1);
         Assert.InRange(t.Skip(30).Max(p => Pos(p, 1)) - ground, 0f, 0.3f);
         Assert.True(Pos(t[^1], 2) - Pos(t[30], 2) > 2f, "the player did not walk");
+    }
+
+    [Fact]
+    public void Esc_pauses_the_training_and_esc_again_resumes_it()
+    {
+        // A new player: the menu sends him to the training.
+        var lines = new List<string> { """{"holsterInput": 1, "seed": 0, "scene": 0, "size": [1280, 720]}""" };
+        lines.AddRange(Frames(240, 1f / 60f));
+        lines.Add(Frame(1f / 60f, "Escape"));
+        lines.AddRange(Frames(60, 1f / 60f));
+        lines.Add(Frame(1f / 60f, "Escape"));
+        lines.AddRange(Frames(10, 1f / 60f));
+
+        var t = Trace("training", lines);
+
+        Assert.Equal(15, t[239].GetProperty("scene").GetInt32());
+        Assert.False(t[239].GetProperty("paused").GetBoolean());
+        Assert.True(t.Skip(241).Take(60).All(l => l.GetProperty("paused").GetBoolean()));
+        Assert.False(t[^1].GetProperty("paused").GetBoolean());
     }
 
     [Fact]

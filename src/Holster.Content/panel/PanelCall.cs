@@ -23,7 +23,8 @@ public sealed class PanelCall : Component
     public void OpenPause()
     {
         Menu!.SetActive(true);
-        Panel!.PauseMenuOpenClose(0);
+        Panel!.GetComponent<DesktopControls>()?.ShowBindings();
+        Panel.PauseMenuOpenClose(0);
     }
 
     public void ClosePause()

@@ -53,10 +53,12 @@ public static class PanelMenus
         Label("PadTitle", c, "GAMEPAD", 18, TextAnchor.MiddleLeft, TopLeft, new(856, -116), new(130, 28), TopLeft).Color = Muted;
         var columns = keys.BindingColumns();
         float[] x = [530, 702, 856], w = [170, 150, 138];
+        keys.bindingTexts = new Text[columns.Length];
         for (int i = 0; i < columns.Length; i++)
         {
             var column = Label("Bindings" + i, c, columns[i], 18, TextAnchor.UpperLeft, TopLeft, new(x[i], -156), new(w[i], 260), TopLeft);
             if (i > 0) column.Color = Muted;
+            keys.bindingTexts[i] = column;
         }
 
         // Bottom row.

@@ -217,6 +217,16 @@ public class DesktopControls : Behaviour
         if (button is not null && button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
     }
 
+    /// <summary>The pause menu's columns of bindings (what, keyboard and mouse, gamepad), rewritten each time it opens.</summary>
+    public Text[] bindingTexts = [];
+
+    /// <summary>Writes the bindings in force into <see cref="bindingTexts"/>, so a rebinding shows the next time the menu opens.</summary>
+    public void ShowBindings()
+    {
+        var columns = BindingColumns();
+        for (int i = 0; i < bindingTexts.Length && i < columns.Length; i++) bindingTexts[i].Value = columns[i];
+    }
+
     /// <summary>The bindings as the pause menu lists them: three columns (what, keyboard and mouse, gamepad), one line each.</summary>
     public string[] BindingColumns()
     {

@@ -89,6 +89,20 @@ public sealed class LookScriptTests
         Assert.Equal(yaw0, Yaw(rig.Player), 3);
     }
 
+    [Fact]
+    public void The_pause_menu_lists_the_bindings_in_force_when_it_opens()
+    {
+        using var rig = CapturedRig();
+        var store = rig.World.GetSystem<SettingsStore>();
+        store.Use(GameSettings.Default with { Bindings = KeyBindings.Default.With(GameAction.Draw, [InputBinding.Of(Key.E)]) });
+
+        Play(rig.Host, [new ScriptFrame(1f / 60f, [Key.Escape])]);
+
+        var keysColumn = rig.Keys.bindingTexts[1].Value.Split('\n');
+        Assert.Equal("E", keysColumn[4]);
+        Assert.Equal("Esc", keysColumn[6]);
+    }
+
     // A rig whose mouse is captured and past its first captured frame.
     private static PanelRig CapturedRig()
     {
