@@ -59,7 +59,7 @@ public sealed class AdPanel
         Label("Caption", close.Transform, "Close  \u00d7", 26, Card);
         close.GameObject.AddComponent<Button>().OnClick.AddListener(Close);
         CloseButton = close.GameObject.GetComponent<Button>()!;
-        CloseButton.IsCancel = CloseButton.IsDefault = true;
+        CloseButton.IsDefault = true;
         Refresh();
     }
 

@@ -51,6 +51,13 @@ public sealed class UINavigation : EngineSystem
     public override void PreUpdate(float dt)
     {
         CancelTaken = false;
+        try { Navigate(); }
+        // What the frame changes after this (a panel a press opened) must be seen by the frame's later hit tests.
+        finally { World.GetSystem<UISystem>().Invalidate(); }
+    }
+
+    private void Navigate()
+    {
         if (!AnyNavigableCanvas())
         {
             _focused = null;

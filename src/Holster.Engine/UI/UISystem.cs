@@ -65,6 +65,9 @@ public sealed class UISystem : EngineSystem
         }
     }
 
+    /// <summary>Marks the layout as old, so the next hit test of the frame lays the interface out again.</summary>
+    internal void Invalidate() => _collectedFrame = -1;
+
     /// <summary>Collects unless it already ran this frame.</summary>
     internal void EnsureCollected()
     {
