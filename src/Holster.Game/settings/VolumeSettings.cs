@@ -25,6 +25,13 @@ public class VolumeSettings : Behaviour
         var s = SettingsStore.Current;
         int musicOn = gm.musicOn ? 1 : 0, fxOn = gm.fxOn ? 1 : 0;
         if (s.MusicVolume == _music && s.EffectsVolume == _fx && musicOn == _musicOn && fxOn == _fxOn) return;
+        // A switch turned on (the pause menu's) over a volume of 0 brings the volume back to full: on means above 0.
+        bool musicBack = musicOn == 1 && _musicOn == 0 && s.MusicVolume <= 0f, fxBack = fxOn == 1 && _fxOn == 0 && s.EffectsVolume <= 0f;
+        if (musicBack || fxBack)
+        {
+            s = s with { MusicVolume = musicBack ? 1f : s.MusicVolume, EffectsVolume = fxBack ? 1f : s.EffectsVolume };
+            World.GetSystem<SettingsStore>().Change(s, out _);
+        }
         _music = s.MusicVolume;
         _fx = s.EffectsVolume;
         _musicOn = musicOn;

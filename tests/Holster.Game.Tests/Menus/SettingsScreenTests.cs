@@ -121,4 +121,20 @@ public class SettingsScreenTests
         Assert.Equal("ON", s.invertYT!.Value);
         Assert.Equal(GameSettings.FrameLimits[0], w.World.GetSystem<SettingsStore>().Settings.FrameLimit);
     }
+
+    [Fact]
+    public void A_switch_turned_on_over_a_volume_of_0_brings_the_volume_back()
+    {
+        using var w = new MenuWorld();
+        var s = OpenFromMenu(w);
+        s.musicSli!.Value = 0f;
+        w.Host.Step(Dt);
+        Assert.False(w.Manager.musicOn);
+
+        w.Manager.IsMusicOn(true);   // as the pause menu's switch does
+        w.Host.Step(Dt);
+        Assert.Equal(1f, w.World.GetSystem<SettingsStore>().Settings.MusicVolume);
+        w.Manager.audioMixer!.GetFloat("musicVol", out float db);
+        Assert.Equal(1f, db, 3);
+    }
 }
