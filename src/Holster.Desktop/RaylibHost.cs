@@ -118,6 +118,9 @@ public sealed class RaylibHost : IDisposable
     private InputRecordingWriter? _recorder;
     private FrameTrace? _trace;
 
+    /// <summary>Called once, after the first frame has been drawn.</summary>
+    public Action? FirstFrameDrawn { get; set; }
+
     /// <summary>
     /// Runs until the window closes (its close button, Alt+F4), the process is told to stop, the game quits or the
     /// asked-for frames are done; every one of these leaves through <see cref="Quit"/>. The process exit code.
@@ -133,6 +136,7 @@ public sealed class RaylibHost : IDisposable
             {
                 bool last = (_options.Frames > 0 && Frame == _options.Frames - 1) || LastFrame?.Invoke() == true;
                 Step(last ? _options.Screenshot : null);
+                if (Frame == 1) FirstFrameDrawn?.Invoke();
                 if (last) break;
             }
             Quit();

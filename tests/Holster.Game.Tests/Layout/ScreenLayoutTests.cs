@@ -1,6 +1,4 @@
 using Holster.Engine;
-using Holster.Game.Tests.Menus;
-using Holster.Game.Tests.Training;
 using static Holster.Game.Tests.PlayerTests.InputScript;
 using Holster.Game.Tests.PlayerTests;
 
@@ -37,12 +35,12 @@ public class ScreenLayoutTests
     public void The_main_menu_and_its_panels_fit_every_screen(int width, int height)
     {
         // Missions won so the list, the stars and the spotlight all show.
-        using var w = new MenuWorld(p =>
+        using var w = Simulation.Create().WithMenu(p =>
         {
             p.missions![0] = p.missions[1] = p.missions[2] = true;
             p.levelStars![0] = 2;
             p.lastPlayedLvl = 3;
-        });
+        }).Start();
         Resize(w.World, width, height);
         w.RunFor(2f);
         var problems = LayoutCheck.Problems(w.World);
@@ -70,9 +68,9 @@ public class ScreenLayoutTests
     [MemberData(nameof(Sizes))]
     public void The_pause_menu_fits_every_screen(int width, int height)
     {
-        using var w = new TrainingWorld();
+        using var w = Simulation.Create().WithTraining().Start();
         Resize(w.World, width, height);
-        Play(w.Host, [new ScriptFrame(TrainingWorld.Frame, [Key.Escape]), ScriptFrame.Idle(TrainingWorld.Frame)]);
+        Play(w.Host, [new ScriptFrame(1f / 60f, [Key.Escape]), ScriptFrame.Idle(1f / 60f)]);
         var problems = LayoutCheck.Problems(w.World);
         // The settings screen over it, on its busiest tab.
         w.Panel.GetComponentInChildren<SettingsMenu>(includeInactive: true)!.Open();

@@ -1,16 +1,15 @@
 using Holster.Engine;
-using Holster.Game.Tests.Mission;
 
 namespace Holster.Game.Tests.Core;
 
 /// <summary>The one way out of a run: a result on the screen is paid as continue pays it, once, and the profile is saved.</summary>
 public sealed class QuitTests
 {
-    private static MissionWorld Mission() => new(new TestLevel(), gm =>
+    private static Sim Mission() => Simulation.Create().WithManager(gm =>
     {
         gm.exp = 300;
         gm.cash = 100;
-    });
+    }).WithMission(new TestLevel()).Start();
 
     [Theory]
     [InlineData(false, false, 500, 340)]   // quit over the result: paid as continue pays, no doubling offered
@@ -49,11 +48,11 @@ public sealed class QuitTests
     public void The_pause_menus_quit_button_asks_the_host_to_end_the_run()
     {
         using var w = Mission();
-        w.Lm.joystick!.GetComponent<DesktopControls>()!.pauseButton!.OnClick.Invoke();
+        w.Level.joystick!.GetComponent<DesktopControls>()!.pauseButton!.OnClick.Invoke();
         Assert.Equal(0f, w.World.Clock.TimeScale);
         Assert.False(w.World.Platform.QuitRequested);
 
-        var quit = Find(w.Lm.joystick.Transform, "Quit")!;
+        var quit = Find(w.Level.joystick.Transform, "Quit")!;
         Assert.True(quit.ActiveInHierarchy);
         quit.GetComponent<Button>()!.OnClick.Invoke();
 

@@ -10,7 +10,8 @@ public sealed class ExecutionZoneTests
     public void Every_place_the_zone_reaches_is_well_behind_the_agents_view_and_right_behind_it_is_one()
     {
         GameObject agent = null!;
-        using var scene = new PlayerScene(build: _ => agent = PlayerScene.Agent(Vector3.Zero));
+        using var scene = Simulation.Create().WithManager().WithStage(_ => agent = Stage.Agent(Vector3.Zero)).WithPlayer()
+            .WithFrameTime(Simulation.Frame64).Start();
         var zone = agent.Transform.Find("ExecutionZone")!.GameObject;
         var forward = agent.Transform.Forward;
         float narrowest = 180f;
@@ -35,7 +36,7 @@ public sealed class ExecutionZoneTests
         Assert.False(agent.GetComponent<Agent>()!.trFinded);
     }
 
-    private static void Place(PlayerScene scene, Vector3 at)
+    private static void Place(Sim scene, Vector3 at)
     {
         scene.Player.Transform.Position = at;
         scene.Body.Velocity = Vector3.Zero;

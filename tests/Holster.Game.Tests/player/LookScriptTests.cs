@@ -104,9 +104,9 @@ public sealed class LookScriptTests
     }
 
     // A rig whose mouse is captured and past its first captured frame.
-    private static PanelRig CapturedRig()
+    private static Sim CapturedRig()
     {
-        var rig = new PanelRig();
+        var rig = Simulation.Create().WithManager().WithControlPanel().Start();
         rig.Keys.mouseLook = true;
         rig.Steps(2);
         Assert.True(rig.World.Platform.CursorLocked);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Holster.Engine;
 using Holster.Content;
-using Holster.Game.Tests.Core;
-using Holster.Game.Tests.Mission;
 using Xunit.Abstractions;
 using static Holster.Game.Tests.PlayerTests.InputScript;
 
@@ -17,9 +15,9 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
     public void W_held_for_six_seconds_looking_straight_up_keeps_the_player_on_the_ground()
     {
         using var w = Started();
-        var body = w.Lm.playerO!.GetComponent<Rigidbody>()!;
+        var body = w.Level.playerO!.GetComponent<Rigidbody>()!;
         Play(w.Host, Move(new Vector2(0, 5000), 1, Dt));   // far past straight up: the view stops there
-        Assert.Equal(90f, LookScriptTests.Pitch(w.Lm.player!), 1);
+        Assert.Equal(90f, LookScriptTests.Pitch(w.Level.player!), 1);
         float ground = body.Position.Y;
         var start = body.Position;
 
@@ -33,14 +31,14 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
         output.WriteLine($"from {start} to {body.Position}, highest {highest:0.000}");
         Assert.InRange(highest - ground, 0f, 0.3f);   // the floor's own steps; the walls are 3 m
         Assert.True(Vector3.Distance(start with { Y = 0 }, body.Position with { Y = 0 }) > 2f, "the player did not walk");
-        Assert.Equal("", w.Errors.ToString());
+        w.AssertNoFailures();
     }
 
     [Fact]
     public void Health_does_not_change_while_paused_and_regenerates_again_after()
     {
         using var w = Started();
-        var health = w.Lm.player!.playerHealth!;
+        var health = w.Level.player!.playerHealth!;
         health.TakeDamage(health.shield + 40f);
 
         Play(w.Host, [new ScriptFrame(Dt, [Key.Escape])]);
@@ -65,7 +63,7 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
         var notices = new StringWriter();
         w.World.GetSystem<SettingsStore>().Load(path, notices);
         Assert.Equal("", notices.ToString());
-        var body = w.Lm.playerO!.GetComponent<Rigidbody>()!;
+        var body = w.Level.playerO!.GetComponent<Rigidbody>()!;
 
         var before = body.Position;
         Play(w.Host, Hold(1f, Dt, Key.W));
@@ -78,9 +76,9 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
     }
 
     // Mission 1 with its title gone and the mouse captured.
-    private static MissionWorld Started()
+    private static Sim Started()
     {
-        var w = new MissionWorld(GameScenes.Mission(1));
+        var w = Simulation.Create().WithManager().WithMission(1).Start();
         Play(w.Host, Hold(3f, Dt));
         Assert.True(w.World.Platform.CursorLocked, "the mouse is not captured");
         return w;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holster.Engine;
-using Holster.Game.Tests.Training;
 using static Holster.Game.Tests.PlayerTests.InputScript;
 using Holster.Game.Tests.PlayerTests;
 
@@ -9,9 +8,9 @@ namespace Holster.Game.Tests.Controls;
 /// <summary>The on-screen controls show to a player who touches and fade for one who plays with keys, mouse or gamepad.</summary>
 public class TouchControlsTests
 {
-    private const float Dt = TrainingWorld.Frame;
+    private const float Dt = 1f / 60f;
 
-    private static void Touch(TrainingWorld w, Vector2 at)
+    private static void Touch(Sim w, Vector2 at)
     {
         var input = w.World.Input;
         input.BeginFrame();
@@ -23,12 +22,12 @@ public class TouchControlsTests
         w.Host.Step(Dt);
     }
 
-    private static float DrawAlpha(TrainingWorld w) => w.Panel.gunAcB!.GetComponent<CanvasGroup>()!.Alpha;
+    private static float DrawAlpha(Sim w) => w.Panel.gunAcB!.GetComponent<CanvasGroup>()!.Alpha;
 
     [Fact]
     public void In_auto_mode_they_start_hidden_show_after_a_touch_and_hide_again_after_a_key_or_the_gamepad()
     {
-        using var w = new TrainingWorld();
+        using var w = Simulation.Create().WithTraining().Start();
         var controls = w.Panel.GetComponent<TouchControls>()!;
         Assert.False(controls.shown);
         Assert.Equal(0f, DrawAlpha(w));
@@ -54,7 +53,7 @@ public class TouchControlsTests
     [Fact]
     public void Always_and_never_fix_them_whatever_is_played_with_and_the_trainings_hints_follow()
     {
-        using var w = new TrainingWorld();
+        using var w = Simulation.Create().WithTraining().Start();
         var controls = w.Panel.GetComponent<TouchControls>()!;
         var store = w.World.GetSystem<SettingsStore>();
 

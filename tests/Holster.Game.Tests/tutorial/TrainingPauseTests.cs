@@ -12,7 +12,7 @@ public sealed class TrainingPauseTests
     [Fact]
     public void Esc_opens_the_pause_menu_over_the_trainings_overlay_and_esc_closes_it()
     {
-        using var w = new TrainingWorld();
+        using var w = Simulation.Create().WithTraining().Start();
         var keys = w.Panel.GetComponent<DesktopControls>()!;
         Assert.False(w.Panel.pauseB!.ActiveSelf);   // the pause button is not taught yet
 
@@ -28,6 +28,6 @@ public sealed class TrainingPauseTests
         Play(w.Host, [new ScriptFrame(Dt, [Key.Escape]), ScriptFrame.Idle(Dt)]);
         Assert.False(keys.pauseMenu.ActiveInHierarchy);
         Assert.Equal(1f, w.World.Clock.TimeScale);
-        Assert.Equal("", w.Errors.ToString());
+        w.AssertNoFailures();
     }
 }
