@@ -58,6 +58,9 @@ public static class GameStatics
         "Holster.Content.SoundBank.SharedBank",
         "Holster.Content.FigureControllers.Cache",
         "Holster.Content.FigureControllers.PoseCache",
+        // The settings' defaults: immutable values, the same for every world.
+        "Holster.Game.GameSettings.Default",
+        "Holster.Game.KeyBindings.Default",
         "Holster.Content.PlayerAnimations.Shared",
         "Holster.Content.DamageImages.Vignette",
         // The mission format's read-only tables (field lists, code names) and the shipped missions' catalogue, loaded once per process.
