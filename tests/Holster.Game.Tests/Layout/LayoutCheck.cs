@@ -51,7 +51,7 @@ public static class LayoutCheck
             {
                 var (ga, ra) = items[a];
                 var (gb, rb) = items[b];
-                if (Related(ga, gb) || !Overlap(ra, rb)) continue;
+                if (Related(ga, gb) || !Overlap(ra, rb) || !ShapesOverlap(ga, ra, gb, rb)) continue;
                 Report($"{Name(ga)} overlaps {Name(gb)}");
             }
         return found;
@@ -97,6 +97,19 @@ public static class LayoutCheck
 
     private static bool Covers(Rect r, Rect screen) =>
         r.X <= screen.X && r.Y <= screen.Y && r.X + r.Width >= screen.X + screen.Width && r.Y + r.Height >= screen.Y + screen.Height;
+
+    // A square picture is taken as the disc it shows (the round buttons), so two discs whose corners meet do not count.
+    private static bool Round(Graphic g, Rect r) => g is Image { Sprite: not null } && MathF.Abs(r.Width - r.Height) < 1f;
+
+    private static bool ShapesOverlap(Graphic ga, Rect a, Graphic gb, Rect b)
+    {
+        bool roundA = Round(ga, a), roundB = Round(gb, b);
+        if (!roundA && !roundB) return true;
+        if (roundA && roundB) return Vector2.Distance(a.Center, b.Center) < (a.Width + b.Width) * 0.5f - Slack;
+        var (disc, box) = roundA ? (a, b) : (b, a);
+        var nearest = Vector2.Clamp(disc.Center, box.Min, box.Max);
+        return Vector2.Distance(nearest, disc.Center) < disc.Width * 0.5f - Slack;
+    }
 
     private static bool Overlap(Rect a, Rect b) =>
         MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X) > Slack

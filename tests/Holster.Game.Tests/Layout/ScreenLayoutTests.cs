@@ -78,4 +78,17 @@ public class ScreenLayoutTests
         problems.AddRange(LayoutCheck.Problems(w.World).Select(p => "settings: " + p));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_mission_with_its_touch_controls_shown_fits_every_screen(int width, int height)
+    {
+        using var w = Simulation.Create().WithManager().WithMission(1).Start();
+        var store = w.World.GetSystem<SettingsStore>();
+        store.Use(store.Settings with { TouchControls = TouchControlsMode.Always });
+        Resize(w.World, width, height);
+        w.RunFor(4f);
+        var problems = LayoutCheck.Problems(w.World);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }
