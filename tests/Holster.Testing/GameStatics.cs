@@ -58,9 +58,6 @@ public static class GameStatics
         "Holster.Content.SoundBank.SharedBank",
         "Holster.Content.FigureControllers.Cache",
         "Holster.Content.FigureControllers.PoseCache",
-        // The settings' defaults: immutable values, the same for every world.
-        "Holster.Game.GameSettings.Default",
-        "Holster.Game.KeyBindings.Default",
         "Holster.Content.PlayerAnimations.Shared",
         "Holster.Content.DamageImages.Vignette",
         // The mission format's read-only tables (field lists, code names) and the shipped missions' catalogue, loaded once per process.
@@ -104,6 +101,11 @@ public static class GameStatics
         "Holster.Content.FigureStyle.Player",
         "Holster.Content.SkyInfo.Default",
         "Holster.Content.Painter.Font",
+        // The engine's one real-disk storage: it holds no state, and each world's platform points at it unless a test stands in for it.
+        "Holster.Engine.DiskStorage.Instance",
+        // The settings' defaults: immutable values (a change makes a new one, which each world's settings store holds).
+        "Holster.Game.GameSettings.Default",
+        "Holster.Game.KeyBindings.Default",
         // Read-only helpers: a sort comparison, the save format's reader options.
         "Holster.Engine.ContactReporter.ByKey",
         "Holster.Game.SaveFile.Options",

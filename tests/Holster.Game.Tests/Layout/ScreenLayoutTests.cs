@@ -1,6 +1,5 @@
 using Holster.Engine;
-using static Holster.Game.Tests.PlayerTests.InputScript;
-using Holster.Game.Tests.PlayerTests;
+using static Holster.Testing.InputScript;
 
 namespace Holster.Game.Tests.Layout;
 

@@ -75,12 +75,12 @@ public sealed class DesktopBindingTests
         rig.Keys.mouseLook = true;
         rig.Step();
         Assert.True(rig.World.Platform.CursorLocked);
-        float yaw0 = rig.Player.Transform.EulerAngles.Y;
+        float yaw0 = rig.PanelPlayer.Transform.EulerAngles.Y;
         rig.Step(i => i.AddMouseDelta(new Vector2(400, 300)));   // the jump as the cursor is caught: skipped
-        Assert.Equal(yaw0, rig.Player.Transform.EulerAngles.Y, 3);
+        Assert.Equal(yaw0, rig.PanelPlayer.Transform.EulerAngles.Y, 3);
 
         rig.Step(i => i.AddMouseDelta(new Vector2(7, -3)), dt);
-        Assert.Equal(yaw0 + 7 * rig.Keys.mouseScale * rig.Player.normalSens, rig.Player.Transform.EulerAngles.Y, 3);
+        Assert.Equal(yaw0 + 7 * rig.Keys.mouseScale * rig.PanelPlayer.normalSens, rig.PanelPlayer.Transform.EulerAngles.Y, 3);
         Assert.Equal(Vector2.Zero, rig.LookPad.TouchDist);   // not through the look pad's eased drag
     }
 
@@ -90,9 +90,9 @@ public sealed class DesktopBindingTests
     public void The_right_stick_turns_the_view_at_a_steady_rate(float dt)
     {
         using var rig = Rig();
-        float yaw0 = rig.Player.Transform.EulerAngles.Y;
+        float yaw0 = rig.PanelPlayer.Transform.EulerAngles.Y;
         rig.Step(i => i.SetGamepadAxis(GamepadAxis.RightX, 1f), dt);
-        Assert.Equal(yaw0 + rig.Keys.padLookSpeed * dt * rig.Player.normalSens, rig.Player.Transform.EulerAngles.Y, 3);
+        Assert.Equal(yaw0 + rig.Keys.padLookSpeed * dt * rig.PanelPlayer.normalSens, rig.PanelPlayer.Transform.EulerAngles.Y, 3);
     }
 
     [Fact]
@@ -104,10 +104,10 @@ public sealed class DesktopBindingTests
         rig.Press(Key.W);
         rig.Stick.GameObject.SetActive(false);   // as the training hides the controls it has not taught yet
         rig.LookPad.GameObject.SetActive(false);
-        float yaw0 = rig.Player.Transform.EulerAngles.Y;
+        float yaw0 = rig.PanelPlayer.Transform.EulerAngles.Y;
         rig.Step(i => i.AddMouseDelta(new Vector2(50, 0)));
         Assert.Equal(Vector2.Zero, rig.Stick.inputVector);
-        Assert.Equal(yaw0, rig.Player.Transform.EulerAngles.Y, 3);
+        Assert.Equal(yaw0, rig.PanelPlayer.Transform.EulerAngles.Y, 3);
 
         rig.LookPad.GameObject.SetActive(true);
         rig.Step();

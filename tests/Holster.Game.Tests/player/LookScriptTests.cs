@@ -1,7 +1,6 @@
 using System.Numerics;
 using Holster.Engine;
-using Holster.Game.Tests.Controls;
-using static Holster.Game.Tests.PlayerTests.InputScript;
+using static Holster.Testing.InputScript;
 
 namespace Holster.Game.Tests.PlayerTests;
 
@@ -19,15 +18,15 @@ public sealed class LookScriptTests
     public void A_flick_turns_the_same_whatever_the_frame_rate_and_is_complete_in_its_last_frame(float dt, int frames)
     {
         using var rig = CapturedRig();
-        float pixels = Flick / (rig.Keys.mouseScale * rig.Player.normalSens);
-        float yaw0 = Yaw(rig.Player);
+        float pixels = Flick / (rig.Keys.mouseScale * rig.PanelPlayer.normalSens);
+        float yaw0 = Yaw(rig.PanelPlayer);
 
-        Play(rig.Host, Move(new Vector2(pixels, 0), frames, dt));
-        float turned = Yaw(rig.Player) - yaw0;
-        Play(rig.Host, Hold(1f, dt));
+        rig.Play(Move(new Vector2(pixels, 0), frames, dt));
+        float turned = Yaw(rig.PanelPlayer) - yaw0;
+        rig.Play(Hold(1f, dt));
 
         Assert.Equal(Flick, turned, 2);
-        Assert.Equal(Flick, Yaw(rig.Player) - yaw0, 2);   // nothing left to ease toward
+        Assert.Equal(Flick, Yaw(rig.PanelPlayer) - yaw0, 2);   // nothing left to ease toward
     }
 
     [Theory]
@@ -37,11 +36,11 @@ public sealed class LookScriptTests
     {
         using var rig = CapturedRig();
         rig.World.GetSystem<SettingsStore>().Use(GameSettings.Default with { InvertY = invertY });
-        float pixels = 20f / (rig.Keys.mouseScale * rig.Player.normalSens);
+        float pixels = 20f / (rig.Keys.mouseScale * rig.PanelPlayer.normalSens);
 
-        Play(rig.Host, Move(new Vector2(0, pixels), 1, 1f / 60f));
+        rig.Play(Move(new Vector2(0, pixels), 1, 1f / 60f));
 
-        Assert.Equal(20f * upward, Pitch(rig.Player), 2);
+        Assert.Equal(20f * upward, Pitch(rig.PanelPlayer), 2);
     }
 
     [Fact]
@@ -49,16 +48,16 @@ public sealed class LookScriptTests
     {
         using var rig = CapturedRig();
         rig.World.GetSystem<SettingsStore>().Use(GameSettings.Default with { MouseSensitivity = 2f, ScopeSensitivity = 0.5f });
-        float yaw0 = Yaw(rig.Player);
-        Play(rig.Host, Move(new Vector2(10, 0), 1, 1f / 60f));
-        Assert.Equal(10f * rig.Keys.mouseScale * rig.Player.normalSens * 2f, Yaw(rig.Player) - yaw0, 2);
+        float yaw0 = Yaw(rig.PanelPlayer);
+        rig.Play(Move(new Vector2(10, 0), 1, 1f / 60f));
+        Assert.Equal(10f * rig.Keys.mouseScale * rig.PanelPlayer.normalSens * 2f, Yaw(rig.PanelPlayer) - yaw0, 2);
 
         rig.Panel.JoyB(1);
         rig.Panel.JoyB(2);
         Assert.True(rig.Panel.gunTip!.isScoping);
-        yaw0 = Yaw(rig.Player);
-        Play(rig.Host, Move(new Vector2(10, 0), 1, 1f / 60f));
-        Assert.Equal(10f * rig.Keys.mouseScale * rig.Player.scopeSens * 0.5f, Yaw(rig.Player) - yaw0, 2);
+        yaw0 = Yaw(rig.PanelPlayer);
+        rig.Play(Move(new Vector2(10, 0), 1, 1f / 60f));
+        Assert.Equal(10f * rig.Keys.mouseScale * rig.PanelPlayer.scopeSens * 0.5f, Yaw(rig.PanelPlayer) - yaw0, 2);
     }
 
     [Fact]
@@ -66,8 +65,8 @@ public sealed class LookScriptTests
     {
         using var rig = CapturedRig();
         rig.World.GetSystem<SettingsStore>().Use(GameSettings.Default with { Fov = 75f });
-        rig.Player.ApplyFieldOfView();
-        var cam = rig.Player.cam!;
+        rig.PanelPlayer.ApplyFieldOfView();
+        var cam = rig.PanelPlayer.cam!;
         Assert.Equal(75f, cam.FieldOfView);
         rig.Panel.JoyB(1);
         rig.Panel.JoyB(2);
@@ -80,13 +79,13 @@ public sealed class LookScriptTests
     public void Mouse_movement_while_paused_turns_nothing_then_or_later()
     {
         using var rig = CapturedRig();
-        float yaw0 = Yaw(rig.Player);
-        Play(rig.Host, [new ScriptFrame(1f / 60f, [Key.Escape])]);
+        float yaw0 = Yaw(rig.PanelPlayer);
+        rig.Play([new ScriptFrame(1f / 60f, [Key.Escape])]);
         Assert.Equal(0f, rig.World.Clock.TimeScale);
-        Play(rig.Host, Move(new Vector2(300, 0), 5, 1f / 60f));
-        Play(rig.Host, [new ScriptFrame(1f / 60f, [Key.Escape]), ScriptFrame.Idle(1f / 60f), ScriptFrame.Idle(1f / 60f)]);
+        rig.Play(Move(new Vector2(300, 0), 5, 1f / 60f));
+        rig.Play([new ScriptFrame(1f / 60f, [Key.Escape]), ScriptFrame.Idle(1f / 60f), ScriptFrame.Idle(1f / 60f)]);
         Assert.Equal(1f, rig.World.Clock.TimeScale);
-        Assert.Equal(yaw0, Yaw(rig.Player), 3);
+        Assert.Equal(yaw0, Yaw(rig.PanelPlayer), 3);
     }
 
     [Fact]
@@ -96,17 +95,17 @@ public sealed class LookScriptTests
         var store = rig.World.GetSystem<SettingsStore>();
         store.Use(GameSettings.Default with { Bindings = KeyBindings.Default.With(GameAction.Draw, [InputBinding.Of(Key.E)]) });
 
-        Play(rig.Host, [new ScriptFrame(1f / 60f, [Key.Escape])]);
+        rig.Play([new ScriptFrame(1f / 60f, [Key.Escape])]);
 
         var keysColumn = rig.Keys.bindingTexts[1].Value.Split('\n');
         Assert.Equal("E", keysColumn[4]);
         Assert.Equal("Esc", keysColumn[6]);
     }
 
-    // A rig whose mouse is captured and past its first captured frame.
+    // The menu scene's manager and a copy of the control panel, its mouse captured and past its first captured frame.
     private static Sim CapturedRig()
     {
-        var rig = Simulation.Create().WithManager().WithControlPanel().Start();
+        var rig = Simulation.Create().WithManager().WithScreen(1280, 720).WithControlPanel().Start();
         rig.Keys.mouseLook = true;
         rig.Steps(2);
         Assert.True(rig.World.Platform.CursorLocked);

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Holster.Engine;
-using Holster.Content;
 using Xunit.Abstractions;
-using static Holster.Game.Tests.PlayerTests.InputScript;
+using static Holster.Testing.InputScript;
 
 namespace Holster.Game.Tests.PlayerTests;
 
-/// <summary>Mission 1 played as input scripts with the keyboard and a captured mouse.</summary>
+/// <summary>The yard fixture mission played as input scripts with the keyboard and a captured mouse.</summary>
 public sealed class PlayScriptTests(ITestOutputHelper output)
 {
     private const float Dt = 1f / 60f;
@@ -16,7 +15,7 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
     {
         using var w = Started();
         var body = w.Level.playerO!.GetComponent<Rigidbody>()!;
-        Play(w.Host, Move(new Vector2(0, 5000), 1, Dt));   // far past straight up: the view stops there
+        w.Play(Move(new Vector2(0, 5000), 1, Dt));   // far past straight up: the view stops there
         Assert.Equal(90f, LookScriptTests.Pitch(w.Level.player!), 1);
         float ground = body.Position.Y;
         var start = body.Position;
@@ -24,14 +23,14 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
         float highest = ground;
         foreach (var frame in Hold(6f, Dt, Key.W))
         {
-            Play(w.Host, [frame]);
+            w.Play([frame]);
             highest = MathF.Max(highest, body.Position.Y);
         }
 
         output.WriteLine($"from {start} to {body.Position}, highest {highest:0.000}");
         Assert.InRange(highest - ground, 0f, 0.3f);   // the floor's own steps; the walls are 3 m
         Assert.True(Vector3.Distance(start with { Y = 0 }, body.Position with { Y = 0 }) > 2f, "the player did not walk");
-        w.AssertNoFailures();
+        Assert.Equal("", w.Errors);
     }
 
     [Fact]
@@ -41,15 +40,15 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
         var health = w.Level.player!.playerHealth!;
         health.TakeDamage(health.shield + 40f);
 
-        Play(w.Host, [new ScriptFrame(Dt, [Key.Escape])]);
+        w.Play([new ScriptFrame(Dt, [Key.Escape])]);
         Assert.Equal(0f, w.World.Clock.TimeScale);
         float hurt = health.health;
-        Play(w.Host, Hold(5f, Dt));
+        w.Play(Hold(5f, Dt));
         Assert.Equal(hurt, health.health);
 
-        Play(w.Host, [new ScriptFrame(Dt, [Key.Escape])]);
+        w.Play([new ScriptFrame(Dt, [Key.Escape])]);
         Assert.Equal(1f, w.World.Clock.TimeScale);
-        Play(w.Host, Hold(1f, Dt));
+        w.Play(Hold(1f, Dt));
         Assert.True(health.rege <= 0f || health.health > hurt, $"health {health.health} after a second of play");
     }
 
@@ -66,20 +65,20 @@ public sealed class PlayScriptTests(ITestOutputHelper output)
         var body = w.Level.playerO!.GetComponent<Rigidbody>()!;
 
         var before = body.Position;
-        Play(w.Host, Hold(1f, Dt, Key.W));
-        Play(w.Host, Hold(0.5f, Dt));
+        w.Play(Hold(1f, Dt, Key.W));
+        w.Play(Hold(0.5f, Dt));
         Assert.True(Vector3.Distance(before, body.Position) < 0.05f, $"W moved the player {Vector3.Distance(before, body.Position)}");
 
-        Play(w.Host, Hold(1f, Dt, Key.I));
-        Play(w.Host, Hold(0.5f, Dt));
+        w.Play(Hold(1f, Dt, Key.I));
+        w.Play(Hold(0.5f, Dt));
         Assert.True(Vector3.Distance(before, body.Position) > 1.5f, "I did not move the player");
     }
 
-    // Mission 1 with its title gone and the mouse captured.
+    // The yard fixture mission with its title gone and the mouse captured.
     private static Sim Started()
     {
-        var w = Simulation.Create().WithManager().WithMission(1).Start();
-        Play(w.Host, Hold(3f, Dt));
+        var w = Simulation.Create().WithManager().WithMission(Fixtures.Yard).Start();
+        w.Play(Hold(3f, Dt));
         Assert.True(w.World.Platform.CursorLocked, "the mouse is not captured");
         return w;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Holster.Engine;
-using static Holster.Game.Tests.PlayerTests.InputScript;
-using Holster.Game.Tests.PlayerTests;
+using static Holster.Testing.InputScript;
 
 namespace Holster.Game.Tests.Controls;
 

@@ -1,6 +1,4 @@
 using Holster.Engine;
-using Holster.Game.Tests.PlayerTests;
-using static Holster.Game.Tests.PlayerTests.InputScript;
 
 namespace Holster.Game.Tests.Training;
 
@@ -16,7 +14,7 @@ public sealed class TrainingPauseTests
         var keys = w.Panel.GetComponent<DesktopControls>()!;
         Assert.False(w.Panel.pauseB!.ActiveSelf);   // the pause button is not taught yet
 
-        Play(w.Host, [new ScriptFrame(Dt, [Key.Escape]), ScriptFrame.Idle(Dt)]);
+        w.Play([new ScriptFrame(Dt, [Key.Escape]), ScriptFrame.Idle(Dt)]);
         Assert.True(keys.pauseMenu!.ActiveInHierarchy);
         Assert.Equal(0f, w.World.Clock.TimeScale);
         // Drawn over the overlay, so its buttons take the presses.
@@ -25,9 +23,9 @@ public sealed class TrainingPauseTests
         var resume = keys.resumeButton!.GetComponent<RectTransform>()!.ScreenRect.Center;
         Assert.True(ui.HitTest(resume)!.Transform.IsChildOf(keys.pauseMenu.Transform));
 
-        Play(w.Host, [new ScriptFrame(Dt, [Key.Escape]), ScriptFrame.Idle(Dt)]);
+        w.Play([new ScriptFrame(Dt, [Key.Escape]), ScriptFrame.Idle(Dt)]);
         Assert.False(keys.pauseMenu.ActiveInHierarchy);
         Assert.Equal(1f, w.World.Clock.TimeScale);
-        w.AssertNoFailures();
+        Assert.Equal("", w.Errors);
     }
 }

@@ -1,6 +1,6 @@
 using Holster.Engine;
 
-namespace Holster.Game.Tests.Core;
+namespace Holster.Game.Tests.SettingsTests;
 
 /// <summary>settings.json: what loads, what is clamped or ignored, and what is set aside as settings.json.bad.</summary>
 public sealed class SettingsFileTests

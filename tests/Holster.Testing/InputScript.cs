@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holster.Engine;
 
-namespace Holster.Game.Tests.PlayerTests;
+namespace Holster.Testing;
 
 /// <summary>One frame of an input script: its length, the keys held through it and the captured mouse's movement.</summary>
 public sealed record ScriptFrame(float Dt, Key[] Keys, Vector2 Mouse = default)
@@ -10,11 +10,15 @@ public sealed record ScriptFrame(float Dt, Key[] Keys, Vector2 Mouse = default)
 }
 
 /// <summary>
-/// Plays frames of input into a world as the desktop host fills it: a new frame of input, the keys held (the others
-/// let go), the mouse's movement, then the world's step.
+/// Input scripts: frames of keys and mouse movement played into a world as the desktop host fills it
+/// (<see cref="Sim.Play"/>), and the usual shapes of them.
 /// </summary>
 public static class InputScript
 {
+    /// <summary>
+    /// Each frame: a new frame of input, the keys held (the others let go), the mouse's movement, then the world's
+    /// step of the frame's length. The keys still held are let go at the end.
+    /// </summary>
     public static void Play(HeadlessHost host, IEnumerable<ScriptFrame> frames)
     {
         var input = host.World.Input;
