@@ -38,6 +38,8 @@ public static class SettingsScreen
 
         string[] tabs = ["CONTROLS", "VIDEO", "AUDIO", "ACCESSIBILITY"];
         menu.tabImages = new Image[tabs.Length];
+        menu.tabCaptions = new Text[tabs.Length];
+        menu.tabOnInk = HudPalette.Night;
         menu.pages = new GameObject[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
@@ -45,6 +47,7 @@ public static class SettingsScreen
             var face = Box("Tab" + tabs[i], c, TopLeft, new(330 + i * 208, -44), new(204, 48), HudPalette.PanelLight, new Vector2(0f, 0.5f));
             Button(face, tabs[i], 17, () => menu.ShowTab(tab));
             menu.tabImages[i] = face;
+            menu.tabCaptions[i] = face.Transform.GetChild(0).GetComponent<Text>()!;
             var page = Group("Page" + tabs[i], c);
             menu.pages[i] = page;
         }

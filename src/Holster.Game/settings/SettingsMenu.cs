@@ -14,6 +14,7 @@ public class SettingsMenu : Behaviour
 {
     public GameObject[] pages = [];
     public Image[] tabImages = [];
+    public Text[] tabCaptions = [];
     public Color tabOn = new(0.98f, 0.74f, 0.20f, 1f);
     public Color tabOff = new(0.17f, 0.21f, 0.28f, 1f);
 
@@ -31,6 +32,7 @@ public class SettingsMenu : Behaviour
     public Text? statusT;
 
     public Color ink = new(0.95f, 0.96f, 0.97f, 1f);
+    public Color tabOnInk = new(0.06f, 0.08f, 0.11f, 1f);
     public Color alarm = new(0.86f, 0.20f, 0.17f, 1f);
 
     [NonCopied] private int _tab;
@@ -66,6 +68,8 @@ public class SettingsMenu : Behaviour
         _tab = Math.Clamp(tab, 0, Math.Max(0, pages.Length - 1));
         for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == _tab);
         for (int i = 0; i < tabImages.Length; i++) tabImages[i].Color = i == _tab ? tabOn : tabOff;
+        // Dark ink on the lit tab, so its name reads on amber.
+        for (int i = 0; i < tabCaptions.Length; i++) tabCaptions[i].Color = i == _tab ? tabOnInk : ink;
     }
 
     /// <summary>Writes every widget from the settings in force, without calling the widgets' listeners back.</summary>

@@ -102,6 +102,7 @@ public class SettingsScreenTests
         {
             s.ShowTab(tab);
             for (int i = 0; i < s.pages.Length; i++) Assert.Equal(i == tab, s.pages[i].ActiveSelf);
+            for (int i = 0; i < s.tabCaptions.Length; i++) Assert.Equal(i == tab ? s.tabOnInk : s.ink, s.tabCaptions[i].Color);
         }
 
         s.musicSli!.Value = 0f;
