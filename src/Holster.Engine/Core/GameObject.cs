@@ -18,6 +18,10 @@ public sealed class GameObject : EngineObject
     internal bool _activeInHierarchy;
     internal bool _inScene;
     internal bool _persistent;
+    /// <summary>On a copy: the template it was made from, when that template reuses its copies.</summary>
+    internal GameObject? _copyOf;
+    /// <summary>On a template that reuses its copies: removed copies waiting to be handed back.</summary>
+    internal Stack<GameObject>? _spareCopies;
     /// <summary>Bumped whenever a component is added or removed, so systems can cache what the object carries.</summary>
     internal int _componentVersion;
     internal int _listenerCacheVersion = -1;
@@ -57,6 +61,13 @@ public sealed class GameObject : EngineObject
     public static GameObject CreateTemplate(string name) => new(name, World.Current, false);
 
     public override string Name { get => _name; set => _name = value; }
+
+    /// <summary>
+    /// On a template: a removed copy is kept and handed back by the next copy instead of a new tree being made, so
+    /// objects copied and removed all through play (bullets) allocate nothing once warm. Only for a lone object with
+    /// engine components (see <see cref="CopyPool"/>); a reused copy wakes exactly like a fresh one.
+    /// </summary>
+    public bool ReusesCopies { get; set; }
 
     /// <summary>Free-form tag ("Untagged" by default), compared with <see cref="CompareTag"/>.</summary>
     public string Tag { get; set; } = "Untagged";
