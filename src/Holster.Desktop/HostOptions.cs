@@ -6,6 +6,7 @@ namespace Holster.Desktop;
 /// <param name="Frames">Frames to run before quitting; -1 runs until the window closes.</param>
 /// <param name="Autoplay">Mission the bot plays from the main menu's game manager; 0 for none.</param>
 /// <param name="TimeLimit">Seconds of game time the bot's mission may take before the run gives up.</param>
+/// <param name="MissionFile">A mission file played in place of the shipped mission of its number; null for none.</param>
 public sealed record HostOptions(
     string? DataDir = null,
     int Width = 1280,
@@ -21,12 +22,15 @@ public sealed record HostOptions(
     float TimeLimit = 300f,
     string? Record = null,
     string? Replay = null,
-    string? Trace = null)
+    string? Trace = null,
+    string? MissionFile = null)
 {
     public const string Usage = """
         Holster: a stealth-action game.
 
         Usage: Holster.Desktop [options]
+               Holster.Desktop profile show FILE | profile write JSON FILE   (see profile --help)
+               Holster.Desktop mission check FILE...                         (see mission --help)
           --help              show this text
           --data-dir DIR      keep the save file in DIR instead of the user's data folder
           --size WxH          window size in pixels (default 1280x720)
@@ -48,6 +52,8 @@ public sealed record HostOptions(
                               as fast as it can, in the window to watch (Esc quits); prints the outcome line
                               when the mission it plays ends. Never touches the save file or settings
           --trace FILE        write one JSON line per frame (player, enemies, counters, a state hash) to FILE
+          --mission FILE      play the mission in FILE (checked as the game checks its own) in place of
+                              the shipped mission of its number, starting in it unless --autoplay is given
         """;
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
@@ -101,6 +107,10 @@ public sealed record HostOptions(
                 case "--autoplay":
                     if (!TryParseInt(Value(), 1, out int mission)) { error = "--autoplay needs a mission number, 1 or more"; return false; }
                     options = options with { Autoplay = mission };
+                    break;
+                case "--mission":
+                    if (Value() is not { Length: > 0 } missionFile) { error = "--mission needs a mission file"; return false; }
+                    options = options with { MissionFile = missionFile };
                     break;
                 case "--time-limit":
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float limit) || !(limit > 0f))

@@ -19,6 +19,9 @@ public sealed class Platform
     /// <summary>The folder where the app keeps its files (the save file among them).</summary>
     public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Holster");
 
+    /// <summary>How the game reads and writes the files in <see cref="DataPath"/>; the real disk unless a test stands in for it.</summary>
+    public IFileStorage Storage { get; set; } = DiskStorage.Instance;
+
     /// <summary>Keep the screen from sleeping while the game runs.</summary>
     public bool NeverSleep { get; set; }
 
@@ -62,6 +65,7 @@ public static class Screen
 public static class Application
 {
     public static string DataPath => World.Current.Platform.DataPath;
+    public static IFileStorage Storage => World.Current.Platform.Storage;
     public static int TargetFrameRate { get => World.Current.Platform.TargetFrameRate; set => World.Current.Platform.TargetFrameRate = value; }
     public static bool OpenUrl(string url) => World.Current.Platform.OpenUrl(url);
 }
