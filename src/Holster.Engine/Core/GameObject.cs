@@ -25,6 +25,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Bumped whenever a component is added or removed, so systems can cache what the object carries.</summary>
     internal int _componentVersion;
     internal int _listenerCacheVersion = -1;
+    /// <summary>Which types the components are (see <see cref="ComponentTypes"/>), as of <see cref="_typesVersion"/>.</summary>
+    private ulong _types;
+    private int _typesVersion = -1;
     /// <summary>The behaviours that override trigger callbacks, and those that override collision stay, as of <see cref="_listenerCacheVersion"/>.</summary>
     internal Behaviour[] _triggerListeners = [], _collisionListeners = [];
     /// <summary>Of those, the ones that take trigger stays with a solid collider, and with another trigger.</summary>
@@ -135,6 +138,12 @@ public sealed class GameObject : EngineObject
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
+        if (_typesVersion != _componentVersion)
+        {
+            _types = ComponentTypes.MaskOf(_components);
+            _typesVersion = _componentVersion;
+        }
+        if ((_types & ComponentType<T>.Bit) == 0) return null;
         var list = _components;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i]._destroyed) return t;
