@@ -40,7 +40,8 @@ public static class AutoplayRun
             ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, SceneNumbers.Menu, options.Autoplay)) : null;
         using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
         var echo = new SaveNoticeEcho();
-        for (int frame = 0; frame < limit && bot.Result is null && !failures.Any; frame++)
+        using var stop = new QuitSignal();
+        for (int frame = 0; frame < limit && bot.Result is null && !failures.Any && !stop.Requested; frame++)
         {
             started.Poll(world);
             bot.Feed(world, world.Input);
@@ -50,7 +51,8 @@ public static class AutoplayRun
             trace?.Write(world);
         }
         int code = failures.Any ? 1 : Report(bot);
-        world.Shutdown();
+        // Over the result screen the quit pays what continue would, so the run's dollars and experience are kept.
+        world.Quit();
         return code;
     }
 

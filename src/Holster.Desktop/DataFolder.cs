@@ -65,6 +65,23 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Where the settings file lives: the given data folder, else the user's configuration folder for the app
+    /// (<c>$XDG_CONFIG_HOME/holster</c>, by default <c>~/.config/holster</c>; on Windows the app's data folder).
+    /// </summary>
+    public static string SettingsFolder(string? overridePath)
+    {
+        if (!string.IsNullOrEmpty(overridePath) || OperatingSystem.IsWindows()) return Resolve(overridePath);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(root, "holster");
+    }
+
+    /// <summary>The settings file's path for <paramref name="overridePath"/> (see <see cref="SettingsFolder"/>).</summary>
+    public static string SettingsPath(string? overridePath) => Holster.Game.SettingsFile.PathIn(SettingsFolder(overridePath));
+
     /// <summary>Creates the folder where it can and hands it to the engine; a folder that cannot be made is left to the game to report.</summary>
     public static void Apply(Platform platform, string? overridePath)
     {

@@ -3,7 +3,10 @@ using Holster.Engine;
 
 namespace Holster.Desktop;
 
-/// <summary>The host's loop with no window: frames of 1/60 s, as many as asked (or until the process is stopped).</summary>
+/// <summary>
+/// The host's loop with no window: frames of 1/60 s, as many as asked, or until the process is told to stop or the game
+/// quits; every way out goes through the world's quit path.
+/// </summary>
 public static class HeadlessRun
 {
     /// <summary>Runs the frames; a mission that does not load (told to <paramref name="failures"/>) ends the run with exit code 1.</summary>
@@ -17,7 +20,8 @@ public static class HeadlessRun
         using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
         var echo = new SaveNoticeEcho();
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; (options.Frames < 0 || frame < options.Frames) && failures?.Any != true; frame++)
+        using var stop = new QuitSignal();
+        for (int frame = 0; (options.Frames < 0 || frame < options.Frames) && failures?.Any != true && !stop.Requested && !world.Platform.QuitRequested; frame++)
         {
             world.Input.BeginFrame();
             recorder?.Write(HeadlessHost.DefaultFrameTime, world.Input, world.Platform.ScreenWidth, world.Platform.ScreenHeight);
@@ -26,7 +30,7 @@ public static class HeadlessRun
             trace?.Write(world);
             if (options.Frames < 0) PaceToRealTime(clock, frame + 1);
         }
-        world.Shutdown();
+        world.Quit();
         return failures?.Any == true ? 1 : 0;
     }
 

@@ -43,6 +43,7 @@ public static class Program
         if (!failures.TryScenes(options, out var scenes, out var mission)) return 1;
         if (mission is not null && options.Autoplay == 0 && options.Replay is null) options = options with { Scene = mission.LevelNum };
         if (options.Replay is not null) return ReplayRun.Run(scenes, options);
+        options = options.WithLaunchSeed();
         if (options.Autoplay > 0) return AutoplayRun.Run(scenes, options, failures);
         // While the menu shows, a mission is loaded unseen in the background, so the player's first is quick.
         return Run(scenes, options, failures, static () => Holster.Content.MissionRehearsal.Start());

@@ -35,6 +35,12 @@ public sealed class Platform
     /// </summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>The game has asked to quit (<see cref="Application.Quit"/>); the host ends the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame, through its one quit path (<see cref="World.Quit"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Opens a web address in the system's browser; set by the host. The address is passed as one argument, never through a shell.</summary>
     public Action<string>? UrlOpener { get; set; }
 
@@ -68,4 +74,7 @@ public static class Application
     public static IFileStorage Storage => World.Current.Platform.Storage;
     public static int TargetFrameRate { get => World.Current.Platform.TargetFrameRate; set => World.Current.Platform.TargetFrameRate = value; }
     public static bool OpenUrl(string url) => World.Current.Platform.OpenUrl(url);
+
+    /// <summary>Asks the host to end the run after this frame (the quit buttons).</summary>
+    public static void Quit() => World.Current.Platform.RequestQuit();
 }
