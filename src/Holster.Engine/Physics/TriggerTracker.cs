@@ -164,20 +164,34 @@ internal sealed class TriggerTracker
 
     private void Report()
     {
+        // The trigger whose stays are being sent, and whether its side takes stays from solids and from triggers now;
+        // asked again for every trigger and after any enter or exit, whose callbacks may change the answer.
+        Collider? run = null;
+        bool fromSolids = false, fromTriggers = false;
         int i = 0, j = 0;
         while (i < _nowCount || j < _prevCount)
         {
             if (j >= _prevCount || (i < _nowCount && _now[i].Key < _prev[j].Key))
             {
                 Send(in _now[i++], Callbacks.TriggerEnter);
+                run = null;
             }
             else if (i >= _nowCount || _prev[j].Key < _now[i].Key)
             {
                 Send(in _prev[j++], Callbacks.TriggerExit);
+                run = null;
             }
             else
             {
-                Send(in _now[i], Callbacks.TriggerStay);
+                ref var p = ref _now[i];
+                if (!ReferenceEquals(p.A, run))
+                {
+                    run = p.A;
+                    fromSolids = CallbackDispatcher.WantsStays(p.A, p.BodyA, fromTrigger: false);
+                    fromTriggers = CallbackDispatcher.WantsStays(p.A, p.BodyA, fromTrigger: true);
+                }
+                if (p.B.IsTrigger ? fromTriggers : fromSolids) _system.Dispatcher.Trigger(p.A, p.BodyA, p.B, Callbacks.TriggerStay);
+                _system.Dispatcher.Trigger(p.B, p.BodyB, p.A, Callbacks.TriggerStay);
                 i++; j++;
             }
         }
