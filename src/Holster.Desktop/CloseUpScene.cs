@@ -1,0 +1,64 @@
+using System.Numerics;
+using Holster.Engine;
+using Holster.Content;
+
+namespace Holster.Desktop;
+
+/// <summary>
+/// Demo scenes for looking at the art up close (<c>--demo --scene 1</c> and <c>2</c>): the figures of every kind
+/// standing in a row in good light, and the five guns side by side with their silencers on.
+/// </summary>
+public static class CloseUpScene
+{
+    public static void Figures()
+    {
+        Stage(new Vector3(0f, 1.45f, -3.4f), new Vector3(8f, 0f, 0f));
+        var kinds = new[] { FigureKind.Agent, FigureKind.Brute, FigureKind.Boss, FigureKind.Hostage };
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var go = new GameObject(kinds[i].ToString());
+            go.Transform.Position = new Vector3((i - 1.5f) * 1.15f, 0f, 0f);
+            go.Transform.EulerAngles = new Vector3(0f, 180f + (i - 1.5f) * 12f, 0f);
+            Figure.Build(go, kinds[i]);
+        }
+        var guard = new GameObject("Guard");
+        guard.Transform.Position = new Vector3(2.9f, 0f, 1.2f);
+        guard.Transform.EulerAngles = new Vector3(0f, 200f, 0f);
+        Figure.BuildBones(guard, FigureStyle.Agent with { Outfit = Outfit.Fatigues, Headwear = Headwear.Cap, Shades = false, Uniform = Color.FromHex("#4a5a3a"), Accent = Color.FromHex("#2e3526"), Hat = Color.FromHex("#3a4630") });
+        guard.AddComponent<Animator>().Controller = FigureControllers.For(FigureKind.Agent);
+    }
+
+    public static void Guns()
+    {
+        Stage(new Vector3(0f, 1.2f, -1.5f), new Vector3(10f, 0f, 0f));
+        var rig = new GameObject("Guns");
+        rig.Transform.Position = new Vector3(0f, 1f, 0f);
+        var guns = GunModels.Build(rig.Transform);
+        for (int i = 0; i < guns.Length; i++)
+        {
+            guns[i].SetActive(true);
+            guns[i].Transform.Find("Silencer")!.GameObject.SetActive(i % 2 == 1);
+            guns[i].Transform.LocalPosition = new Vector3(-0.35f, 0.32f - i * 0.16f, 0f);
+            guns[i].Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        }
+    }
+
+    private static void Stage(Vector3 eye, Vector3 look)
+    {
+        var render = World.Current.GetSystem<RenderSystem>();
+        render.AmbientColor = new Color(0.42f, 0.44f, 0.5f);
+        render.GroundAmbientColor = new Color(0.28f, 0.26f, 0.24f);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = eye;
+        camera.Transform.EulerAngles = look;
+        camera.FieldOfView = 50f;
+        camera.NearClipPlane = 0.05f;
+        camera.Background = CameraBackground.Sky;
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(40f, 150f, 0f);
+        var floor = new GameObject("Floor").AddComponent<MeshRenderer>();
+        floor.Material = new Material(Color.FromHex("#8d867a"), name: "floor");
+        floor.Transform.Position = new Vector3(0, -0.05f, 0);
+        floor.Transform.LocalScale = new Vector3(12f, 0.1f, 12f);
+    }
+}
