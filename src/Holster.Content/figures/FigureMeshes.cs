@@ -257,9 +257,9 @@ public sealed class FigureMeshes
         float t = s.LimbThickness;
         var cloth = s.Outfit == Outfit.Dress ? FigurePaint.Skin : FigurePaint.Trousers;
         Limb(On(name + "Thigh", cloth), s.ThighLength, t * 0.68f, t * 0.5f, 0.95f);
-        Limb(On(name + "Shin", cloth), s.ShinLength, t * 0.5f, t * 0.36f, 0.95f);
-        // The sole rests on the ground with the leg straight.
+        // The sole rests on the ground with the leg straight; the shin ends inside the shoe.
         float ground = -(s.HipHeight - 0.04f - s.ThighLength);
+        Limb(On(name + "Shin", cloth), MathF.Min(s.ShinLength, -ground - 0.07f), t * 0.5f, t * 0.36f, 0.95f);
         var shoe = On(name + "Shin", FigurePaint.Shoes);
         shoe.Box(new Vector3(0, ground + 0.05f, 0.06f), new Vector3(t * 0.95f, 0.1f, 0.27f), 0.03f, new Vector2(0.85f, 0.7f));
         if (s.Outfit == Outfit.Fatigues)

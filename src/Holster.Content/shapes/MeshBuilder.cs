@@ -134,6 +134,8 @@ public sealed class MeshBuilder
             // The outward normal in the plane of the axis: the profile's slope turned a quarter.
             var nrm = Vector2.Normalize(new Vector2(-dy, dr) + new Vector2(1e-6f, 0f));
             var (y, rx, rz) = profile[k];
+            // A point closing an end faces straight along the axis.
+            if (rx <= 0f && rz <= 0f && (k == 0 || k == rings - 1)) nrm = new Vector2(0f, k == 0 ? 1f : -1f);
             for (int s = 0; s <= slices; s++)
             {
                 float a = s / (float)slices * MathF.Tau;
