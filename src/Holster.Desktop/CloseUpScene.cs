@@ -10,9 +10,14 @@ namespace Holster.Desktop;
 /// </summary>
 public static class CloseUpScene
 {
-    public static void Figures()
+    public static void Figures() => LineUp(new Vector3(0f, 1.45f, -3.4f), new Vector3(8f, 0f, 0f));
+
+    /// <summary>The same line-up seen from close by at head height.</summary>
+    public static void Faces() => LineUp(new Vector3(-1.1f, 1.62f, -1.3f), new Vector3(6f, 0f, 0f));
+
+    private static void LineUp(Vector3 eye, Vector3 look)
     {
-        Stage(new Vector3(0f, 1.45f, -3.4f), new Vector3(8f, 0f, 0f));
+        Stage(eye, look);
         var kinds = new[] { FigureKind.Agent, FigureKind.Brute, FigureKind.Boss, FigureKind.Hostage };
         for (int i = 0; i < kinds.Length; i++)
         {

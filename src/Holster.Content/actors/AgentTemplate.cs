@@ -32,9 +32,9 @@ public static class AgentTemplate
     public const float NavAcceleration = 12f, NavAngularSpeed = 360f, NavRadius = 0.4f;
 
     /// <summary>Creates an agent from <paramref name="info"/> under <paramref name="parent"/>.</summary>
-    public static GameObject Build(EnemyInfo info, Transform[] patrol, Material clothes, Transform parent, GameObject bulletTemplate)
+    public static GameObject Build(EnemyInfo info, Transform[] patrol, Material clothes, Transform parent, GameObject bulletTemplate, IReadOnlyDictionary<string, Color>? palette = null)
     {
-        var style = FigureStyle.Agent with { Uniform = clothes.Color };
+        var style = FigureOutfits.ForMission(FigureStyle.Agent, clothes, palette ?? EmptyPalette.Instance);
         var go = EnemyParts.Root(info, style, BodyRadius, parent, out var capsule);
 
         var nav = go.AddComponent<NavMeshAgent>();

@@ -123,12 +123,10 @@ public sealed class FigureMeshes
         float waist = top * 0.8f;
         float front = depth * 0.5f;
         // The jacket reaches down over the belt; the shoulders slope into the arms.
-        On("Spine", FigurePaint.Uniform).Box(new Vector3(0, sl * 0.48f - 0.04f, 0), new Vector3(waist, sl + 0.04f, depth), MathF.Min(0.08f, depth * 0.32f), new Vector2(top / waist, 1.04f));
+        On("Spine", FigurePaint.Uniform).Box(new Vector3(0, sl * 0.5f - 0.03f, 0), new Vector3(waist, sl + 0.08f, depth), MathF.Min(0.08f, depth * 0.32f), new Vector2(top / waist, 1.04f));
+        // A belly fills the jacket out at the front, as bevelled as the chest.
         if (s.Belly > 0f)
-        {
-            float bz = s.Belly + depth * 0.3f;
-            On("Spine", FigurePaint.Uniform).Ellipsoid(new Vector3(0, sl * 0.26f, front + s.Belly - bz), new Vector3(waist * 0.46f, sl * 0.3f, bz), 8, 12);
-        }
+            On("Spine", FigurePaint.Uniform).Box(new Vector3(0, sl * 0.24f, s.Belly * 0.5f), new Vector3(waist * 0.96f, sl * 0.5f, depth + s.Belly), MathF.Min(0.1f, (depth + s.Belly) * 0.3f), new Vector2(1.02f, 0.9f));
         float chest = front + (s.Belly > 0f ? s.Belly * 0.35f : 0f);
         switch (s.Outfit)
         {
@@ -138,7 +136,7 @@ public sealed class FigureMeshes
                 On("Spine", FigurePaint.Accent).Box(new Vector3(0, sl * 0.6f, chest + 0.01f), new Vector3(0.055f, sl * 0.5f, 0.016f), 0f, new Vector2(0.55f, 1f));
                 On("Spine", FigurePaint.Accent).Box(new Vector3(0, sl * 0.9f, front + 0.012f), new Vector3(0.045f, 0.04f, 0.02f), 0.008f);
                 for (int i = 0; i < 2; i++)
-                    On("Spine", FigurePaint.Dark).Box(new Vector3(0.035f, sl * (0.22f + 0.16f * i), chest + 0.006f), new Vector3(0.016f, 0.016f, 0.012f), 0f);
+                    On("Spine", FigurePaint.Dark).Box(new Vector3(0.035f, sl * (0.22f + 0.16f * i), front + s.Belly + 0.006f), new Vector3(0.016f, 0.016f, 0.012f), 0f);
                 break;
             case Outfit.Fatigues:
                 On("Spine", FigurePaint.Accent).Box(new Vector3(0, sl * 0.5f, 0), new Vector3(waist * 1.04f, sl * 0.66f, depth * 1.14f), 0.04f, new Vector2(1.08f, 1f));
@@ -148,7 +146,7 @@ public sealed class FigureMeshes
                 break;
             default:
                 // A tank top or a dress: skin at the neckline.
-                On("Spine", FigurePaint.Skin).Box(new Vector3(0, sl * 0.86f, front + 0.002f), new Vector3(top * 0.22f, sl * 0.26f, 0.02f), 0f, new Vector2(1.8f, 1f));
+                On("Spine", FigurePaint.Skin).Box(new Vector3(0, sl * 0.9f, front + 0.002f), new Vector3(top * 0.14f, sl * 0.2f, 0.02f), 0f, new Vector2(2f, 1f));
                 break;
         }
     }
@@ -159,7 +157,7 @@ public sealed class FigureMeshes
         float h = s.HeadSize;
         float cy = 0.07f + h * 0.5f, rx = h * 0.4f, ry = h * 0.52f, rz = h * 0.46f;
         var skin = FigurePaint.Skin;
-        On("Head", skin).Lathe([(0.1f, h * 0.19f, h * 0.21f), (-0.05f, h * 0.22f, h * 0.24f)], 10);
+        On("Head", skin).Lathe([(0.1f, h * 0.25f, h * 0.27f), (-0.05f, h * 0.28f, h * 0.3f)], 10);
 
         // The skull narrows to the jaw.
         const int rings = 9;
