@@ -35,7 +35,7 @@ public static class CloseUpScene
 
     public static void Guns()
     {
-        Stage(new Vector3(0f, 1.2f, -1.5f), new Vector3(10f, 0f, 0f));
+        Stage(new Vector3(0f, 1.05f, -1.6f), new Vector3(4f, 0f, 0f));
         var rig = new GameObject("Guns");
         rig.Transform.Position = new Vector3(0f, 1f, 0f);
         var guns = GunModels.Build(rig.Transform);
@@ -43,7 +43,7 @@ public static class CloseUpScene
         {
             guns[i].SetActive(true);
             guns[i].Transform.Find("Silencer")!.GameObject.SetActive(i % 2 == 1);
-            guns[i].Transform.LocalPosition = new Vector3(-0.35f, 0.32f - i * 0.16f, 0f);
+            guns[i].Transform.LocalPosition = new Vector3(-0.3f, 0.5f - i * 0.24f, 0.3f);
             guns[i].Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         }
     }
@@ -60,7 +60,7 @@ public static class CloseUpScene
         camera.NearClipPlane = 0.05f;
         camera.Background = CameraBackground.Sky;
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.EulerAngles = new Vector3(40f, 150f, 0f);
+        sun.Transform.EulerAngles = new Vector3(40f, 30f, 0f);
         var floor = new GameObject("Floor").AddComponent<MeshRenderer>();
         floor.Material = new Material(Color.FromHex("#8d867a"), name: "floor");
         floor.Transform.Position = new Vector3(0, -0.05f, 0);
