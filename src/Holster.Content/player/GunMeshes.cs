@@ -44,6 +44,18 @@ public static class GunMeshes
     /// <summary>The silencer of gun <paramref name="gunNum"/>, starting at its muzzle and reaching forward.</summary>
     public static IReadOnlyList<(Mesh Mesh, Material Material)> SilencerOf(int gunNum) => Tubes.Value[gunNum];
 
+    /// <summary>The box around gun <paramref name="gunNum"/> with its silencer fitted, in the model's space.</summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(int gunNum)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var (m, _) in Body(gunNum))
+            foreach (var v in m.Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        foreach (var (m, _) in SilencerOf(gunNum))
+            foreach (var v in m.Vertices) { min = Vector3.Min(min, v + Muzzles[gunNum]); max = Vector3.Max(max, v + Muzzles[gunNum]); }
+        return (min, max);
+    }
+
     /// <summary>Triangles of gun <paramref name="gunNum"/> with its silencer.</summary>
     public static int TriangleCount(int gunNum)
     {
