@@ -24,6 +24,16 @@ public static class GunMeshes
         new(0, 0.03f, 0.165f), new(0, 0.045f, 0.25f), new(0, 0.035f, 0.245f), new(0, 0.04f, 0.52f), new(0, 0.04f, 0.69f),
     ];
 
+    /// <summary>The middle of each gun's grip and how far its bottom rakes back (degrees), for the hand that holds it.</summary>
+    public static readonly (Vector3 Centre, float Rake)[] Grips =
+    [
+        (new(0, -0.045f, -0.012f), 14f), (new(0, -0.045f, -0.035f), 18f), (new(0, -0.045f, -0.025f), 12f),
+        (new(0, -0.045f, -0.02f), 14f), (new(0, -0.05f, -0.045f), 14f),
+    ];
+
+    /// <summary>Where a long gun's fore-end is held by the other hand; none for a handgun.</summary>
+    public static readonly Vector3?[] ForeGrips = [null, null, new(0, -0.01f, 0.12f), new(0, 0.005f, 0.27f), new(0, -0.01f, 0.3f)];
+
     /// <summary>Length and diameter of each gun's silencer.</summary>
     public static readonly (float Length, float Width)[] Silencers =
     [
@@ -105,7 +115,7 @@ public static class GunMeshes
         p[Metal].Box(new Vector3(0, 0.03f, 0.065f), new Vector3(0.03f, 0.034f, 0.2f), 0.006f);
         for (int i = 0; i < 4; i++) p[Steel].Box(new Vector3(0, 0.03f, -0.02f + i * 0.008f), new Vector3(0.031f, 0.028f, 0.003f), 0f);
         p[Polymer].Box(new Vector3(0, 0.004f, 0.055f), new Vector3(0.027f, 0.022f, 0.16f), 0.004f);
-        p[Polymer].At(new Vector3(0, -0.045f, -0.012f), new Vector3(14f, 0, 0)).Box(Vector3.Zero, new Vector3(0.029f, 0.095f, 0.044f), 0.008f, new Vector2(1f, 1.08f));
+        p[Polymer].At(Grips[0].Centre, new Vector3(Grips[0].Rake, 0, 0)).Box(Vector3.Zero, new Vector3(0.029f, 0.095f, 0.044f), 0.008f, new Vector2(1f, 1.08f));
         p[Metal].Box(new Vector3(0, 0.05f, 0.155f), new Vector3(0.005f, 0.007f, 0.008f), 0f);
         p[Metal].Box(new Vector3(0, 0.05f, -0.025f), new Vector3(0.02f, 0.007f, 0.008f), 0f);
         p[Metal].TubeZ(new Vector3(0, 0.03f, 0.16f), 0.007f, 0.008f, 8);
@@ -128,7 +138,7 @@ public static class GunMeshes
         p[Metal].TubeZ(new Vector3(0, 0.027f, 0.09f), 0.005f, 0.1f, 6);
         p[Metal].Box(new Vector3(0, 0.066f, 0.243f), new Vector3(0.004f, 0.012f, 0.012f), 0f);
         p[Metal].At(new Vector3(0, 0.052f, -0.04f), new Vector3(-30f, 0, 0)).Box(Vector3.Zero, new Vector3(0.01f, 0.03f, 0.012f), 0f);
-        p[Wood].At(new Vector3(0, -0.045f, -0.035f), new Vector3(18f, 0, 0)).Box(Vector3.Zero, new Vector3(0.032f, 0.1f, 0.048f), 0.012f, new Vector2(1f, 0.9f));
+        p[Wood].At(Grips[1].Centre, new Vector3(Grips[1].Rake, 0, 0)).Box(Vector3.Zero, new Vector3(0.032f, 0.1f, 0.048f), 0.012f, new Vector2(1f, 0.9f));
         TriggerGuard(p, Steel, 0.0f, 0.015f, 0.045f);
         return p.Build();
     }
@@ -142,7 +152,7 @@ public static class GunMeshes
         for (int i = 0; i < 3; i++) p[Metal].TubeZ(new Vector3(0, 0.035f, 0.195f + i * 0.016f), 0.018f, 0.004f, 10);
         p[Steel].Box(new Vector3(0.026f, 0.04f, 0.02f), new Vector3(0.01f, 0.01f, 0.02f), 0f);
         p[Polymer].At(new Vector3(0, -0.07f, 0.08f), new Vector3(6f, 0, 0)).Box(Vector3.Zero, new Vector3(0.024f, 0.13f, 0.034f), 0.005f);
-        p[Polymer].At(new Vector3(0, -0.045f, -0.025f), new Vector3(12f, 0, 0)).Box(Vector3.Zero, new Vector3(0.03f, 0.08f, 0.04f), 0.008f);
+        p[Polymer].At(Grips[2].Centre, new Vector3(Grips[2].Rake, 0, 0)).Box(Vector3.Zero, new Vector3(0.03f, 0.08f, 0.04f), 0.008f);
         TriggerGuard(p, Metal, 0.002f, 0.02f, 0.045f);
         // A folding wire stock: two struts and a butt plate.
         for (int side = -1; side <= 1; side += 2) p[Steel].Box(new Vector3(side * 0.012f, 0.02f, -0.12f), new Vector3(0.006f, 0.008f, 0.16f), 0f);
@@ -162,7 +172,7 @@ public static class GunMeshes
         p[Metal].Box(new Vector3(0, 0.075f, 0.385f), new Vector3(0.006f, 0.03f, 0.012f), 0f);
         p[Metal].At(new Vector3(0, -0.065f, 0.11f), new Vector3(-14f, 0, 0)).Box(Vector3.Zero, new Vector3(0.026f, 0.1f, 0.05f), 0.005f);
         p[Metal].At(new Vector3(0, -0.13f, 0.125f), new Vector3(-28f, 0, 0)).Box(Vector3.Zero, new Vector3(0.026f, 0.05f, 0.048f), 0.005f);
-        p[Polymer].At(new Vector3(0, -0.045f, -0.02f), new Vector3(14f, 0, 0)).Box(Vector3.Zero, new Vector3(0.03f, 0.085f, 0.042f), 0.008f);
+        p[Polymer].At(Grips[3].Centre, new Vector3(Grips[3].Rake, 0, 0)).Box(Vector3.Zero, new Vector3(0.03f, 0.085f, 0.042f), 0.008f);
         TriggerGuard(p, Metal, -0.002f, 0.025f, 0.05f);
         p[Olive].Box(new Vector3(0, 0.015f, -0.19f), new Vector3(0.04f, 0.075f, 0.19f), 0.012f, new Vector2(1f, 0.85f));
         p[Polymer].Box(new Vector3(0, 0.012f, -0.29f), new Vector3(0.042f, 0.1f, 0.015f), 0.004f);
@@ -186,7 +196,7 @@ public static class GunMeshes
         p[Steel].At(new Vector3(0.03f, 0.045f, -0.01f), new Vector3(0, 90f, 0)).TubeZ(Vector3.Zero, 0.004f, 0.04f, 6);
         p[Steel].Ellipsoid(new Vector3(0.072f, 0.045f, -0.01f), new Vector3(0.009f), 4, 8);
         p[Metal].Box(new Vector3(0, -0.045f, 0.08f), new Vector3(0.032f, 0.07f, 0.07f), 0.005f);
-        p[Polymer].At(new Vector3(0, -0.05f, -0.045f), new Vector3(14f, 0, 0)).Box(Vector3.Zero, new Vector3(0.032f, 0.085f, 0.044f), 0.008f);
+        p[Polymer].At(Grips[4].Centre, new Vector3(Grips[4].Rake, 0, 0)).Box(Vector3.Zero, new Vector3(0.032f, 0.085f, 0.044f), 0.008f);
         TriggerGuard(p, Metal, -0.008f, 0.0f, 0.05f);
         p[Sand].Box(new Vector3(0, 0.0f, -0.23f), new Vector3(0.046f, 0.11f, 0.22f), 0.014f, new Vector2(1f, 0.9f));
         p[Sand].Box(new Vector3(0, 0.07f, -0.2f), new Vector3(0.03f, 0.022f, 0.1f), 0.006f);

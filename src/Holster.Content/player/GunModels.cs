@@ -23,6 +23,12 @@ public static class GunModels
 
     public static readonly string[] Names = ["Pistol", "HeavyPistol", "Rapid", "Rifle", "HeavyRifle"];
 
+    /// <summary>Where each gun sits in the rig: a long gun is pulled back to the shoulder, its stock below the view.</summary>
+    public static readonly Vector3[] HoldOffsets =
+    [
+        Vector3.Zero, Vector3.Zero, new(0.005f, -0.015f, -0.06f), new(0.015f, -0.03f, -0.16f), new(0.015f, -0.035f, -0.18f),
+    ];
+
     /// <summary>The five models under <paramref name="rig"/>, in gun order.</summary>
     public static GameObject[] Build(Transform rig)
     {
@@ -64,10 +70,12 @@ public static class GunModels
         tip.Transform.LocalPosition = GunMeshes.Muzzles[gunNum];
 
         var (back, up, length) = Kick[gunNum];
+        var hold = HoldOffsets[gunNum];
+        gun.Transform.LocalPosition = hold;
         var recoil = new PoseClip($"recoil-{gunNum}", length)
-            .Move("", 0f, Vector3.Zero).Rotate("", 0f, Vector3.Zero)
-            .Move("", length * 0.2f, new Vector3(0, back * 0.3f, -back)).Rotate("", length * 0.2f, new Vector3(-up, 0, 0))
-            .Move("", length, Vector3.Zero).Rotate("", length, Vector3.Zero);
+            .Move("", 0f, hold).Rotate("", 0f, Vector3.Zero)
+            .Move("", length * 0.2f, hold + new Vector3(0, back * 0.3f, -back)).Rotate("", length * 0.2f, new Vector3(-up, 0, 0))
+            .Move("", length, hold).Rotate("", length, Vector3.Zero);
         gun.AddComponent<Animation>().Clip = recoil;
         return gun;
     }

@@ -209,6 +209,32 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// A limb from <paramref name="from"/> to <paramref name="to"/>, <paramref name="fromRadius"/> thick at its start
+    /// and <paramref name="toRadius"/> at its end, both ends rounded.
+    /// </summary>
+    public MeshBuilder Limb(Vector3 from, Vector3 to, float fromRadius, float toRadius, int slices = 8)
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (length < 1e-6f) return this;
+        // A turn that takes the lathe's downward axis onto the limb: rows are the images of x, y and z.
+        var y = -along / length;
+        var helper = MathF.Abs(y.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var x = Vector3.Normalize(Vector3.Cross(y, helper));
+        var z = Vector3.Cross(x, y);
+        var turn = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, from.X, from.Y, from.Z, 1);
+        var saved = _pose;
+        Pose = turn * saved;
+        Lathe(
+        [
+            (fromRadius * 0.7f, 0f, 0f), (fromRadius * 0.4f, fromRadius * 0.8f, fromRadius * 0.8f), (0f, fromRadius, fromRadius),
+            (-length, toRadius, toRadius), (-length - toRadius * 0.4f, toRadius * 0.8f, toRadius * 0.8f), (-length - toRadius * 0.7f, 0f, 0f),
+        ], slices);
+        Pose = saved;
+        return this;
+    }
+
     /// <summary>The mesh of everything added so far.</summary>
     public Mesh Build(string name) => Mesh.Custom(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray());
 }

@@ -23,7 +23,7 @@ public class MeshBuilderTests
         return v;
     }
 
-    public static TheoryData<string> Shapes => new() { "box", "bevelled box", "tapered box", "lathe", "ellipsoid", "tube", "mirrored box", "turned tube" };
+    public static TheoryData<string> Shapes => new() { "box", "bevelled box", "tapered box", "lathe", "ellipsoid", "tube", "mirrored box", "turned tube", "limb" };
 
     private static MeshBuilder Build(string shape)
     {
@@ -38,6 +38,7 @@ public class MeshBuilderTests
             case "tube": b.TubeZ(new Vector3(0, 0, 0.2f), 0.05f, 0.3f, bevel: 0.01f); break;
             case "mirrored box": b.At(new Vector3(2, 0, 0), scale: new Vector3(-1, 1, 1)).Box(Vector3.Zero, Vector3.One, 0.1f); break;
             case "turned tube": b.At(new Vector3(0, 1, 0), new Vector3(30, 45, 0)).TubeZ(Vector3.Zero, 0.1f, 1f); break;
+            case "limb": b.Limb(new Vector3(0.1f, 0.2f, 0.3f), new Vector3(-0.4f, 0.5f, 0.9f), 0.08f, 0.05f); break;
         }
         return b;
     }
