@@ -30,7 +30,7 @@ public static class PlayerTemplate
     public const float FieldOfView = 45f;
 
     /// <summary>What the player's shots strike (and the noise of a shot reaches): the level and whatever is shootable.</summary>
-    public static readonly int ShootableMask = (1 << Layers.Default) | (1 << Layers.Shootable) | (1 << Layers.Level);
+    public static readonly int ShootableMask = (1 << Layers.Default) | (1 << GameLayers.Shootable) | (1 << GameLayers.Level);
 
     /// <summary>
     /// Builds the template. <paramref name="sounds"/> gives the silenced shot and the execution sound; without it the
@@ -40,7 +40,7 @@ public static class PlayerTemplate
     {
         var go = GameObject.CreateTemplate("Player");
         go.Tag = "Player";
-        go.Layer = Layers.Player;
+        go.Layer = GameLayers.Player;
 
         var body = go.AddComponent<Rigidbody>();
         body.Mass = Mass;
