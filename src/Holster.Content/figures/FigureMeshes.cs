@@ -160,11 +160,11 @@ public sealed class FigureMeshes
         On("Head", skin).Lathe([(0.1f, h * 0.25f, h * 0.27f), (-0.05f, h * 0.28f, h * 0.3f)], 10);
 
         // The skull narrows to the jaw.
-        const int rings = 9;
-        Span<(float, float, float)> skull = stackalloc (float, float, float)[rings + 1];
-        for (int k = 0; k <= rings; k++)
+        const int Rings = 9;
+        Span<(float, float, float)> skull = stackalloc (float, float, float)[Rings + 1];
+        for (int k = 0; k <= Rings; k++)
         {
-            float t = MathF.PI * k / rings;
+            float t = MathF.PI * k / Rings;
             float jaw = t > MathF.PI * 0.5f ? 1f - 0.22f * (t - MathF.PI * 0.5f) / (MathF.PI * 0.5f) : 1f;
             skull[k] = (cy + ry * MathF.Cos(t), rx * MathF.Sin(t) * jaw, rz * MathF.Sin(t) * (0.5f + 0.5f * jaw));
         }
