@@ -96,6 +96,9 @@ public static class PlayerTemplate
         gun.aimPoint = aim;
         gun.meleeSource = melee;
 
+        ShotMarks.Build(go, gun);
+        camGo.AddComponent<CameraShake>();
+
         var player = go.AddComponent<Player>();
         player.cam = cam;
         player.gunTip = gun;

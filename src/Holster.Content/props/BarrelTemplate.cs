@@ -6,7 +6,9 @@ namespace Holster.Content;
 
 /// <summary>
 /// Makes a placed barrel explosive: the drum becomes the intact shell, a scorch mark the broken one, and the
-/// blast gets its fireball. The barrel sits on the shootable layer, so shots hit it and blasts reach it.
+/// blast gets its fireball, then smoke, embers, scraps of the drum and a shake of the view (see
+/// <see cref="BlastEffects"/>), kept beside the barrel so they outlast it. The barrel sits on the shootable layer,
+/// so shots hit it and blasts reach it.
 /// </summary>
 public static class BarrelTemplate
 {
@@ -21,6 +23,14 @@ public static class BarrelTemplate
     public const float ChainDelay = 0.15f;
 
     public static readonly Vector3 ScorchScale = new(1.6f, 0.02f, 1.6f);
+
+    public static readonly Color SmokeStart = new(0.3f, 0.28f, 0.26f, 0.75f), SmokeEnd = new(0.45f, 0.44f, 0.42f, 0f);
+    public static readonly Color EmberStart = new(1f, 0.8f, 0.35f), EmberEnd = new(1f, 0.25f, 0.05f, 0f);
+    public const int SmokeParticles = 48, EmberParticles = 40, ScrapParticles = 18;
+    public const float SmokeLife = 3.2f, SmokeRise = 1.2f, SmokeSize = 0.8f, SmokeGrowth = 4f;
+
+    /// <summary>The shake at the barrel, and how far off it fades to nothing.</summary>
+    public const float Shake = 0.85f, ShakeReach = 30f;
 
     private static readonly Material Scorch = new(ScorchColour, name: "scorch");
 
@@ -56,10 +66,24 @@ public static class BarrelTemplate
         p.Drag = 3f;
         p.Gravity = -2f;
 
+        // Smoke, embers and scraps live beside the barrel: it is removed a second after its blast.
+        var after = go.Transform.Parent is { } parent ? new GameObject(go.Name + " blast smoke", parent) : new GameObject(go.Name + " blast smoke");
+        var fx = go.AddComponent<BlastEffects>();
+        fx.smoke = ShotMarks.System(after, "Smoke", SmokeParticles, SmokeParticles, 1.6f, 40f, SmokeLife, SmokeSize, SmokeSize * SmokeGrowth,
+            SmokeStart, SmokeEnd, gravity: -SmokeRise, drag: 1.2f);
+        fx.embers = ShotMarks.System(after, "Embers", EmberParticles, EmberParticles, 9f, 75f, 1.1f, 0.05f, 0.02f,
+            EmberStart, EmberEnd, gravity: 9.81f, drag: 0.8f, stretch: 0.025f);
+        fx.scraps = ShotMarks.System(after, "Scraps", ScrapParticles, ScrapParticles, 7f, 70f, 1.4f, 0.12f, 0.1f,
+            Color.White, new Color(1f, 1f, 1f, 0.6f), gravity: 9.81f, drag: 0.4f);
+        fx.scrapColour = go.GetComponentInChildren<MeshRenderer>()?.Material?.Color ?? ScorchColour;
+        fx.shake = Shake;
+        fx.shakeReach = ShakeReach;
+
         var shell = go.AddComponent<Crushable>();
         shell.crushableNum = 1;
         var barrel = go.AddComponent<Barrel>();
         barrel.force = force;
+        fx.barrel = barrel;
         var fuse = go.AddComponent<BarrelFuse>();
         fuse.barrel = barrel;
         fuse.shell = shell;

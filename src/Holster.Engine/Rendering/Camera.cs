@@ -22,6 +22,15 @@ public sealed class Camera : Behaviour
     public Color SkyZenithColor = new(0.42f, 0.58f, 0.78f);
     public float Depth;
 
+    /// <summary>
+    /// A turn of the view alone on top of the object's pose (a shake): what a host draws turns by it, while the
+    /// object, every ray cast from its pose and <see cref="WorldToScreenPoint"/> do not.
+    /// </summary>
+    public Quaternion ViewTurn = Quaternion.Identity;
+
+    /// <summary>The rotation the scene is drawn from: the object's, turned by <see cref="ViewTurn"/> in its own frame.</summary>
+    public Quaternion ViewRotation => Quaternion.Concatenate(ViewTurn, Transform.Rotation);
+
     public bool Fog;
     public Color FogColor = new(0.6f, 0.65f, 0.7f);
     public float FogStart = 20f;
@@ -43,7 +52,7 @@ public sealed class Camera : Behaviour
     /// <summary>The camera a host draws from in the current world, or null.</summary>
     public static Camera? Main => World.Current.FindSystem<RenderSystem>()?.MainCamera;
 
-    /// <summary>The OpenGL view matrix of this camera (see <see cref="GlSpace"/>).</summary>
+    /// <summary>The OpenGL view matrix of this camera's pose (see <see cref="GlSpace"/>), without the <see cref="ViewTurn"/>.</summary>
     public Matrix4x4 ViewMatrix => GlSpace.ViewMatrix(Transform.Position, Transform.Rotation);
 
     /// <summary>The OpenGL projection for a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
