@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holster.Engine;
 using Holster.Content;
+using Holster.Game;
 
 namespace Holster.Desktop;
 
@@ -48,7 +49,45 @@ public static class CloseUpScene
         }
     }
 
-    private static void Stage(Vector3 eye, Vector3 look)
+    /// <summary>Shots striking concrete, metal and wood, then a barrel going off beside them.</summary>
+    public static void Effects()
+    {
+        var camera = Stage(new Vector3(0f, 1.6f, -3.5f), new Vector3(6f, 0f, 0f));
+        camera.GameObject.AddComponent<CameraShake>();
+        Block("Wall", "concrete", "#b8b2a6", new Vector3(0, 1.5f, 4f), new Vector3(8f, 3f, 0.4f));
+        Block("Truck", "truck", "#4f6b77", new Vector3(2.4f, 0.9f, 2.5f), new Vector3(1.6f, 1.8f, 1.6f));
+        Block("Crate", "crate", "#a8703a", new Vector3(-2.2f, 0.6f, 2.2f), new Vector3(1.2f, 1.2f, 1.2f));
+
+        var barrel = new GameObject("Barrel");
+        barrel.Transform.Position = new Vector3(0.2f, 0f, 2.4f);
+        var box = barrel.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.8f, 1.2f, 0.8f);
+        box.Center = new Vector3(0, 0.6f, 0);
+        var drum = new GameObject("Drum", barrel.Transform);
+        drum.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        drum.Transform.LocalScale = new Vector3(0.8f, 0.6f, 0.8f);
+        var r = drum.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Cylinder;
+        r.Material = new Material(Color.FromHex("#b0302a"), name: "barrel");
+        BarrelTemplate.Arm(barrel, 10f, byShot: true, byBlast: true, null, null);
+
+        var marks = ShotMarks.Build(camera.GameObject);
+        var demo = camera.GameObject.AddComponent<EffectsDemo>();
+        demo.marks = marks;
+        demo.barrel = barrel.GetComponent<BarrelFuse>();
+        demo.targets = [new Vector3(-0.8f, 1.8f, 3.8f), new Vector3(1.8f, 1.2f, 1.7f), new Vector3(-2f, 0.8f, 1.6f), new Vector3(0.6f, 2.2f, 3.8f)];
+    }
+
+    private static void Block(string name, string material, string colour, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        go.Transform.LocalScale = size;
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<MeshRenderer>().Material = new Material(Color.FromHex(colour), name: material);
+    }
+
+    private static Camera Stage(Vector3 eye, Vector3 look)
     {
         var render = World.Current.GetSystem<RenderSystem>();
         render.AmbientColor = new Color(0.42f, 0.44f, 0.5f);
@@ -65,5 +104,6 @@ public static class CloseUpScene
         floor.Material = new Material(Color.FromHex("#8d867a"), name: "floor");
         floor.Transform.Position = new Vector3(0, -0.05f, 0);
         floor.Transform.LocalScale = new Vector3(12f, 0.1f, 12f);
+        return camera;
     }
 }

@@ -189,6 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _particles.Dispose();
         _shader.Dispose();
         _sky.Dispose();
     }

@@ -92,6 +92,8 @@ public static class AgentTemplate
         flash.Lifetime = 0.08f;
         flash.LifetimeVariation = 0.03f;
         flash.Size = 0.09f;
+        flash.Stretch = 0.02f;
+        flash.Glow = true;
     }
 
     /// <summary>The bullet an agent's hit sends toward the player: a small tracer on a body of its own that touches nothing.</summary>

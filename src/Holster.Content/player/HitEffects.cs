@@ -24,8 +24,8 @@ public static class HitEffects
     {
         var go = GameObject.CreateTemplate("BodyHit");
         Burst(go, count: 16, speed: 2.2f, life: 0.45f, size: 0.07f, Blood, DriedBlood);
-        var puff = new GameObject("Puff", go.Transform);
-        var p = Burst(puff, count: 7, speed: 0.7f, life: 0.5f, size: 0.12f, Cloth, ClothEnd);
+        var cloth = new GameObject("Cloth", go.Transform);
+        var p = Burst(cloth, count: 7, speed: 0.7f, life: 0.5f, size: 0.12f, Cloth, ClothEnd);
         p.Gravity = 0f;
         p.EndSize = 0.3f;
         return go;
@@ -57,6 +57,7 @@ public static class HitEffects
         p.Size = 0.045f;
         p.EndSize = 0.01f;
         p.Stretch = 0.02f;
+        p.Glow = true;
         p.StartColor = Flash;
         p.EndColor = FlashEnd;
         p.Drag = 0f;

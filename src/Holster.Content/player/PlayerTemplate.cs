@@ -96,7 +96,7 @@ public static class PlayerTemplate
         gun.aimPoint = aim;
         gun.meleeSource = melee;
 
-        ShotMarks.Build(go, gun);
+        gun.effects = ShotMarks.Build(go);
         camGo.AddComponent<CameraShake>();
 
         var player = go.AddComponent<Player>();

@@ -27,17 +27,17 @@ public static class ShotMarks
     /// <summary>The holes' shades as they fade: charred black to a faint mark.</summary>
     public static readonly float[] HoleAlphas = [0.92f, 0.7f, 0.45f, 0.2f];
 
-    /// <summary>Adds the marks to <paramref name="player"/> and hands them to <paramref name="gun"/>.</summary>
-    public static ShotEffects Build(GameObject player, GunTip gun)
+    /// <summary>Adds the marks under <paramref name="player"/>; the gun rig is handed them.</summary>
+    public static ShotEffects Build(GameObject player)
     {
         var go = new GameObject("ShotMarks", player.Transform);
         var fx = go.AddComponent<ShotEffects>();
         fx.tracer = System(go, "Tracer", max: 8, count: 1, speed: 260f, spread: 0f, life: 0.1f, size: 0.018f, end: 0.012f,
-            new Color(1f, 0.93f, 0.65f, 0.9f), new Color(1f, 0.7f, 0.3f, 0.5f), gravity: 0f, drag: 0f, stretch: 0.025f);
+            new Color(1f, 0.93f, 0.65f, 0.9f), new Color(1f, 0.7f, 0.3f, 0.5f), gravity: 0f, drag: 0f, stretch: 0.025f, glow: true);
         fx.tracer.SpeedVariation = 0f;
         fx.tracer.LifetimeVariation = 0f;
         fx.sparks = System(go, "Sparks", max: 96, count: 14, speed: 6f, spread: 70f, life: 0.28f, size: 0.018f, end: 0.006f,
-            new Color(1f, 0.92f, 0.55f), new Color(1f, 0.45f, 0.1f, 0f), gravity: 9.81f, drag: 1.5f, stretch: 0.03f);
+            new Color(1f, 0.92f, 0.55f), new Color(1f, 0.45f, 0.1f, 0f), gravity: 9.81f, drag: 1.5f, stretch: 0.03f, glow: true);
         fx.dust = System(go, "Dust", max: 160, count: 12, speed: 1.6f, spread: 55f, life: 0.9f, size: 0.09f, end: 0.32f,
             new Color(1f, 1f, 1f, 0.7f), new Color(1f, 1f, 1f, 0f), gravity: 0.6f, drag: 3.5f);
         fx.splinters = System(go, "Splinters", max: 64, count: 10, speed: 3.5f, spread: 60f, life: 0.6f, size: 0.035f, end: 0.03f,
@@ -51,13 +51,12 @@ public static class ShotMarks
         fx.metalSurfaces = Metal;
         fx.glassSurfaces = Glass;
         fx.woodSurfaces = Wood;
-        gun.effects = fx;
         return fx;
     }
 
     /// <summary>An effect of its own under <paramref name="parent"/>, bursting only when asked.</summary>
     public static ParticleSystem System(GameObject parent, string name, int max, int count, float speed, float spread, float life,
-        float size, float end, Color start, Color fade, float gravity, float drag, float stretch = 0f)
+        float size, float end, Color start, Color fade, float gravity, float drag, float stretch = 0f, bool glow = false)
     {
         var p = new GameObject(name, parent.Transform).AddComponent<ParticleSystem>();
         p.MaxParticles = max;
@@ -72,6 +71,7 @@ public static class ShotMarks
         p.Gravity = gravity;
         p.Drag = drag;
         p.Stretch = stretch;
+        p.Glow = glow;
         return p;
     }
 }

@@ -13,7 +13,7 @@ namespace Holster.Content;
 public static class BarrelTemplate
 {
     /// <summary>Fire and smoke of the blast.</summary>
-    public static readonly Color FireColour = new(1f, 0.86f, 0.45f), SmokeColour = new(0.18f, 0.16f, 0.15f, 0f);
+    public static readonly Color FireColour = new(1f, 0.62f, 0.22f, 0.55f), SmokeColour = new(0.35f, 0.12f, 0.04f, 0f);
 
     public static readonly Color ScorchColour = new(0.12f, 0.1f, 0.09f);
 
@@ -24,7 +24,7 @@ public static class BarrelTemplate
 
     public static readonly Vector3 ScorchScale = new(1.6f, 0.02f, 1.6f);
 
-    public static readonly Color SmokeStart = new(0.3f, 0.28f, 0.26f, 0.75f), SmokeEnd = new(0.45f, 0.44f, 0.42f, 0f);
+    public static readonly Color SmokeStart = new(0.22f, 0.2f, 0.19f, 0.6f), SmokeEnd = new(0.5f, 0.49f, 0.47f, 0f);
     public static readonly Color EmberStart = new(1f, 0.8f, 0.35f), EmberEnd = new(1f, 0.25f, 0.05f, 0f);
     public const int SmokeParticles = 48, EmberParticles = 40, ScrapParticles = 18;
     public const float SmokeLife = 3.2f, SmokeRise = 1.2f, SmokeSize = 0.8f, SmokeGrowth = 4f;
@@ -65,6 +65,7 @@ public static class BarrelTemplate
         p.EndColor = SmokeColour;
         p.Drag = 3f;
         p.Gravity = -2f;
+        p.Glow = true;
 
         // Smoke, embers and scraps live beside the barrel: it is removed a second after its blast.
         var after = go.Transform.Parent is { } parent ? new GameObject(go.Name + " blast smoke", parent) : new GameObject(go.Name + " blast smoke");
@@ -72,7 +73,7 @@ public static class BarrelTemplate
         fx.smoke = ShotMarks.System(after, "Smoke", SmokeParticles, SmokeParticles, 1.6f, 40f, SmokeLife, SmokeSize, SmokeSize * SmokeGrowth,
             SmokeStart, SmokeEnd, gravity: -SmokeRise, drag: 1.2f);
         fx.embers = ShotMarks.System(after, "Embers", EmberParticles, EmberParticles, 9f, 75f, 1.1f, 0.05f, 0.02f,
-            EmberStart, EmberEnd, gravity: 9.81f, drag: 0.8f, stretch: 0.025f);
+            EmberStart, EmberEnd, gravity: 9.81f, drag: 0.8f, stretch: 0.025f, glow: true);
         fx.scraps = ShotMarks.System(after, "Scraps", ScrapParticles, ScrapParticles, 7f, 70f, 1.4f, 0.12f, 0.1f,
             Color.White, new Color(1f, 1f, 1f, 0.6f), gravity: 9.81f, drag: 0.4f);
         fx.scrapColour = go.GetComponentInChildren<MeshRenderer>()?.Material?.Color ?? ScorchColour;

@@ -29,8 +29,11 @@ public sealed class ParticleSystem : Behaviour
     public float Drag = 1f;
     public bool PlayOnAwake;
 
-    /// <summary>Seconds of travel a particle is drawn streaked over (sparks, tracers); 0 draws it as a square.</summary>
+    /// <summary>Seconds of travel a particle is drawn streaked over (sparks, tracers); 0 draws it as a round spot.</summary>
     public float Stretch;
+
+    /// <summary>The particles give light (fire, sparks, flashes): a host adds their colour to what lies behind them.</summary>
+    public bool Glow;
 
     /// <summary>Most particles alive at once; a burst beyond it replaces nothing and is cut short.</summary>
     public int MaxParticles = 256;
