@@ -48,6 +48,12 @@ public class HostOptionsTests
     [InlineData("--seed")]
     [InlineData("--data-dir")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--record")]
+    [InlineData("--replay", "a.jsonl", "--autoplay", "1")]
+    [InlineData("--replay", "a.jsonl", "--record", "b.jsonl")]
+    [InlineData("--replay", "a.jsonl", "--scene", "2")]
+    [InlineData("--replay", "a.jsonl", "--data-dir", "d")]
+    [InlineData("--demo", "--trace", "t.jsonl")]
     public void BadArgumentGivesOneLineAndExitCode2(params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out _, out var error));
