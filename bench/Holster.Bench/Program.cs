@@ -27,6 +27,7 @@ public static class Program
         ["hud"] = HudBench.Run,
         ["shop"] = ShopBench.Run,
         ["recording"] = RecordingBench.Run,
+        ["art"] = ArtBench.Run,
     };
 
     public static int Main(string[] args)
