@@ -13,6 +13,13 @@ public static class CloseUpScene
 {
     public static void Figures() => LineUp(new Vector3(0f, 1.45f, -3.4f), new Vector3(8f, 0f, 0f));
 
+    /// <summary>Every kind of figure in every motion, in rows (agents, their deaths, the brute, the others), from above.</summary>
+    public static void Motions()
+    {
+        Stage(new Vector3(0f, 6.5f, -6.5f), new Vector3(40f, 0f, 0f));
+        FigureShowcase.Build(Vector3.Zero);
+    }
+
     /// <summary>The same line-up seen from close by at head height.</summary>
     public static void Faces() => LineUp(new Vector3(-1.1f, 1.62f, -1.3f), new Vector3(6f, 0f, 0f));
 
