@@ -15,7 +15,7 @@ public static class GunShowcase
     public static readonly string[] Names = ["PISTOL", "HEAVY PISTOL", "RAPID", "RIFLE", "HEAVY RIFLE"];
 
     /// <summary>How long every gun is shown, silencer included, in the view's units.</summary>
-    public const float ShownLength = 0.62f;
+    public const float ShownLength = 0.72f;
 
     /// <summary>Where the view looks from: in front of the guns, a little above them.</summary>
     public static readonly Vector3 Eye = new(0f, 0.02f, -1.15f);
