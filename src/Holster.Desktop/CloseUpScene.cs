@@ -20,8 +20,11 @@ public static class CloseUpScene
         FigureShowcase.Build(Vector3.Zero);
     }
 
-    /// <summary>The same line-up seen from close by at head height.</summary>
+    /// <summary>The same line-up seen from close by at head height: the agent and the brute.</summary>
     public static void Faces() => LineUp(new Vector3(-1.1f, 1.62f, -1.3f), new Vector3(6f, 0f, 0f));
+
+    /// <summary>The same from close by: the boss and the hostage.</summary>
+    public static void OtherFaces() => LineUp(new Vector3(1.15f, 1.45f, -1.2f), new Vector3(6f, 0f, 0f));
 
     private static void LineUp(Vector3 eye, Vector3 look)
     {

@@ -222,12 +222,12 @@ public sealed class FigureMeshes
             cap[k] = (cy + 0.01f + ry * lift * MathF.Cos(t), rx * 1.08f * MathF.Sin(t), rz * 1.08f * MathF.Sin(t));
         }
         On("Head", FigurePaint.Hair).Lathe(cap, 12, capEnds: true);
-        On("Head", FigurePaint.Hair).Box(new Vector3(0, cy + ry * 0.1f, -rz * 0.48f), new Vector3(rx * 1.85f, ry * 1.2f, rz * 1.05f), 0.04f);
+        // The back of the head, kept behind the cheeks.
+        On("Head", FigurePaint.Hair).Box(new Vector3(0, cy + ry * 0.15f, -rz * 0.58f), new Vector3(rx * 1.85f, ry * 1.1f, rz * 0.85f), 0.04f);
         if (s.Headwear == Headwear.LongHair)
         {
-            On("Head", FigurePaint.Hair).Box(new Vector3(0, cy - ry * 0.75f, -rz * 0.62f), new Vector3(rx * 2.1f, ry * 1.9f, rz * 0.7f), 0.04f, new Vector2(0.92f, 1f));
-            for (int side = -1; side <= 1; side += 2)
-                On("Head", FigurePaint.Hair).Box(new Vector3(side * rx * 0.98f, cy - ry * 0.25f, -rz * 0.3f), new Vector3(0.03f, ry * 1.2f, rz * 0.8f), 0.01f);
+            // Down the back to the shoulders, narrower than the head so the jaw stays clear from the front.
+            On("Head", FigurePaint.Hair).Box(new Vector3(0, cy - ry * 0.65f, -rz * 0.72f), new Vector3(rx * 1.6f, ry * 1.8f, rz * 0.55f), 0.04f, new Vector2(1.15f, 1f));
         }
     }
 
