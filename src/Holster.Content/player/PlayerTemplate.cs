@@ -26,6 +26,9 @@ public static class PlayerTemplate
     /// <summary>How the held gun lags the view's turns: metres and degrees per degree turned, the most it moves, how fast it settles.</summary>
     public const float SwayLag = 0.0015f, SwayTilt = 0.3f, SwayMaxOffset = 0.025f, SwaySettle = 9f;
 
+    /// <summary>The view's shake at its strongest (degrees), how much of it goes a second, how fast it wanders.</summary>
+    public const float ShakeAngle = 3.5f, ShakeDecay = 1.4f, ShakeFrequency = 17f;
+
     /// <summary>Unscoped field of view; the scope narrows it.</summary>
     public const float FieldOfView = 45f;
 
@@ -97,7 +100,10 @@ public static class PlayerTemplate
         gun.meleeSource = melee;
 
         gun.effects = ShotMarks.Build(go);
-        camGo.AddComponent<CameraShake>();
+        var shake = camGo.AddComponent<CameraShake>();
+        shake.maxAngle = ShakeAngle;
+        shake.decay = ShakeDecay;
+        shake.frequency = ShakeFrequency;
 
         var player = go.AddComponent<Player>();
         player.cam = cam;

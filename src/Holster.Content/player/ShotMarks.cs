@@ -21,6 +21,9 @@ public static class ShotMarks
 
     public static readonly string[] Wood = ["wood", "crate", "door", "desk", "table", "plank", "pallet", "lumber", "log", "splinters", "bench", "shelf", "bunk", "hut", "shed"];
 
+    /// <summary>How fast a tracer flies (m/s), how far a shot that strikes nothing is drawn, how much of a surface's colour its dust keeps.</summary>
+    public const float TracerSpeed = 260f, MissLength = 100f, DustTint = 0.6f;
+
     public const int HoleCount = 32;
     public const float HoleLife = 14f, HoleSize = 0.075f;
 
@@ -32,7 +35,10 @@ public static class ShotMarks
     {
         var go = new GameObject("ShotMarks", player.Transform);
         var fx = go.AddComponent<ShotEffects>();
-        fx.tracer = System(go, "Tracer", max: 8, count: 1, speed: 260f, spread: 0f, life: 0.1f, size: 0.018f, end: 0.012f,
+        fx.tracerSpeed = TracerSpeed;
+        fx.range = MissLength;
+        fx.dustTint = DustTint;
+        fx.tracer = System(go, "Tracer", max: 8, count: 1, speed: TracerSpeed, spread: 0f, life: 0.1f, size: 0.018f, end: 0.012f,
             new Color(1f, 0.93f, 0.65f, 0.9f), new Color(1f, 0.7f, 0.3f, 0.5f), gravity: 0f, drag: 0f, stretch: 0.025f, glow: true);
         fx.tracer.SpeedVariation = 0f;
         fx.tracer.LifetimeVariation = 0f;

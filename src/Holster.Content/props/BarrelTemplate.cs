@@ -29,6 +29,9 @@ public static class BarrelTemplate
     public const int SmokeParticles = 48, EmberParticles = 40, ScrapParticles = 18;
     public const float SmokeLife = 3.2f, SmokeRise = 1.2f, SmokeSize = 0.8f, SmokeGrowth = 4f;
 
+    /// <summary>Height of the blast's middle over the barrel's foot.</summary>
+    public const float BlastHeight = 0.6f;
+
     /// <summary>The shake at the barrel, and how far off it fades to nothing.</summary>
     public const float Shake = 0.85f, ShakeReach = 30f;
 
@@ -51,7 +54,7 @@ public static class BarrelTemplate
         scorch.SetActive(false);
 
         var fire = new GameObject("Blast", go.Transform);
-        fire.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        fire.Transform.LocalPosition = new Vector3(0, BlastHeight, 0);
         fire.Transform.LocalRotation = Quat.Euler(-90f, 0, 0);
         var p = fire.AddComponent<ParticleSystem>();
         p.BurstCount = FireballParticles;
@@ -77,6 +80,7 @@ public static class BarrelTemplate
         fx.scraps = ShotMarks.System(after, "Scraps", ScrapParticles, ScrapParticles, 7f, 70f, 1.4f, 0.12f, 0.1f,
             Color.White, new Color(1f, 1f, 1f, 0.6f), gravity: 9.81f, drag: 0.4f);
         fx.scrapColour = go.GetComponentInChildren<MeshRenderer>()?.Material?.Color ?? ScorchColour;
+        fx.height = BlastHeight;
         fx.shake = Shake;
         fx.shakeReach = ShakeReach;
 
