@@ -125,4 +125,21 @@ public class ViewEffectsTests
         Assert.True(Vector3.Dot(Vector3.Normalize(at), new Vector3(0.6f, 0, 0.8f)) > 0.999f);
         Assert.True(Vector3.Dot(bullet.Transform.Forward, new Vector3(0.6f, 0, 0.8f)) > 0.999f);
     }
+
+    [Fact]
+    public void The_held_gun_lags_a_turn_of_the_view_and_settles_back()
+    {
+        using var host = new HeadlessHost();
+        var view = new GameObject("view");
+        var sway = new GameObject("sway", view.Transform).AddComponent<GunSway>();
+        sway.view = view.Transform;
+        host.Steps(2);
+        view.Transform.EulerAngles = new Vector3(0, 8f, 0); // a turn to the right
+        host.Step();
+        Assert.True(sway.Transform.LocalPosition.X < -0.005f, $"{sway.Transform.LocalPosition}");
+        Assert.True(sway.Transform.LocalPosition.Length() <= sway.maxOffset + 1e-5f);
+        host.RunFor(1f);
+        Assert.True(sway.Transform.LocalPosition.Length() < 1e-3f);
+        Assert.Equal(8f, view.Transform.EulerAngles.Y, 3);
+    }
 }
