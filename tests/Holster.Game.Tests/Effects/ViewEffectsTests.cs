@@ -142,4 +142,30 @@ public class ViewEffectsTests
         Assert.True(sway.Transform.LocalPosition.Length() < 1e-3f);
         Assert.Equal(8f, view.Transform.EulerAngles.Y, 3);
     }
+
+    [Fact]
+    public void A_prop_throws_debris_in_its_colour_each_time_it_breaks()
+    {
+        using var host = new HeadlessHost();
+        var crate = new GameObject("crate");
+        crate.AddComponent<BoxCollider>();
+        new GameObject("Intact", crate.Transform);
+        new GameObject("Broken", crate.Transform).SetActive(false);
+        var prop = crate.AddComponent<Crushable>();
+        prop.crushableNum = 1;
+        var brown = Color.FromHex("#a8703a");
+        var fx = PropDebris.Add(crate, prop, brown, new Vector3(1, 1, 1), Vector3.Zero);
+        host.Steps(3);
+        Assert.Equal(0, fx.debris!.ParticleCount);
+        prop.CrushIt();
+        host.Step();
+        int first = fx.debris.ParticleCount;
+        Assert.True(first >= PropDebris.MinPieces);
+        Assert.Equal(brown, fx.debris.Particles[0].Tint);
+        prop.ResetCrush();
+        host.RunFor(2f);
+        prop.CrushIt();
+        host.Step();
+        Assert.True(fx.debris.ParticleCount >= PropDebris.MinPieces);
+    }
 }
