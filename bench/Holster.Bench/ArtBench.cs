@@ -12,6 +12,17 @@ namespace Holster.Bench;
 /// </summary>
 public static class ArtBench
 {
+    /// <summary>Triangles of a mesh as the desktop draws it (its primitives as the mesh library makes them).</summary>
+    private static int Triangles(Mesh mesh) => mesh.Kind switch
+    {
+        MeshKind.Custom => mesh.Indices.Length / 3,
+        MeshKind.Capsule => 16 * 13 * 2,
+        MeshKind.Sphere => 16 * 24 * 2,
+        MeshKind.Cylinder => 80,
+        MeshKind.Plane => 2,
+        _ => 12,
+    };
+
     public static void Run()
     {
         using (var host = new HeadlessHost())
@@ -38,10 +49,10 @@ public static class ArtBench
             var batches = new HashSet<(Mesh, Material?)>();
             foreach (var r in rs.Renderers)
             {
-                triangles += r.Mesh.Kind == MeshKind.Custom ? r.Mesh.Indices.Length / 3 : 12;
+                triangles += Triangles(r.Mesh);
                 batches.Add((r.Mesh, r.Material));
             }
-            Console.WriteLine($"mission {mission,2}: renderers {rs.Renderers.Count,5}  triangles {triangles,7} (a primitive box counted as 12)  batches {batches.Count,4}");
+            Console.WriteLine($"mission {mission,2}: renderers {rs.Renderers.Count,5}  triangles {triangles,7}  batches {batches.Count,4}");
         }
 
         using (var host = new HeadlessHost())
