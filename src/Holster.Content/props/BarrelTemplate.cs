@@ -70,8 +70,10 @@ public static class BarrelTemplate
         p.Gravity = -2f;
         p.Glow = true;
 
-        // Smoke, embers and scraps live beside the barrel: it is removed a second after its blast.
-        var after = go.Transform.Parent is { } parent ? new GameObject(go.Name + " blast smoke", parent) : new GameObject(go.Name + " blast smoke");
+        // Smoke, embers and scraps live outside the barrel, which is removed a second after its blast: above its group,
+        // so a group of copies (the barrels a mission puts back after a death) adds no member, and every copy shares them.
+        var home = go.Transform.Parent?.Parent ?? go.Transform.Parent;
+        var after = home is not null ? new GameObject(go.Name + " blast smoke", home) : new GameObject(go.Name + " blast smoke");
         var fx = go.AddComponent<BlastEffects>();
         fx.smoke = ShotMarks.System(after, "Smoke", SmokeParticles, SmokeParticles, 1.6f, 40f, SmokeLife, SmokeSize, SmokeSize * SmokeGrowth,
             SmokeStart, SmokeEnd, gravity: -SmokeRise, drag: 1.2f);

@@ -98,7 +98,8 @@ public class ViewEffectsTests
         cam.Transform.Position = new Vector3(0, 1.6f, -distance);
         var shake = cam.GameObject.AddComponent<CameraShake>();
         var props = new GameObject("props");
-        var barrel = new GameObject("barrel", props.Transform);
+        var group = new GameObject("group", props.Transform);
+        var barrel = new GameObject("barrel", group.Transform);
         barrel.AddComponent<BoxCollider>();
         new GameObject("Drum", barrel.Transform).AddComponent<MeshRenderer>();
         BarrelTemplate.Arm(barrel, 10f, byShot: true, byBlast: true, null, null);
@@ -107,8 +108,9 @@ public class ViewEffectsTests
         host.Step();
         Assert.Equal(shaken, shake.Amount > 0f);
         host.RunFor(1.5f);
-        // The barrel is gone; its smoke still rises.
+        // The barrel is gone; its smoke still rises, and the barrel's group has no new member.
         Assert.False(barrel.IsAlive);
+        Assert.Equal(0, group.Transform.ChildCount);
         var smoke = props.GetComponentsInChildren<ParticleSystem>().Single(p => p.Name == "Smoke");
         Assert.True(smoke.ParticleCount > 0);
     }
