@@ -6,8 +6,8 @@ namespace Holster.Desktop;
 
 /// <summary>
 /// Draws live particles in their own colour times their tint, unlit, as soft round spots: camera-facing squares,
-/// or for an effect with a stretch, streaks from where each particle was that long ago to where it is, as wide as
-/// its size. Effects that glow (fire, sparks, flashes) add their light to what is behind them and are drawn after
+/// or for an effect with a stretch, streaks from where each particle was that long ago (or was born) to where it is,
+/// as wide as its size. Effects that glow (fire, sparks, flashes) add their light to what is behind them and are drawn after
 /// the others, which blend over what is behind them (smoke, dust, blood): two batches in all.
 /// </summary>
 public sealed unsafe class ParticleRenderer : IDisposable
@@ -27,21 +27,28 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         if (_spot.Id == 0) _spot = MakeSpot();
         Rlgl.DisableDepthMask();
-        Batch(systems, camera, right, up, glow: false);
+        // A streak faces the camera either way round, whichever way it flies.
+        Rlgl.DisableBackfaceCulling();
+        Batch(systems, camera, right, up, glow: false, streaks: true);
+        // Glowing streaks (sparks, tracers, flames) are thin: over a bright sky, added light would not show, so they
+        // blend in their own colour; glowing spots (a fireball) add their light.
+        Batch(systems, camera, right, up, glow: true, streaks: true);
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Batch(systems, camera, right, up, glow: true);
+        Batch(systems, camera, right, up, glow: true, streaks: false);
         Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private void Batch(IReadOnlyList<ParticleSystem> systems, Camera3D camera, Vector3 right, Vector3 up, bool glow)
+    // Glowing effects with or without a stretch, as the streaks flag says; the others all at once.
+    private void Batch(IReadOnlyList<ParticleSystem> systems, Camera3D camera, Vector3 right, Vector3 up, bool glow, bool streaks)
     {
         Rlgl.SetTexture(_spot.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int s = 0; s < systems.Count; s++)
         {
             var fx = systems[s];
-            if (fx.Glow != glow) continue;
+            if (fx.Glow != glow || (glow && (fx.Stretch > 0f) != streaks)) continue;
             var particles = fx.Particles;
             float stretch = fx.Stretch;
             for (int i = 0; i < particles.Length; i++)
@@ -56,7 +63,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 if (stretch > 0f)
                 {
-                    var tail = p - GlSpace.ToGl(q.Velocity) * stretch;
+                    // A young particle's streak reaches back only to where it was born.
+                    var tail = p - GlSpace.ToGl(q.Velocity) * MathF.Min(stretch, q.Age);
                     var across = Vector3.Cross(p - tail, camera.Position - p);
                     float len = across.Length();
                     across = len > 1e-8f ? across / len * h : right * h;

@@ -24,6 +24,9 @@ public static class ShotMarks
     /// <summary>How fast a tracer flies (m/s), how far a shot that strikes nothing is drawn, how much of a surface's colour its dust keeps.</summary>
     public const float TracerSpeed = 260f, MissLength = 100f, DustTint = 0.6f;
 
+    /// <summary>How far behind the muzzle the spent cases come out.</summary>
+    public const float EjectBack = 0.12f;
+
     public const int HoleCount = 32;
     public const float HoleLife = 14f, HoleSize = 0.075f;
 
@@ -38,8 +41,8 @@ public static class ShotMarks
         fx.tracerSpeed = TracerSpeed;
         fx.range = MissLength;
         fx.dustTint = DustTint;
-        fx.tracer = System(go, "Tracer", max: 8, count: 1, speed: TracerSpeed, spread: 0f, life: 0.1f, size: 0.018f, end: 0.012f,
-            new Color(1f, 0.93f, 0.65f, 0.9f), new Color(1f, 0.7f, 0.3f, 0.5f), gravity: 0f, drag: 0f, stretch: 0.025f, glow: true);
+        fx.tracer = System(go, "Tracer", max: 8, count: 1, speed: TracerSpeed, spread: 0f, life: 0.1f, size: 0.045f, end: 0.03f,
+            new Color(1f, 0.82f, 0.35f, 0.95f), new Color(1f, 0.6f, 0.2f, 0.6f), gravity: 0f, drag: 0f, stretch: 0.025f, glow: true);
         fx.tracer.SpeedVariation = 0f;
         fx.tracer.LifetimeVariation = 0f;
         fx.sparks = System(go, "Sparks", max: 96, count: 14, speed: 6f, spread: 70f, life: 0.28f, size: 0.018f, end: 0.006f,
@@ -48,6 +51,9 @@ public static class ShotMarks
             new Color(1f, 1f, 1f, 0.7f), new Color(1f, 1f, 1f, 0f), gravity: 0.6f, drag: 3.5f);
         fx.splinters = System(go, "Splinters", max: 64, count: 10, speed: 3.5f, spread: 60f, life: 0.6f, size: 0.035f, end: 0.03f,
             Color.White, new Color(1f, 1f, 1f, 0.2f), gravity: 9.81f, drag: 1f, stretch: 0.012f);
+        fx.casings = System(go, "Casings", max: 24, count: 1, speed: 2.4f, spread: 18f, life: 0.8f, size: 0.022f, end: 0.02f,
+            new Color(0.85f, 0.65f, 0.25f), new Color(0.7f, 0.5f, 0.2f, 0.6f), gravity: 9.81f, drag: 0.5f, stretch: 0.012f);
+        fx.ejectBack = EjectBack;
         fx.holeMesh = Mesh.Cylinder;
         fx.holeFades = new Material[HoleAlphas.Length];
         for (int i = 0; i < HoleAlphas.Length; i++) fx.holeFades[i] = new Material(new Color(0.05f, 0.045f, 0.04f, HoleAlphas[i]), name: "bullet-hole");

@@ -29,7 +29,7 @@ public sealed class ParticleSystem : Behaviour
     public float Drag = 1f;
     public bool PlayOnAwake;
 
-    /// <summary>Seconds of travel a particle is drawn streaked over (sparks, tracers); 0 draws it as a round spot.</summary>
+    /// <summary>Seconds of travel a particle is drawn streaked over, at most its age (sparks, tracers); 0 draws it as a round spot.</summary>
     public float Stretch;
 
     /// <summary>The particles give light (fire, sparks, flashes): a host adds their colour to what lies behind them.</summary>

@@ -4,8 +4,8 @@ using Holster.Engine;
 namespace Holster.Game;
 
 /// <summary>
-/// The marks the player's shots leave, none of which changes what a shot does: a tracer from the muzzle to where
-/// the shot ends; where it strikes the level or a prop, sparks off metal and glass, splinters off wood, or dust of
+/// The marks the player's shots leave, none of which changes what a shot does: a spent case thrown out, a tracer
+/// from the muzzle to where the shot ends; where it strikes the level or a prop, sparks off metal and glass, splinters off wood, or dust of
 /// the surface's own colour; and on the still level a bullet hole that fades over <see cref="holeLife"/> seconds
 /// through <see cref="holeFades"/>, the oldest of the <see cref="holeCount"/> holes reused first. A shot into a body
 /// leaves the hit's own burst alone. Surfaces are told apart by their material's name containing one of the words
@@ -17,6 +17,10 @@ public sealed class ShotEffects : Behaviour
     public ParticleSystem? sparks;
     public ParticleSystem? dust;
     public ParticleSystem? splinters;
+
+    /// <summary>The spent case each shot throws out to the right of the view, <see cref="ejectBack"/> metres behind the muzzle.</summary>
+    public ParticleSystem? casings;
+    public float ejectBack = 0.12f;
     public float tracerSpeed = 260f;
     public float range = 100f;
 
@@ -113,6 +117,9 @@ public sealed class ShotEffects : Behaviour
 
     private void Tracer(Vector3 from, Vector3 to)
     {
+        var view = Camera.Main?.Transform;
+        if (casings is not null && view is not null)
+            casings.EmitAt(from - view.Forward * ejectBack, view.Right + view.Up * 0.7f, Color.White);
         if (tracer is null || tracerSpeed <= 0f) return;
         var d = to - from;
         float distance = d.Length();
