@@ -21,7 +21,9 @@ public static class Program
         {
             if (options.Replay is not null) return ReplayRun.Run(Holster.Content.GameScenes.Create(), options);
             if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Content.GameScenes.Create(), options);
-            return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options);
+            return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options,
+                // While the menu shows, a mission is loaded unseen in the background, so the player's first is quick.
+                options.Demo ? null : static () => Holster.Content.MissionRehearsal.Start());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -32,7 +34,7 @@ public static class Program
     }
 
     /// <summary>Runs <paramref name="scenes"/> as the options say, in a window or headless; the exit code.</summary>
-    public static int Run(SceneTable scenes, HostOptions options)
+    public static int Run(SceneTable scenes, HostOptions options, Action? afterFirstFrame = null)
     {
         if (!scenes.Contains(options.Scene))
         {
@@ -41,7 +43,11 @@ public static class Program
         }
         if (options.Headless) return HeadlessRun.Run(scenes, options);
         // Play in the window is kept as replays of its attempts, unless it is being recorded to a file of its own.
-        using var host = new RaylibHost(scenes, options) { RecordAttempts = options.Record is null && !options.Demo };
+        using var host = new RaylibHost(scenes, options)
+        {
+            RecordAttempts = options.Record is null && !options.Demo,
+            FirstFrameDrawn = afterFirstFrame,
+        };
         return host.Run();
     }
 }

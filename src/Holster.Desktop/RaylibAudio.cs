@@ -68,6 +68,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         for (int i = 0; i < _oneShots.Count; i++)
         {
             var shot = _oneShots[i];
+            if (!shot.Clip.IsReady) continue;
             var cs = Sounds(shot.Clip);
             var sound = cs.Spares[cs.Next];
             cs.Next = (cs.Next + 1) % cs.Spares.Length;
@@ -91,7 +92,8 @@ public sealed unsafe class RaylibAudio : IDisposable
         if (clip is null) return;
         if (voice is null)
         {
-            if (!source.IsPlaying) return;
+            // A clip still being made (the music, at start) is silent until it is ready.
+            if (!source.IsPlaying || !clip.IsReady) return;
             voice = new Voice { Sound = Raylib.LoadSoundAlias(Sounds(clip).Sound), Clip = clip, PlayCount = source.PlayCount - 1 };
             _voices[source] = voice;
         }

@@ -106,6 +106,9 @@ public sealed class RaylibHost : IDisposable
     private InputRecordingWriter? _recorder;
     private FrameTrace? _trace;
 
+    /// <summary>Called once, after the first frame has been drawn.</summary>
+    public Action? FirstFrameDrawn { get; set; }
+
     /// <summary>Runs until the window closes or the asked-for frames are done; the process exit code.</summary>
     public int Run()
     {
@@ -116,6 +119,7 @@ public sealed class RaylibHost : IDisposable
             {
                 bool last = (_options.Frames > 0 && Frame == _options.Frames - 1) || LastFrame?.Invoke() == true;
                 Step(last ? _options.Screenshot : null);
+                if (Frame == 1) FirstFrameDrawn?.Invoke();
                 if (last) break;
             }
             return 0;
