@@ -20,6 +20,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         public int PlayCount;
         public AudioClip Clip = null!;
         public bool Seen;
+        public bool Held;
     }
 
     private sealed class ClipSounds
@@ -100,6 +101,14 @@ public sealed unsafe class RaylibAudio : IDisposable
         voice.Seen = true;
         Raylib.SetSoundVolume(voice.Sound, source.EffectiveVolume);
         Raylib.SetSoundPitch(voice.Sound, MathF.Max(0.01f, source.EffectivePitch));
+        // A voice held by the pause waits where it is and goes on from there.
+        if (source.IsHeld != voice.Held)
+        {
+            voice.Held = source.IsHeld;
+            if (voice.Held) Raylib.PauseSound(voice.Sound);
+            else Raylib.ResumeSound(voice.Sound);
+        }
+        if (voice.Held) return;
         bool sounding = Raylib.IsSoundPlaying(voice.Sound);
         if (!source.IsPlaying)
         {

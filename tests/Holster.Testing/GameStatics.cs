@@ -112,6 +112,11 @@ public static class GameStatics
         "Holster.Content.FigureStyle.Player",
         "Holster.Content.SkyInfo.Default",
         "Holster.Content.Painter.Font",
+        // The engine's one real-disk storage: it holds no state, and each world's platform points at it unless a test stands in for it.
+        "Holster.Engine.DiskStorage.Instance",
+        // The settings' defaults: immutable values (a change makes a new one, which each world's settings store holds).
+        "Holster.Game.GameSettings.Default",
+        "Holster.Game.KeyBindings.Default",
         // Read-only helpers: a sort comparison, the save format's reader options.
         "Holster.Engine.ContactReporter.ByKey",
         "Holster.Game.SaveFile.Options",

@@ -16,7 +16,7 @@ public static class Profiles
     /// <summary>A profile with every field set to a value of its own, 14 missions and 5 guns.</summary>
     public static PlayerData Sample() => new()
     {
-        userAge = 1994, lastPlayedLvl = 6, xpLvl = 4, exp = 12345, cash = -77, gunNum = 3,
+        userAge = 1994, lastPlayedLvl = 6, xpLvl = 4, exp = 12345, cash = 77, gunNum = 3,
         healthCap = 2, regeneration = 1, shield = 4, normalSens = 1.25f, aimSens = 0.625f,
         musicOn = true, fxOn = false, isTrainingDone = true,
         missions = [true, true, false, true, false, false, false, false, false, false, false, false, false, true],

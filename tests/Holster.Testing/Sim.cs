@@ -214,6 +214,9 @@ public sealed class Sim : IDisposable
         Host.Step(Simulation.Frame60);
     }
 
+    /// <summary>Plays an input script's frames, each a fresh input frame of its own length (<see cref="InputScript.Play"/>).</summary>
+    public void Play(IEnumerable<ScriptFrame> frames) => InputScript.Play(Host, frames);
+
     /// <summary>A frame with keys pressed (held until released) and the rest of the input unchanged.</summary>
     public void Press(params Key[] down) => Step(i => { foreach (var k in down) i.SetKey(k, true); });
 

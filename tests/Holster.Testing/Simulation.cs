@@ -145,6 +145,15 @@ public sealed class Simulation
         return this;
     }
 
+    /// <summary>Reads and writes the data folder through <paramref name="storage"/> (a stand-in for the disk) from before the first scene loads.</summary>
+    public Simulation WithStorage(IFileStorage storage)
+    {
+        _storage = storage;
+        return this;
+    }
+
+    private IFileStorage? _storage;
+
     /// <summary>Starts at scene <paramref name="scene"/> instead of the menu, before its first frame (as the command line opens a mission).</summary>
     public Simulation StartingAt(int scene)
     {
@@ -326,6 +335,7 @@ public sealed class Simulation
         var sim = new Sim(host, folder, ownsFolder: _dataFolder is null, _frameTime, _inputEachFrame);
         var platform = host.World.Platform;
         platform.DataPath = folder.Path;
+        if (_storage is not null) platform.Storage = _storage;
         if (_screen is { } screen)
         {
             platform.ScreenWidth = screen.Width;

@@ -36,6 +36,8 @@ public static class MainMenuTemplate
         Label("Title", t, "HOLSTER", 64, TextAnchor.MiddleLeft, TopLeft, new(40, -50), new(480, 70), new Vector2(0f, 0.5f));
         Label("Tagline", t, "SILENT OPERATIONS", 22, TextAnchor.MiddleLeft, TopLeft, new(44, -98), new(480, 30), new Vector2(0f, 0.5f)).Color = HudPalette.Amber;
         menu.expInfo = ExpInfoWidget.Build(t, TopRight, new(-28, -20));
+        // Leaves the game, in the top bar beside the experience panel.
+        Flat(t, "QuitButton", TopRight, new(-560, -66), new(140, 56), HudPalette.PanelLight, "QUIT").OnClick.AddListener(menu.Quit);
 
         Label("MissionsHeading", t, "MISSIONS", 26, TextAnchor.MiddleLeft, TopLeft, new(40, -170), new(300, 34), new Vector2(0f, 0.5f)).Color = HudPalette.Muted;
         var names = root.AddComponent<MissionNames>();

@@ -119,7 +119,7 @@ public sealed class MissionCatalogTests : IDisposable
         Assert.StartsWith("assets/missions/03.json: $", error);
         Assert.Null(catalog.Headline(4));
         Assert.False(catalog.TryGet(4, out _, out var missing));
-        Assert.StartsWith("assets/missions/04.json: $: cannot be read", missing);
+        Assert.StartsWith("assets/missions/04.json: $: no such file", missing);
         Assert.Null(MissionCatalog.Load(Path.Combine(_folder, "nowhere")).Headline(3));
     }
 

@@ -150,7 +150,7 @@ public sealed class MissionFileErrorTests
     public void A_missing_file_is_refused_by_name()
     {
         var e = Assert.Throws<MissionFileException>(() => MissionLoader.Load(Path.Combine(AppContext.BaseDirectory, "nope", "99.json"), "assets/missions/99.json"));
-        Assert.StartsWith("assets/missions/99.json: $: cannot be read", e.Message);
+        Assert.Equal("assets/missions/99.json: $: no such file", e.Message);
     }
 
     [Fact]

@@ -41,15 +41,16 @@ public class GameManagerTests
     {
         using var folder = new TempFolder();
         var saved = Profiles.Sample();
-        saved.missions = [true, false];
         File.WriteAllBytes(folder.SaveFile, SaveFile.Write(saved));
 
         using var game = Simulation.Create().WithDataFolder(folder).WithManager(markTrainingDone: false).Start();
 
-        Assert.Equal([true, false], game.Manager.missions!);
+        Assert.Equal(saved.missions, game.Manager.missions!);
         Assert.Equal(1994, game.Manager.userAge);
+        Assert.Empty(game.Manager.saveNotice.Lines);
         game.Manager.Save();
         Profiles.AssertSame(saved, Profiles.Read(File.ReadAllBytes(folder.SaveFile)));
+        Assert.False(File.Exists(folder.SaveFile + ".bad"));
     }
 
     [Fact]
@@ -61,14 +62,16 @@ public class GameManagerTests
 
         using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => gm.cash = 42, markTrainingDone: false).Start();
 
-        Assert.IsType<InvalidDataException>(game.World.Errors.Last);
+        Assert.Equal(0, game.World.Errors.Count);
         Assert.Equal(42, game.Manager.cash);
-        Assert.False(game.Manager.guns![0, 0]);
+        Assert.True(game.Manager.guns![0, 0]);
         Assert.Equal(bad, File.ReadAllBytes(folder.SaveFile + ".bad"));
 
         game.Host.Step();
 
-        Assert.Equal(42, Profiles.Read(File.ReadAllBytes(folder.SaveFile)).cash);
+        var saved = Profiles.Read(File.ReadAllBytes(folder.SaveFile));
+        Assert.Equal(42, saved.cash);
+        Assert.True(saved.guns![0, 0]);
         Assert.Equal(bad, File.ReadAllBytes(folder.SaveFile + ".bad"));
     }
 
@@ -195,7 +198,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void A_failed_write_ends_the_call_and_keeps_the_change_in_memory()
+    public void A_failed_write_is_told_and_keeps_the_change_in_memory()
     {
         using var folder = new TempFolder();
         using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => gm.musicOn = true, markTrainingDone: false).Start();
@@ -203,12 +206,13 @@ public class GameManagerTests
         File.WriteAllText(notAFolder, "");
         game.World.Platform.DataPath = notAFolder;
 
-        Assert.ThrowsAny<IOException>(() => game.Manager.IsMusicOn(false));
+        game.Manager.IsMusicOn(false);
 
         Assert.False(game.Manager.musicOn);
         game.Manager.audioMixer!.GetFloat("musicVol", out float music);
         Assert.Equal(-80f, music);
         Assert.True(Profiles.Read(File.ReadAllBytes(folder.SaveFile)).musicOn);
+        Assert.Contains("cannot be saved", game.Manager.saveNotice.Text);
     }
 
     [Fact]

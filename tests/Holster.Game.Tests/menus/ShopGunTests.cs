@@ -147,7 +147,7 @@ public class ShopGunTests
     }
 
     [Fact]
-    public void The_check_box_switches_the_silencer_and_its_model_at_once_and_leaves_the_saving_to_the_next_save()
+    public void The_check_box_switches_the_silencer_and_its_model_at_once_and_saves_the_switch()
     {
         using var w = OpenOnGuns(p => { p.guns![0, 1] = true; p.guns[3, 0] = true; p.guns[3, 1] = true; p.silencerActive![3] = true; });
         const string box = Stats + "SilencerPanel/SilencerOwned/CheckBox";
@@ -155,10 +155,11 @@ public class ShopGunTests
 
         w.Press(box);
         Assert.Equal((true, true, true), (w.Manager.silencerActive![0], w.Shop.silencerCheck!.Enabled, w.Shop.silencers[0].ActiveInHierarchy));
-        Assert.False(w.SavedProfile().silencerActive![0]);
+        Assert.True(w.SavedProfile().silencerActive![0]);
 
         w.Press(box);
         Assert.Equal((false, false, false), (w.Manager.silencerActive[0], w.Shop.silencerCheck.Enabled, w.Shop.silencers[0].ActiveSelf));
+        Assert.False(w.SavedProfile().silencerActive![0]);
 
         // Gun 3's silencer was left on: paging there shows it fitted and ticked.
         PageTo(w, 3);

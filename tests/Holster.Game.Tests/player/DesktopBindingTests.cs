@@ -75,13 +75,13 @@ public sealed class DesktopBindingTests
         rig.Keys.mouseLook = true;
         rig.Step();
         Assert.True(rig.World.Platform.CursorLocked);
+        float yaw0 = rig.PanelPlayer.Transform.EulerAngles.Y;
         rig.Step(i => i.AddMouseDelta(new Vector2(400, 300)));   // the jump as the cursor is caught: skipped
-        Assert.Equal(Vector2.Zero, rig.LookPad.TouchDist);
+        Assert.Equal(yaw0, rig.PanelPlayer.Transform.EulerAngles.Y, 3);
 
         rig.Step(i => i.AddMouseDelta(new Vector2(7, -3)), dt);
-        AssertNear(new Vector2(7, -3) * rig.Keys.mouseScale, rig.LookPad.TouchDist);
-        rig.Step(dt: dt);
-        Assert.Equal(Vector2.Zero, rig.LookPad.TouchDist);
+        Assert.Equal(yaw0 + 7 * rig.Keys.mouseScale * rig.PanelPlayer.normalSens, rig.PanelPlayer.Transform.EulerAngles.Y, 3);
+        Assert.Equal(Vector2.Zero, rig.LookPad.TouchDist);   // not through the look pad's eased drag
     }
 
     [Theory]
@@ -90,8 +90,9 @@ public sealed class DesktopBindingTests
     public void The_right_stick_turns_the_view_at_a_steady_rate(float dt)
     {
         using var rig = Rig();
+        float yaw0 = rig.PanelPlayer.Transform.EulerAngles.Y;
         rig.Step(i => i.SetGamepadAxis(GamepadAxis.RightX, 1f), dt);
-        AssertNear(new Vector2(rig.Keys.padLookSpeed * dt, 0), rig.LookPad.TouchDist);
+        Assert.Equal(yaw0 + rig.Keys.padLookSpeed * dt * rig.PanelPlayer.normalSens, rig.PanelPlayer.Transform.EulerAngles.Y, 3);
     }
 
     [Fact]
@@ -103,8 +104,10 @@ public sealed class DesktopBindingTests
         rig.Press(Key.W);
         rig.Stick.GameObject.SetActive(false);   // as the training hides the controls it has not taught yet
         rig.LookPad.GameObject.SetActive(false);
+        float yaw0 = rig.PanelPlayer.Transform.EulerAngles.Y;
         rig.Step(i => i.AddMouseDelta(new Vector2(50, 0)));
         Assert.Equal(Vector2.Zero, rig.Stick.inputVector);
+        Assert.Equal(yaw0, rig.PanelPlayer.Transform.EulerAngles.Y, 3);
 
         rig.LookPad.GameObject.SetActive(true);
         rig.Step();

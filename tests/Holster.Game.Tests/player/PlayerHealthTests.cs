@@ -66,18 +66,35 @@ public sealed class PlayerHealthTests
     }
 
     [Theory]
-    [InlineData(1f / 60f)]
-    [InlineData(1f / 30f)]
-    public void Regeneration_is_per_frame_whatever_the_frame_time(float dt)
+    [InlineData(1f / 60f, 60)]
+    [InlineData(1f / 30f, 30)]
+    [InlineData(1f / 144f, 144)]
+    public void Regeneration_per_second_is_the_same_at_every_frame_rate(float dt, int framesInASecond)
     {
         using var scene = Scene();
         var health = scene.Health;
         health.Reborn(100f, 0.1f, 0f);
         health.TakeDamage(20f);
 
-        scene.Steps(60, dt);
+        scene.Steps(framesInASecond, dt);
 
         Assert.Equal(86f, health.health, 3);
+    }
+
+    [Fact]
+    public void At_sixty_frames_a_second_each_frame_regains_exactly_the_upgrade_figure()
+    {
+        using var scene = Scene();
+        var health = scene.Health;
+        health.Reborn(100f, 0.1f, 0f);
+        health.TakeDamage(20f);
+        float expected = 80f;
+        for (int i = 0; i < 10; i++)
+        {
+            scene.Steps(1, 1f / 60f);
+            expected += 0.1f;
+            Assert.Equal(expected, health.health);   // bit for bit what a per-frame step gave
+        }
     }
 
     [Fact]

@@ -48,9 +48,10 @@ public sealed class PlayerMovementTests
     }
 
     [Theory]
-    [InlineData(0f, false)]
-    [InlineData(60f, true)]
-    public void The_push_follows_the_camera_including_its_pitch(float pitchDown, bool downward)
+    [InlineData(0f)]
+    [InlineData(60f)]
+    [InlineData(-89f)]
+    public void The_push_follows_the_camera_along_the_ground_whatever_its_pitch(float pitchDown)
     {
         using var scene = Scene();
         scene.Body.UseGravity = false;
@@ -62,8 +63,7 @@ public sealed class PlayerMovementTests
 
         var v = scene.Body.Velocity;
         Assert.True(v.Z > 0.5f);
-        if (downward) Assert.True(v.Y < -0.5f, $"v = {v}");
-        else Assert.Equal(0f, v.Y, 4);
+        Assert.Equal(0f, v.Y, 4);
     }
 
     [Fact]

@@ -19,8 +19,8 @@ public sealed class TrainingKeyboardTests
 
         Assert.Equal(KeyHints.MoveHint, Hint(t.floJoyShow!).Value);
         Assert.Equal(KeyHints.LookHint, Hint(t.touchAreaShow!).Value);
-        Assert.Equal(KeyHints.KeyText(keys.drawKey), BadgeKey(w.Panel.gunAcB!));
-        Assert.Equal(KeyHints.KeyText(keys.executeKey), BadgeKey(w.Panel.meleeB!));
+        Assert.Equal(KeyHints.KeyText(keys.DrawKey), BadgeKey(w.Panel.gunAcB!));
+        Assert.Equal(KeyHints.KeyText(keys.ExecuteKey), BadgeKey(w.Panel.meleeB!));
         Assert.Equal("Q", KeyHints.KeyText(Key.Q));
     }
 
@@ -37,7 +37,7 @@ public sealed class TrainingKeyboardTests
         Assert.Equal("Activate your gun", t.subtitle!.Value);
         Assert.False(t.nextButton!.ActiveSelf);
 
-        var drawKey = w.Panel.GetComponent<DesktopControls>()!.drawKey;
+        var drawKey = w.Panel.GetComponent<DesktopControls>()!.DrawKey;
         w.Step(i => i.SetKey(drawKey, true));
         w.Step(i => i.SetKey(drawKey, false));
 

@@ -83,7 +83,7 @@ public sealed class TrainingPlayTests
         Assert.False(w.Player.gunActive);
 
         w.TapNext();                                    // clip 15 ended: step 15, the stealth kill
-        Assert.Equal((16, "Come closer to him and kill him", Behind), (t.tutoNum, t.subtitle.Value, Canvas()));
+        Assert.Equal((16, "Come up behind him and kill him: an execution works only from behind his back", Behind), (t.tutoNum, t.subtitle.Value, Canvas()));
         Assert.True(t.lookForExe);
         w.RunFor(1f);
         Assert.Equal(16, t.tutoNum);
