@@ -28,6 +28,9 @@ public static class Program
         ["shop"] = ShopBench.Run,
         ["recording"] = RecordingBench.Run,
         ["art"] = ArtBench.Run,
+        ["crowd"] = CrowdBench.Run,
+        ["crowd-scripts"] = CrowdTraceCheck.WriteScripts,
+        ["crowd-traces"] = CrowdTraceCheck.ReadTraces,
     };
 
     public static int Main(string[] args)

@@ -95,7 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
         _shader.SetFrame(frame);
 
-        Gather(world, rs.Renderers);
+        Gather(world, rs.Renderers, cam);
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];
@@ -118,7 +118,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void Gather(World world, IReadOnlyList<MeshRenderer> renderers)
+    private void Gather(World world, IReadOnlyList<MeshRenderer> renderers, Camera cam)
     {
         var rs = world.FindSystem<RenderSystem>()!;
         bool physics = world.FindSystem<PhysicsSystem>() is not null;
@@ -135,6 +135,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            // What has come right up to the eye is not seen from inside.
+            if (!cam.Shows(r)) continue;
             var material = r.Material ?? DefaultMaterial;
             var key = (r.Mesh, material);
             if (!_batchIndex.TryGetValue(key, out var batch))

@@ -28,6 +28,12 @@ public static class PlayerTemplate
 
     /// <summary>The view's shake at its strongest (degrees), how much of it goes a second, how fast it wanders.</summary>
     public const float ShakeAngle = 3.5f, ShakeDecay = 1.4f, ShakeFrequency = 17f;
+    /// <summary>
+    /// Metres round the eye in which nothing but the player's own arms and gun is drawn. The body capsule keeps living
+    /// agents further off than this; what it cannot stop is a figure with no body left falling through the view (an
+    /// agent executed from behind, dropping backward), which would otherwise be seen from inside.
+    /// </summary>
+    public const float KeepOutRadius = 0.15f;
 
     /// <summary>Unscoped field of view; the scope narrows it.</summary>
     public const float FieldOfView = 45f;
@@ -64,6 +70,7 @@ public static class PlayerTemplate
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = FieldOfView;
         cam.NearClipPlane = 0.05f;
+        cam.KeepOutRadius = KeepOutRadius;
 
         var bob = new GameObject("Bob", camGo.Transform);
         var fist = FirstPersonArms.LeftFist(bob.Transform);
