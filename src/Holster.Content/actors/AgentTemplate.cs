@@ -102,27 +102,23 @@ public static class AgentTemplate
         flash.Glow = true;
     }
 
-    /// <summary>The bullet an agent's hit sends toward the player: a glowing streak along its flight on a body of its own that touches nothing.</summary>
+    /// <summary>The bullet an agent's hit sends toward the player: a small tracer on a body of its own that touches nothing.</summary>
     public static GameObject Bullet()
     {
         var go = GameObject.CreateTemplate("AgentBullet");
+        // A fight fires bullets all through: each removed copy is handed back to the next hit.
+        go.ReusesCopies = true;
         go.Layer = Layers.IgnoreRaycast;
         var body = go.AddComponent<Rigidbody>();
         body.Mass = BulletMass;
         body.UseGravity = false;
         body.FreezeRotation = true;
-        go.AddComponent<BulletStreak>();
-        var streak = new GameObject("Streak", go.Transform);
-        streak.Transform.LocalRotation = Quat.Euler(90f, 0, 0);
-        streak.Transform.LocalScale = StreakSize;
-        var r = streak.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Capsule;
-        r.Material = new Material(new Color(1f, 0.85f, 0.45f), unlit: true, name: "tracer");
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Sphere;
+        r.Material = new Material(new Color(1f, 0.85f, 0.4f), unlit: true, name: "tracer");
+        go.Transform.LocalScale = new Vector3(0.05f);
         return go;
     }
-
-    /// <summary>The streak's width and half its length.</summary>
-    public static readonly Vector3 StreakSize = new(0.022f, 0.22f, 0.022f);
 
     /// <summary>The bullet's mass: with the agent's push of 50 × the distance it crosses any distance in a tenth of a second.</summary>
     public const float BulletMass = 5f;

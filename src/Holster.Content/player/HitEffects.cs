@@ -24,8 +24,8 @@ public static class HitEffects
     {
         var go = GameObject.CreateTemplate("BodyHit");
         Burst(go, count: 16, speed: 2.2f, life: 0.45f, size: 0.07f, Blood, DriedBlood);
-        var cloth = new GameObject("Cloth", go.Transform);
-        var p = Burst(cloth, count: 7, speed: 0.7f, life: 0.5f, size: 0.12f, Cloth, ClothEnd);
+        // The cloth on the same object: a hit makes one object, not two.
+        var p = Burst(go, count: 7, speed: 0.7f, life: 0.5f, size: 0.12f, Cloth, ClothEnd);
         p.Gravity = 0f;
         p.EndSize = 0.3f;
         return go;
@@ -69,6 +69,8 @@ public static class HitEffects
         var p = go.AddComponent<ParticleSystem>();
         p.PlayOnAwake = true;
         p.BurstCount = count;
+        // A copy made per hit holds no more particles than its one burst.
+        p.MaxParticles = count;
         p.Speed = speed;
         p.SpeedVariation = 0.5f;
         p.Spread = 180f;

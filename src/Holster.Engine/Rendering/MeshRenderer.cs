@@ -15,6 +15,16 @@ public sealed class MeshRenderer : Behaviour
 
     [NonCopied] private ModelView? _view;
 
+    internal override bool Resettable => true;
+
+    internal override void ResetFrom(Component template)
+    {
+        var t = (MeshRenderer)template;
+        Mesh = t.Mesh;
+        Material = t.Material;
+        BlobShadow = t.BlobShadow;
+    }
+
     protected internal override void OnEnable()
     {
         _view = GameObject.GetComponentInParent<ModelView>();

@@ -116,19 +116,6 @@ public class ViewEffectsTests
     }
 
     [Fact]
-    public void An_agents_bullet_flies_on_and_faces_its_flight()
-    {
-        using var host = new HeadlessHost();
-        var bullet = EngineObject.Instantiate(AgentTemplate.Bullet(), Vector3.Zero, Quaternion.Identity);
-        bullet.GetComponent<Rigidbody>()!.AddForceAtPosition(new Vector3(3, 0, 4) * 50f, Vector3.Zero, ForceMode.Impulse);
-        host.Steps(6);
-        var at = bullet.Transform.Position;
-        Assert.True(at.Length() > 0.5f, $"the bullet is at {at}");
-        Assert.True(Vector3.Dot(Vector3.Normalize(at), new Vector3(0.6f, 0, 0.8f)) > 0.999f);
-        Assert.True(Vector3.Dot(bullet.Transform.Forward, new Vector3(0.6f, 0, 0.8f)) > 0.999f);
-    }
-
-    [Fact]
     public void The_held_gun_lags_a_turn_of_the_view_and_settles_back()
     {
         using var host = new HeadlessHost();
