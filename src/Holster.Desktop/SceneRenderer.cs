@@ -67,11 +67,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var t = cam.Transform;
         var eye = GlSpace.ToGl(t.Position);
+        var view = cam.ViewRotation;
         var camera = new Camera3D
         {
             Position = eye,
-            Target = eye + GlSpace.ToGl(t.Forward),
-            Up = GlSpace.ToGl(t.Up),
+            Target = eye + GlSpace.ToGl(Vector3.Transform(Vector3.UnitZ, view)),
+            Up = GlSpace.ToGl(Vector3.Transform(Vector3.UnitY, view)),
             FovY = cam.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
@@ -190,6 +191,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _particles.Dispose();
         _shader.Dispose();
         _sky.Dispose();
     }

@@ -20,6 +20,7 @@ public sealed class MissionBuilder
     {
         _m = mission;
         _actors = actors;
+        _actors.Palette = mission.Palette;
         foreach (var (name, colour) in mission.Palette) _materials.Add(name, new Material(colour, name: name));
     }
 

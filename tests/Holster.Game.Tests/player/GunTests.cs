@@ -282,15 +282,16 @@ public sealed class GunTests
         using var scene = Scene(gunNum: 4);
         scene.DrawReady();
         scene.RunFor(1f);
+        var rest = scene.Gun.pistols[4].Transform.LocalPosition;
 
         scene.Gun.Shoot();
         scene.Steps(2);
 
         Assert.True(scene.Gun.recoilAnim!.IsPlaying);
-        Assert.True(scene.Gun.pistols[4].Transform.LocalPosition.Z < 0f);
+        Assert.True(scene.Gun.pistols[4].Transform.LocalPosition.Z < rest.Z);
         scene.RunFor(1f);
         Assert.False(scene.Gun.recoilAnim.IsPlaying);
-        Assert.Equal(0f, scene.Gun.pistols[4].Transform.LocalPosition.Length(), 4);
+        Assert.Equal(0f, (scene.Gun.pistols[4].Transform.LocalPosition - rest).Length(), 4);
     }
 
     [Fact]
