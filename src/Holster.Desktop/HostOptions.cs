@@ -18,8 +18,12 @@ public sealed record HostOptions(
     bool Headless = false,
     bool Demo = false,
     int Autoplay = 0,
-    float TimeLimit = 300f)
+    float TimeLimit = 300f,
+    RenderSettings? Render = null)
 {
+    /// <summary>The renderer's settings (the default ones when the command line names none).</summary>
+    public RenderSettings RenderSettings => Render ?? new RenderSettings();
+
     public const string Usage = """
         Holster: a stealth-action game.
 
@@ -32,6 +36,7 @@ public sealed record HostOptions(
           --frames N          quit after N frames; frames then last exactly 1/60 s each
           --screenshot FILE   after the last frame, save the window as a PNG to FILE
           --seed N            seed of the game's random source (default 0)
+          --quality Q         picture quality: low, medium or high (default high)
           --headless          run the same loop with no window, sound or input
           --demo              run the renderer's demo scene instead of the game
           --autoplay N        the bot plays mission N through the on-screen controls, prints one
@@ -97,6 +102,10 @@ public sealed record HostOptions(
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float limit) || !(limit > 0f))
                     { error = "--time-limit needs a number of seconds above 0"; return false; }
                     options = options with { TimeLimit = limit };
+                    break;
+                case "--quality":
+                    if (!RenderSettings.TryParseQuality(Value(), out var quality)) { error = "--quality needs low, medium or high"; return false; }
+                    options = options with { Render = new RenderSettings(quality) };
                     break;
                 case "--seed":
                     if (!TryParseInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }

@@ -64,7 +64,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        _scene = new SceneRenderer();
+        _scene = new SceneRenderer(_options.RenderSettings);
         _ui = new UiRenderer(Path.Combine(AssetsPath, "fonts", "DejaVuSans.ttf"));
         _audio = new RaylibAudio(Audio);
 

@@ -15,6 +15,7 @@ public sealed class MissionBuilder
     private readonly MissionInfo _m;
     private readonly ActorStandIns _actors;
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material> _patterned = new(StringComparer.Ordinal);
 
     private MissionBuilder(MissionInfo mission, ActorStandIns actors)
     {
@@ -82,9 +83,21 @@ public sealed class MissionBuilder
         go.Transform.Position = b.Position;
         go.Transform.Rotation = BoxGeometry.Rotation(b);
         go.Transform.LocalScale = b.Size;
-        go.AddComponent<MeshRenderer>().Material = _materials[b.Color];
+        go.AddComponent<MeshRenderer>().Material = Surface(b.Color, b.Kind == BoxKind.Crate ? SurfacePattern.Wood : SurfacePattern.Concrete);
         go.AddComponent<BoxCollider>();
         return go;
+    }
+
+    /// <summary>The palette colour <paramref name="colour"/> with <paramref name="pattern"/> laid over it; one material for each pair.</summary>
+    private Material Surface(string colour, SurfacePattern pattern)
+    {
+        var plain = _materials[colour];
+        if (pattern == SurfacePattern.None) return plain;
+        var key = colour + "/" + SurfacePatterns.Name(pattern);
+        if (_patterned.TryGetValue(key, out var m)) return m;
+        m = new Material(plain.Color, name: key, pattern: pattern);
+        _patterned.Add(key, m);
+        return m;
     }
 
     private void Enemy(EnemyInfo e, GameObject group, GameObject routes, Dictionary<string, Transform[]> patrols)
