@@ -107,9 +107,9 @@ public sealed unsafe class LitShader : IDisposable
         float shadowTap(vec3 c)
         {
         #ifdef HARDWARE_PCF
-            return texture(texture1, c);
+            return textureLod(texture1, c, 0.0);
         #else
-            return c.z <= texture(texture1, c.xy).r ? 1.0 : 0.0;
+            return c.z <= textureLod(texture1, c.xy, 0.0).r ? 1.0 : 0.0;
         #endif
         }
 
@@ -155,7 +155,7 @@ public sealed unsafe class LitShader : IDisposable
         {
             vec2 uv = (p.xz - occlusionRect.xy) * occlusionRect.zw;
             if (occlusionRect.z <= 0.0) return 1.0;
-            float below = texture(texture2, uv).r - p.y;
+            float below = textureLod(texture2, uv, 0.0).r - p.y;
             return 1.0 - clamp(below * 0.55, 0.0, 0.5) * (0.7 + 0.3 * max(n.y, 0.0));
         }
         #endif

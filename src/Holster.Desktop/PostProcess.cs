@@ -19,28 +19,24 @@ public sealed unsafe class PostProcess : IDisposable
         uniform float vignette;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 at(vec2 uv) { return textureLod(texture0, uv, 0.0).rgb; }
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
-            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            vec3 m = at(uv);
+            float lnw = luma(at(uv + vec2(-1.0, -1.0) * texel)), lne = luma(at(uv + vec2(1.0, -1.0) * texel));
+            float lsw = luma(at(uv + vec2(-1.0, 1.0) * texel)), lse = luma(at(uv + vec2(1.0, 1.0) * texel));
+            float lm = luma(m);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
             vec3 c = m;
-            if (hi - lo > max(0.04, hi * 0.125))
+            if (hi - lo > max(0.05, hi * 0.15))
             {
-                // The edge runs across the steepest change; sample along it, a little and then further.
+                // The edge runs across the steepest change of luma: blend two samples along it.
                 vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
                 float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
-                dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
-                vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
-                vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-                float lb = luma(b);
-                c = lb < lo || lb > hi ? a : b;
+                dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-4.0), vec2(4.0)) * texel;
+                c = 0.5 * (at(uv - dir / 6.0) + at(uv + dir / 6.0));
             }
             vec2 d = uv - 0.5;
             c *= 1.0 - vignette * smoothstep(0.25, 0.85, dot(d, d) * 2.0);

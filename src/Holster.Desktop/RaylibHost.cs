@@ -35,6 +35,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Fills the world's input each frame in place of the keyboard, mouse and touches (the autoplay bot's hand).</summary>
     public Action<World>? FeedInput { get; init; }
 
+    /// <summary>Runs as fast as it can whatever frame rate the game asks for (benchmarks).</summary>
+    public bool Unlimited { get; init; }
+
     /// <summary>Asked before each frame; true makes it the run's last frame (with the screenshot, if one is asked for).</summary>
     public Func<bool>? LastFrame { get; init; }
 
@@ -142,7 +145,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        Raylib.SetTargetFPS(target > 0 ? target : 0);
+        Raylib.SetTargetFPS(target > 0 && !Unlimited ? target : 0);
     }
 
     private void ApplyCursor(bool locked)
