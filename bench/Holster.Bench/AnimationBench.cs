@@ -98,7 +98,7 @@ public static class AnimationBench
     {
         const int count = 60;
         Transform? player = null;
-        using var host = new HeadlessHost(() =>
+        using var host = new HeadlessHost(GameLayers.Table, () =>
         {
             var rng = new Random(5);
             Solid("floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
@@ -110,7 +110,7 @@ public static class AnimationBench
             player = new GameObject("player").Transform;
             for (int i = 0; i < count; i++)
             {
-                var go = new GameObject("enemy" + i) { Layer = Layers.Shootable };
+                var go = new GameObject("enemy" + i) { Layer = GameLayers.Shootable };
                 go.Transform.Position = new Vector3(rng.NextSingle() * 56f - 28f, 0f, rng.NextSingle() * 56f - 28f);
                 var body = go.AddComponent<CapsuleCollider>();
                 body.Center = new Vector3(0, 1, 0);
@@ -122,7 +122,7 @@ public static class AnimationBench
                 sight.Radius = 16f;
                 var anim = Figure.Build(go, FigureKind.Agent);
                 var head = go.Transform.Find(FigureBones.Head)!.GameObject;
-                head.Layer = Layers.Shootable;
+                head.Layer = GameLayers.Shootable;
                 head.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
                 var aimer = go.AddComponent<Aimer>();
                 aimer.Aiming = true;

@@ -31,7 +31,7 @@ public static class EnemyBench
         var data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
         Player player = null!;
         BuiltMission level = null!;
-        using var host = new HeadlessHost(new SceneTable().Add(1, () =>
+        using var host = new HeadlessHost(new SceneTable(GameLayers.Table).Add(1, () =>
         {
             var gm = new GameObject("GameManager").AddComponent<GameManager>();
             MenuScene.SetUp(gm);
@@ -99,7 +99,7 @@ public static class EnemyBench
 
     private static Player ThePlayer(Vector3 at)
     {
-        var go = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var go = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         go.Transform.Position = at;
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;

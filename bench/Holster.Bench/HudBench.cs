@@ -20,7 +20,7 @@ public static class HudBench
                 silencerActive = new bool[5], guns = new bool[5, 2], levelStars = [2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
             });
             File.WriteAllBytes(ProfileStore.PathIn(data), profile);
-            var table = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build).Add(1, GameScenes.Mission(1));
+            var table = new SceneTable(GameLayers.Table).Add(SceneNumbers.Menu, MenuScene.Build).Add(1, GameScenes.Mission(1));
             using var host = new HeadlessHost(table, startScene: -1);
             host.World.Errors.Writer = TextWriter.Null;
             host.World.Platform.DataPath = data;

@@ -1,5 +1,6 @@
 using Holster.Engine;
 using Holster.Content;
+using Holster.Game;
 using Holster.Autoplay;
 
 namespace Holster.Bench;
@@ -14,7 +15,7 @@ public static class MissionBench
             "< 5000 (a scene load)");
 
         var info = MissionLoader.Parse(text, "01.json");
-        var table = new SceneTable().Add(0, static () => { }).Add(1, () => MissionBuilder.Build(info, new ActorStandIns()));
+        var table = new SceneTable(GameLayers.Table).Add(0, static () => { }).Add(1, () => MissionBuilder.Build(info, new ActorStandIns()));
         using var host = new HeadlessHost(table);
         Measure.Report("mission 1: load the scene (build, colliders, navigation bake)",
             Measure.MedianMicros(() => host.World.LoadSceneNow(1), perRun: 2, runs: 9, warmup: 5) / 1000.0, "ms", "< 100");

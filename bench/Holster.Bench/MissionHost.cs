@@ -16,7 +16,7 @@ public sealed class MissionHost : IDisposable
 
     public MissionHost(int mission = 1, Action<GameManager>? profile = null, string? missionsFolder = null)
     {
-        var table = new SceneTable()
+        var table = new SceneTable(GameLayers.Table)
             .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();

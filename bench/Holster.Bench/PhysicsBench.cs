@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Holster.Engine;
+using Holster.Game;
 
 namespace Holster.Bench;
 
@@ -80,7 +81,7 @@ public static class PhysicsBench
 
     private static GameObject Enemy(int i, Vector3 at)
     {
-        var go = new GameObject("enemy" + i) { Layer = Layers.Shootable };
+        var go = new GameObject("enemy" + i) { Layer = GameLayers.Shootable };
         go.Transform.Position = at;
         var body = go.AddComponent<CapsuleCollider>();
         body.Center = new Vector3(0, 1, 0);
@@ -91,7 +92,7 @@ public static class PhysicsBench
         var sight = go.AddComponent<SphereCollider>();
         sight.IsTrigger = true;
         sight.Radius = 16f;
-        var head = new GameObject("head", go.Transform) { Layer = Layers.Shootable };
+        var head = new GameObject("head", go.Transform) { Layer = GameLayers.Shootable };
         head.Transform.LocalPosition = new Vector3(0, 1.65f, 0);
         head.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
         return go;

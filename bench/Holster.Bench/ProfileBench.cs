@@ -19,7 +19,7 @@ public static class ProfileBench
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = new HeadlessHost(new SceneTable().Add(0, static () => { }), startScene: -1);
+            using var host = new HeadlessHost(new SceneTable(GameLayers.Table).Add(0, static () => { }), startScene: -1);
             host.World.Errors.Writer = TextWriter.Null;
             host.World.Platform.DataPath = folder;
             host.World.LoadSceneNow(0);

@@ -20,7 +20,7 @@ public static class ShopBench
                 isTrainingDone = true, exp = 500, cash = 1_000_000, normalSens = 1f, aimSens = 0.5f,
                 missions = new bool[14], silencerActive = new bool[5], guns = guns, levelStars = new int[14],
             }));
-            using var host = new HeadlessHost(new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build), startScene: -1);
+            using var host = new HeadlessHost(new SceneTable(GameLayers.Table).Add(SceneNumbers.Menu, MenuScene.Build), startScene: -1);
             host.World.Errors.Writer = TextWriter.Null;
             host.World.Platform.DataPath = data;
             host.World.LoadSceneNow(SceneNumbers.Menu);

@@ -1,5 +1,4 @@
 using Holster.Game;
-using Holster.Content;
 
 namespace Holster.Autoplay;
 

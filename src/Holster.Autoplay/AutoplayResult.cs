@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Holster.Engine;
 using Holster.Game;
-using Holster.Content;
 
 namespace Holster.Autoplay;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Holster.Engine;
 using Holster.Game;
-using Holster.Content;
 
 namespace Holster.Autoplay;
 

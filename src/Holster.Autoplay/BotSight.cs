@@ -1,7 +1,6 @@
 using System.Numerics;
 using Holster.Engine;
 using Holster.Game;
-using Holster.Content;
 
 namespace Holster.Autoplay;
 
@@ -44,6 +43,54 @@ public sealed class BotSight
         world.FindObjectsOfType(_bosses);
         for (int i = 0; i < _bosses.Count; i++)
             if (!_bosses[i].IsDead && IsAlive(_bosses[i])) Bosses.Add(_bosses[i]);
+    }
+
+    /// <summary>True while some living agent has found the player.</summary>
+    public bool AnyAlarmed()
+    {
+        for (int i = 0; i < Living.Count; i++) if (Living[i].trFinded) return true;
+        return false;
+    }
+
+    /// <summary>The nearest living agent to <paramref name="feet"/> that has found the player, and its distance.</summary>
+    public Agent? NearestAlarmed(Vector3 feet, out float dist)
+    {
+        Agent? nearest = null;
+        dist = float.MaxValue;
+        for (int i = 0; i < Living.Count; i++)
+        {
+            var a = Living[i];
+            float d = Vector3.Distance(a.Transform.Position, feet);
+            if (a.trFinded && d < dist) (nearest, dist) = (a, d);
+        }
+        return nearest;
+    }
+
+    /// <summary>The nearest living brute to <paramref name="feet"/> that hunts the player, and its distance.</summary>
+    public Biggie? NearestHunting(Vector3 feet, out float dist)
+    {
+        Biggie? nearest = null;
+        dist = float.MaxValue;
+        for (int i = 0; i < Brutes.Count; i++)
+        {
+            var b = Brutes[i];
+            float d = Vector3.Distance(b.Transform.Position, feet);
+            if (b.trFinded && d < dist) (nearest, dist) = (b, d);
+        }
+        return nearest;
+    }
+
+    /// <summary>The one of <paramref name="enemies"/> nearest to <paramref name="feet"/>, if any.</summary>
+    public static T? NearestOf<T>(List<T> enemies, Vector3 feet) where T : Component
+    {
+        T? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(enemies[i].Transform.Position, feet);
+            if (d < best) (nearest, best) = (enemies[i], d);
+        }
+        return nearest;
     }
 
     /// <summary>True while the enemy on <paramref name="enemy"/>'s object has hit points left.</summary>
@@ -233,10 +280,10 @@ public sealed class BotSight
         float dist = toPlayer.Length();
         if (dist < 1e-3f) return true;
         // Only the level hides the player: bodies in between (the victim itself) move or fall within the punch.
-        if (!Physics.Raycast(eye, toPlayer / dist, out var hit, dist + 0.5f, Physics.DefaultRaycastLayers & ~(1 << Layers.Shootable))) return true;
+        if (!Physics.Raycast(eye, toPlayer / dist, out var hit, dist + 0.5f, Physics.DefaultRaycastLayers & ~(1 << GameLayers.Shootable))) return true;
         return hit.Collider.GetComponentInParent<Player>() is not null;
     }
 
     /// <summary>Walls and props the shot mask may leave out still hide a head.</summary>
-    private const int LevelMask = 1 << Layers.Default | 1 << Layers.Level;
+    private const int LevelMask = 1 << Layers.Default | 1 << GameLayers.Level;
 }

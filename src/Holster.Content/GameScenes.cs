@@ -12,7 +12,7 @@ public static class GameScenes
     /// </summary>
     public static SceneTable Create()
     {
-        var table = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build);
+        var table = new SceneTable(GameLayers.Table).Add(SceneNumbers.Menu, MenuScene.Build);
         for (int n = 1; n <= SceneNumbers.LastMission; n++) table.Add(n, Mission(n));
         return table.Add(SceneNumbers.Training, TrainingMission());
     }

@@ -6,7 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "profile") return Holster.Game.ProfileCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "profile") return Holster.Game.ProfileCommand.Run(args[1..], Console.Out, Console.Error, Console.In);
         if (!HostOptions.TryParse(args, out var options, out bool help, out string? error))
         {
             Console.Error.WriteLine("holster: " + error);

@@ -49,15 +49,13 @@ public static class AgentTemplate
         gunshot.Clip = SoundBank.Shared.AgentShot;
         gunshot.Volume = 0.8f;
 
-        SightLayer.Apply();
-        var sight = new GameObject("Sight", go.Transform) { Layer = SightLayer.Layer };
+        var sight = new GameObject("Sight", go.Transform) { Layer = GameLayers.Sight };
         var sphere = sight.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = info.SightRadius;
         sphere.Center = new Vector3(0, SightCentreHeight, 0);
 
-        ExecutionZoneLayer.Apply();
-        var zone = new GameObject("ExecutionZone", go.Transform) { Layer = ExecutionZoneLayer.Layer };
+        var zone = new GameObject("ExecutionZone", go.Transform) { Layer = GameLayers.ExecutionZone };
         var zoneBody = zone.AddComponent<Rigidbody>();
         zoneBody.IsKinematic = true;
         zoneBody.UseGravity = false;
@@ -67,7 +65,7 @@ public static class AgentTemplate
         box.Center = ExecutionZoneCentre;
         zone.AddComponent<Triggerer>().trigNum = MarkerNumbers.ExecutionZone;
 
-        // The head takes the default layer, which shots take too; there it stays out of the sight volumes' way (see SightLayer).
+        // The head takes the default layer, which shots take too; there it stays out of the sight volumes' way (see GameLayers.Sight).
         EnemyParts.Dress(go, info, style, FigureKind.Agent, capsule);
         var hand = go.Transform.Find(FigureBones.RightHand)!;
         var gun = go.Transform.Find(FigureBones.Gun)!.GameObject;

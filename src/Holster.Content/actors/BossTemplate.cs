@@ -19,8 +19,7 @@ public static class BossTemplate
         var style = FigureStyle.Boss with { Uniform = clothes.Color };
         var go = EnemyParts.Root(info, style, BodyRadius, parent, out var capsule);
 
-        SightLayer.Apply();
-        var fear = new GameObject("FearZone", go.Transform) { Layer = SightLayer.Layer };
+        var fear = new GameObject("FearZone", go.Transform) { Layer = GameLayers.Sight };
         var zone = fear.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = info.FearZone;

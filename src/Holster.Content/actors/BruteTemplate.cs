@@ -33,8 +33,7 @@ public static class BruteTemplate
         nav.Radius = NavRadius;
         nav.UpdateRotation = false;
 
-        SightLayer.Apply();
-        var sight = new GameObject("Sight", go.Transform) { Layer = SightLayer.Layer };
+        var sight = new GameObject("Sight", go.Transform) { Layer = GameLayers.Sight };
         var sphere = sight.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = info.SightRadius;

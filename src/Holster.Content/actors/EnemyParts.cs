@@ -24,7 +24,7 @@ public static class EnemyParts
     /// <summary>The root of an enemy from <paramref name="info"/>: its pose, kinematic body and body capsule of <paramref name="radius"/>.</summary>
     public static GameObject Root(EnemyInfo info, FigureStyle s, float radius, Transform parent, out CapsuleCollider capsule)
     {
-        var go = new GameObject(info.Id, parent) { Layer = Layers.Shootable };
+        var go = new GameObject(info.Id, parent) { Layer = GameLayers.Shootable };
         go.Transform.Position = info.Position;
         go.Transform.Rotation = Quat.Euler(0, info.Yaw, 0);
         var body = go.AddComponent<Rigidbody>();

@@ -14,7 +14,7 @@ public static class HostageTemplate
 
     public static GameObject Build(HostageInfo info, Transform exitPoint, Material clothes, Transform parent)
     {
-        var go = new GameObject(info.Id, parent) { Layer = Layers.Shootable };
+        var go = new GameObject(info.Id, parent) { Layer = GameLayers.Shootable };
         go.Transform.Position = info.Position;
         go.Transform.Rotation = Quat.Euler(0, info.Yaw, 0);
         var body = go.AddComponent<Rigidbody>();

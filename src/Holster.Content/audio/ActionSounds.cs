@@ -27,7 +27,11 @@ public static class ActionSounds
             float swell = MathF.Sin(MathF.PI * u) * (0.7f + 0.3f * MathF.Sin(u * 23f));
             b.Samples[i] += (r1.Next(x) + 0.6f * r2.Next(x)) * swell * 0.5f;
         }
-        SynthLayers.NoiseBurst(b, 0.05f, noise, FilterMode.LowPass, 500f, 300f, 0.3f, 0.7f, new SynthEnvelope(0.2f, 0.6f), 0.15f);
+        SynthLayers.Add(b, 0.05f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 500f, ToHz = 300f, Glide = 0.3f, Q = 0.7f,
+            Envelope = new(Attack: 0.2f, Decay: 0.6f), Gain = 0.15f,
+        });
         return GunshotSounds.Finish(b, "door-open");
     }
 
@@ -36,8 +40,16 @@ public static class ActionSounds
     {
         var b = new SynthBuffer(0.45f);
         var noise = new SynthNoise(922);
-        SynthLayers.Thump(b, 0f, 95f, 55f, 0.03f, new SynthEnvelope(0.001f, 0.22f), 1f);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.LowPass, 1500f, 500f, 0.03f, 0.9f, new SynthEnvelope(0.001f, 0.12f), 0.7f);
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = 95f, ToHz = 55f, Glide = 0.03f,
+            Envelope = new(Attack: 0.001f, Decay: 0.22f), Gain = 1f,
+        });
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 1500f, ToHz = 500f, Glide = 0.03f, Q = 0.9f,
+            Envelope = new(Attack: 0.001f, Decay: 0.12f), Gain = 0.7f,
+        });
         Latch(b, noise, 0.012f, 0.6f);
         b.Saturate(1.5f);
         return GunshotSounds.Finish(b, "door-shut");
@@ -48,9 +60,21 @@ public static class ActionSounds
     {
         var b = new SynthBuffer(0.4f);
         var noise = new SynthNoise(933);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.BandPass, 300f, 2200f, 0.08f, 1.5f, new SynthEnvelope(0.09f, 0.06f), 0.5f);
-        SynthLayers.Thump(b, 0.1f, 150f, 60f, 0.02f, new SynthEnvelope(0.001f, 0.13f), 1f);
-        SynthLayers.NoiseBurst(b, 0.1f, noise, FilterMode.LowPass, 2000f, 500f, 0.02f, 0.9f, new SynthEnvelope(0.001f, 0.07f), 0.7f);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.BandPass, FromHz = 300f, ToHz = 2200f, Glide = 0.08f, Q = 1.5f,
+            Envelope = new(Attack: 0.09f, Decay: 0.06f), Gain = 0.5f,
+        });
+        SynthLayers.Add(b, 0.1f, new Thump
+        {
+            FromHz = 150f, ToHz = 60f, Glide = 0.02f,
+            Envelope = new(Attack: 0.001f, Decay: 0.13f), Gain = 1f,
+        });
+        SynthLayers.Add(b, 0.1f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 2000f, ToHz = 500f, Glide = 0.02f, Q = 0.9f,
+            Envelope = new(Attack: 0.001f, Decay: 0.07f), Gain = 0.7f,
+        });
         b.Saturate(2f);
         return GunshotSounds.Finish(b, "melee-strike");
     }
@@ -60,23 +84,50 @@ public static class ActionSounds
     {
         var b = new SynthBuffer(0.75f);
         var noise = new SynthNoise(944);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.BandPass, 700f, 1200f, 0.05f, 1f, new SynthEnvelope(0.02f, 0.08f), 0.35f);
-        SynthLayers.Thump(b, 0.06f, 130f, 55f, 0.03f, new SynthEnvelope(0.001f, 0.16f), 1f);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.BandPass, FromHz = 700f, ToHz = 1200f, Glide = 0.05f, Q = 1f,
+            Envelope = new(Attack: 0.02f, Decay: 0.08f), Gain = 0.35f,
+        });
+        SynthLayers.Add(b, 0.06f, new Thump
+        {
+            FromHz = 130f, ToHz = 55f, Glide = 0.03f,
+            Envelope = new(Attack: 0.001f, Decay: 0.16f), Gain = 1f,
+        });
         for (int k = 0; k < 5; k++)
         {
             float hz = noise.Range(1500f, 3200f);
-            SynthLayers.NoiseBurst(b, 0.065f + k * noise.Range(0.008f, 0.016f), noise, FilterMode.BandPass, hz, hz, 1f, 4f,
-                new SynthEnvelope(0.0003f, 0.025f), 0.8f);
+            SynthLayers.Add(b, 0.065f + k * noise.Range(0.008f, 0.016f), noise, new NoiseBurst
+            {
+                Filter = FilterMode.BandPass, Hz = hz, Q = 4f,
+                Envelope = new(Attack: 0.0003f, Decay: 0.025f), Gain = 0.8f,
+            });
         }
-        SynthLayers.Thump(b, 0.36f, 80f, 45f, 0.05f, new SynthEnvelope(0.003f, 0.28f), 0.7f);
-        SynthLayers.NoiseBurst(b, 0.36f, noise, FilterMode.LowPass, 700f, 250f, 0.05f, 0.8f, new SynthEnvelope(0.003f, 0.15f), 0.35f);
+        SynthLayers.Add(b, 0.36f, new Thump
+        {
+            FromHz = 80f, ToHz = 45f, Glide = 0.05f,
+            Envelope = new(Attack: 0.003f, Decay: 0.28f), Gain = 0.7f,
+        });
+        SynthLayers.Add(b, 0.36f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 700f, ToHz = 250f, Glide = 0.05f, Q = 0.8f,
+            Envelope = new(Attack: 0.003f, Decay: 0.15f), Gain = 0.35f,
+        });
         b.Saturate(1.7f);
         return GunshotSounds.Finish(b, "execution");
     }
 
     private static void Latch(SynthBuffer b, SynthNoise noise, float at, float gain)
     {
-        SynthLayers.NoiseBurst(b, at, noise, FilterMode.BandPass, 1900f, 1900f, 1f, 5f, new SynthEnvelope(0.0003f, 0.03f), gain);
-        SynthLayers.NoiseBurst(b, at + 0.03f, noise, FilterMode.BandPass, 1250f, 1250f, 1f, 5f, new SynthEnvelope(0.0003f, 0.04f), gain * 0.8f);
+        SynthLayers.Add(b, at, noise, new NoiseBurst
+        {
+            Filter = FilterMode.BandPass, Hz = 1900f, Q = 5f,
+            Envelope = new(Attack: 0.0003f, Decay: 0.03f), Gain = gain,
+        });
+        SynthLayers.Add(b, at + 0.03f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.BandPass, Hz = 1250f, Q = 5f,
+            Envelope = new(Attack: 0.0003f, Decay: 0.04f), Gain = gain * 0.8f,
+        });
     }
 }

@@ -62,13 +62,26 @@ public static class GunshotSounds
     {
         var b = new SynthBuffer(r.Length);
         var noise = new SynthNoise(r.Seed);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.HighPass, r.CrackHz, r.CrackHz, 1f, 0.7f,
-            new SynthEnvelope(0.0003f, r.CrackDecay), r.CrackGain);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.LowPass, 9000f, r.BlastHz, 0.015f, 0.9f,
-            new SynthEnvelope(0.0005f, r.BlastDecay), 1f);
-        SynthLayers.Thump(b, 0f, r.BoomFromHz, r.BoomToHz, 0.03f, new SynthEnvelope(0.001f, r.BoomDecay), r.BoomGain);
-        SynthLayers.NoiseBurst(b, 0.004f, noise, FilterMode.LowPass, r.TailHz, r.TailHz * 0.4f, r.TailDecay * 0.4f, 0.7f,
-            new SynthEnvelope(0.006f, r.TailDecay), r.TailGain);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.HighPass, Hz = r.CrackHz, Q = 0.7f,
+            Envelope = new(Attack: 0.0003f, Decay: r.CrackDecay), Gain = r.CrackGain,
+        });
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 9000f, ToHz = r.BlastHz, Glide = 0.015f, Q = 0.9f,
+            Envelope = new(Attack: 0.0005f, Decay: r.BlastDecay), Gain = 1f,
+        });
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = r.BoomFromHz, ToHz = r.BoomToHz, Glide = 0.03f,
+            Envelope = new(Attack: 0.001f, Decay: r.BoomDecay), Gain = r.BoomGain,
+        });
+        SynthLayers.Add(b, 0.004f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = r.TailHz, ToHz = r.TailHz * 0.4f, Glide = r.TailDecay * 0.4f, Q = 0.7f,
+            Envelope = new(Attack: 0.006f, Decay: r.TailDecay), Gain = r.TailGain,
+        });
         b.Saturate(r.Drive);
         if (r.EchoTaps > 0) b.Echo(r.EchoDelay, r.EchoFeedback, r.EchoTaps, 2500f);
         if (r.MechGain > 0f) Mechanism(b, noise, r.MechDelay, r.MechHz, r.MechGain);
@@ -80,9 +93,21 @@ public static class GunshotSounds
     {
         var b = new SynthBuffer(0.32f);
         var noise = new SynthNoise(707);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.LowPass, 2500f, 700f, 0.01f, 0.8f, new SynthEnvelope(0.001f, 0.06f), 1f);
-        SynthLayers.NoiseBurst(b, 0.002f, noise, FilterMode.BandPass, 450f, 300f, 0.04f, 1.2f, new SynthEnvelope(0.004f, 0.1f), 0.8f);
-        SynthLayers.Thump(b, 0f, 210f, 95f, 0.02f, new SynthEnvelope(0.001f, 0.06f), 0.45f);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 2500f, ToHz = 700f, Glide = 0.01f, Q = 0.8f,
+            Envelope = new(Attack: 0.001f, Decay: 0.06f), Gain = 1f,
+        });
+        SynthLayers.Add(b, 0.002f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.BandPass, FromHz = 450f, ToHz = 300f, Glide = 0.04f, Q = 1.2f,
+            Envelope = new(Attack: 0.004f, Decay: 0.1f), Gain = 0.8f,
+        });
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = 210f, ToHz = 95f, Glide = 0.02f,
+            Envelope = new(Attack: 0.001f, Decay: 0.06f), Gain = 0.45f,
+        });
         b.Saturate(1.4f);
         Mechanism(b, noise, 0.018f, 3600f, 0.25f);
         return Finish(b, "gun-silenced");
@@ -91,8 +116,16 @@ public static class GunshotSounds
     // The action cycling: two short metallic ticks, the second lower.
     private static void Mechanism(SynthBuffer b, SynthNoise noise, float at, float hz, float gain)
     {
-        SynthLayers.NoiseBurst(b, at, noise, FilterMode.BandPass, hz, hz, 1f, 9f, new SynthEnvelope(0.0002f, 0.035f), gain);
-        SynthLayers.NoiseBurst(b, at + 0.022f, noise, FilterMode.BandPass, hz * 0.72f, hz * 0.72f, 1f, 7f, new SynthEnvelope(0.0002f, 0.045f), gain * 0.8f);
+        SynthLayers.Add(b, at, noise, new NoiseBurst
+        {
+            Filter = FilterMode.BandPass, Hz = hz, Q = 9f,
+            Envelope = new(Attack: 0.0002f, Decay: 0.035f), Gain = gain,
+        });
+        SynthLayers.Add(b, at + 0.022f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.BandPass, Hz = hz * 0.72f, Q = 7f,
+            Envelope = new(Attack: 0.0002f, Decay: 0.045f), Gain = gain * 0.8f,
+        });
     }
 
     internal static AudioClip Finish(SynthBuffer b, string name)

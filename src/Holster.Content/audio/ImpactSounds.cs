@@ -11,9 +11,21 @@ public static class ImpactSounds
     {
         var b = new SynthBuffer(0.22f);
         var noise = new SynthNoise(811);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.HighPass, 3000f, 3000f, 1f, 0.7f, new SynthEnvelope(0.0002f, 0.006f), 0.4f);
-        SynthLayers.Thump(b, 0f, 120f, 60f, 0.025f, new SynthEnvelope(0.001f, 0.1f), 1f);
-        SynthLayers.NoiseBurst(b, 0.002f, noise, FilterMode.BandPass, 1000f, 380f, 0.03f, 1.5f, new SynthEnvelope(0.003f, 0.08f), 0.9f);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.HighPass, Hz = 3000f, Q = 0.7f,
+            Envelope = new(Attack: 0.0002f, Decay: 0.006f), Gain = 0.4f,
+        });
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = 120f, ToHz = 60f, Glide = 0.025f,
+            Envelope = new(Attack: 0.001f, Decay: 0.1f), Gain = 1f,
+        });
+        SynthLayers.Add(b, 0.002f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.BandPass, FromHz = 1000f, ToHz = 380f, Glide = 0.03f, Q = 1.5f,
+            Envelope = new(Attack: 0.003f, Decay: 0.08f), Gain = 0.9f,
+        });
         b.Saturate(1.5f);
         return GunshotSounds.Finish(b, "hit-body");
     }
@@ -23,13 +35,24 @@ public static class ImpactSounds
     {
         var b = new SynthBuffer(0.26f);
         var noise = new SynthNoise(822);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.HighPass, 2500f, 2500f, 1f, 0.7f, new SynthEnvelope(0.0002f, 0.02f), 0.7f);
-        SynthLayers.Thump(b, 0f, 170f, 80f, 0.02f, new SynthEnvelope(0.001f, 0.07f), 0.8f);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.HighPass, Hz = 2500f, Q = 0.7f,
+            Envelope = new(Attack: 0.0002f, Decay: 0.02f), Gain = 0.7f,
+        });
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = 170f, ToHz = 80f, Glide = 0.02f,
+            Envelope = new(Attack: 0.001f, Decay: 0.07f), Gain = 0.8f,
+        });
         for (int k = 0; k < 4; k++)
         {
             float hz = noise.Range(1200f, 2600f);
-            SynthLayers.NoiseBurst(b, 0.004f + k * noise.Range(0.006f, 0.012f), noise, FilterMode.BandPass, hz, hz * 0.6f, 0.02f, 3f,
-                new SynthEnvelope(0.0005f, 0.03f), 0.9f);
+            SynthLayers.Add(b, 0.004f + k * noise.Range(0.006f, 0.012f), noise, new NoiseBurst
+            {
+                Filter = FilterMode.BandPass, FromHz = hz, ToHz = hz * 0.6f, Glide = 0.02f, Q = 3f,
+                Envelope = new(Attack: 0.0005f, Decay: 0.03f), Gain = 0.9f,
+            });
         }
         b.Saturate(2f);
         return GunshotSounds.Finish(b, "hit-head");
@@ -40,11 +63,31 @@ public static class ImpactSounds
     {
         var b = new SynthBuffer(0.45f);
         var noise = new SynthNoise(833);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.HighPass, 3500f, 3500f, 1f, 0.7f, new SynthEnvelope(0.0002f, 0.025f), 1f);
-        SynthLayers.NoiseBurst(b, 0.001f, noise, FilterMode.BandPass, 1600f, 900f, 0.05f, 1.2f, new SynthEnvelope(0.002f, 0.09f), 0.9f);
-        SynthLayers.Tone(b, 0f, Waveform.Sine, 2150f, new SynthEnvelope(0.0005f, 0.18f), 0.12f);
-        SynthLayers.Tone(b, 0f, Waveform.Sine, 3370f, new SynthEnvelope(0.0005f, 0.14f), 0.09f);
-        SynthLayers.Tone(b, 0f, Waveform.Sine, 4810f, new SynthEnvelope(0.0005f, 0.1f), 0.07f);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.HighPass, Hz = 3500f, Q = 0.7f,
+            Envelope = new(Attack: 0.0002f, Decay: 0.025f), Gain = 1f,
+        });
+        SynthLayers.Add(b, 0.001f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.BandPass, FromHz = 1600f, ToHz = 900f, Glide = 0.05f, Q = 1.2f,
+            Envelope = new(Attack: 0.002f, Decay: 0.09f), Gain = 0.9f,
+        });
+        SynthLayers.Add(b, 0f, new Tone
+        {
+            Shape = Waveform.Sine, Hz = 2150f,
+            Envelope = new(Attack: 0.0005f, Decay: 0.18f), Gain = 0.12f,
+        });
+        SynthLayers.Add(b, 0f, new Tone
+        {
+            Shape = Waveform.Sine, Hz = 3370f,
+            Envelope = new(Attack: 0.0005f, Decay: 0.14f), Gain = 0.09f,
+        });
+        SynthLayers.Add(b, 0f, new Tone
+        {
+            Shape = Waveform.Sine, Hz = 4810f,
+            Envelope = new(Attack: 0.0005f, Decay: 0.1f), Gain = 0.07f,
+        });
         // The ricochet: a tone gliding down as the bullet flies off.
         var osc = new SynthOscillator(Waveform.Sine);
         var env = new SynthEnvelope(0.02f, 0.35f);
@@ -74,8 +117,16 @@ public static class ImpactSounds
             float x = voice.Next(pitch) + 0.25f * noise.White();
             b.Samples[i] += (f1.Next(x) + 0.6f * f2.Next(x)) * env.Level(t) * 0.35f;
         }
-        SynthLayers.Thump(b, 0.2f, 85f, 45f, 0.04f, new SynthEnvelope(0.002f, 0.28f), 1f);
-        SynthLayers.NoiseBurst(b, 0.2f, noise, FilterMode.LowPass, 900f, 250f, 0.04f, 0.8f, new SynthEnvelope(0.002f, 0.16f), 0.5f);
+        SynthLayers.Add(b, 0.2f, new Thump
+        {
+            FromHz = 85f, ToHz = 45f, Glide = 0.04f,
+            Envelope = new(Attack: 0.002f, Decay: 0.28f), Gain = 1f,
+        });
+        SynthLayers.Add(b, 0.2f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 900f, ToHz = 250f, Glide = 0.04f, Q = 0.8f,
+            Envelope = new(Attack: 0.002f, Decay: 0.16f), Gain = 0.5f,
+        });
         b.Saturate(1.3f);
         return GunshotSounds.Finish(b, "death");
     }
@@ -85,18 +136,37 @@ public static class ImpactSounds
     {
         var b = new SynthBuffer(2.2f);
         var noise = new SynthNoise(855);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.HighPass, 1500f, 1500f, 1f, 0.7f, new SynthEnvelope(0.0003f, 0.06f), 0.8f);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.LowPass, 7000f, 220f, 0.12f, 0.8f, new SynthEnvelope(0.002f, 1.6f), 1.2f);
-        SynthLayers.Thump(b, 0f, 72f, 28f, 0.15f, new SynthEnvelope(0.002f, 0.9f), 1.2f);
-        SynthLayers.NoiseBurst(b, 0.01f, noise, FilterMode.LowPass, 320f, 110f, 0.5f, 0.9f, new SynthEnvelope(0.05f, 2f), 0.9f, brown: true);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.HighPass, Hz = 1500f, Q = 0.7f,
+            Envelope = new(Attack: 0.0003f, Decay: 0.06f), Gain = 0.8f,
+        });
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 7000f, ToHz = 220f, Glide = 0.12f, Q = 0.8f,
+            Envelope = new(Attack: 0.002f, Decay: 1.6f), Gain = 1.2f,
+        });
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = 72f, ToHz = 28f, Glide = 0.15f,
+            Envelope = new(Attack: 0.002f, Decay: 0.9f), Gain = 1.2f,
+        });
+        SynthLayers.Add(b, 0.01f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 320f, ToHz = 110f, Glide = 0.5f, Q = 0.9f,
+            Envelope = new(Attack: 0.05f, Decay: 2f), Gain = 0.9f, Brown = true,
+        });
         for (int k = 0; k < 45; k++)
         {
             // Debris falls thick at first, then thins out.
             float u = noise.Range(0f, 1f);
             float at = 0.05f + u * u * 1.1f;
             float hz = noise.Range(900f, 4500f);
-            SynthLayers.NoiseBurst(b, at, noise, FilterMode.BandPass, hz, hz, 1f, 4f, new SynthEnvelope(0.0005f, noise.Range(0.02f, 0.06f)),
-                noise.Range(0.08f, 0.3f) * (1f - u * 0.7f));
+            SynthLayers.Add(b, at, noise, new NoiseBurst
+            {
+                Filter = FilterMode.BandPass, Hz = hz, Q = 4f,
+                Envelope = new(Attack: 0.0005f, Decay: noise.Range(0.02f, 0.06f)), Gain = noise.Range(0.08f, 0.3f) * (1f - u * 0.7f),
+            });
         }
         b.Echo(0.23f, 0.22f, 2, 1200f);
         b.Saturate(3f);
@@ -108,17 +178,28 @@ public static class ImpactSounds
     {
         var b = new SynthBuffer(0.8f);
         var noise = new SynthNoise(866);
-        SynthLayers.Thump(b, 0f, 150f, 75f, 0.03f, new SynthEnvelope(0.001f, 0.12f), 0.8f);
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = 150f, ToHz = 75f, Glide = 0.03f,
+            Envelope = new(Attack: 0.001f, Decay: 0.12f), Gain = 0.8f,
+        });
         for (int k = 0; k < 9; k++)
         {
             float hz = noise.Range(600f, 1900f);
-            SynthLayers.NoiseBurst(b, noise.Range(0f, 0.22f), noise, FilterMode.BandPass, hz, hz * 0.8f, 0.05f, 3f,
-                new SynthEnvelope(0.0005f, noise.Range(0.04f, 0.09f)), noise.Range(0.5f, 1f));
+            SynthLayers.Add(b, noise.Range(0f, 0.22f), noise, new NoiseBurst
+            {
+                Filter = FilterMode.BandPass, FromHz = hz, ToHz = hz * 0.8f, Glide = 0.05f, Q = 3f,
+                Envelope = new(Attack: 0.0005f, Decay: noise.Range(0.04f, 0.09f)), Gain = noise.Range(0.5f, 1f),
+            });
         }
         for (int k = 0; k < 4; k++)
         {
             float hz = noise.Range(280f, 520f);
-            SynthLayers.Thump(b, noise.Range(0.28f, 0.62f), hz, hz * 0.8f, 0.02f, new SynthEnvelope(0.0005f, 0.06f), noise.Range(0.2f, 0.4f));
+            SynthLayers.Add(b, noise.Range(0.28f, 0.62f), new Thump
+            {
+                FromHz = hz, ToHz = hz * 0.8f, Glide = 0.02f,
+                Envelope = new(Attack: 0.0005f, Decay: 0.06f), Gain = noise.Range(0.2f, 0.4f),
+            });
         }
         b.Saturate(1.6f);
         return GunshotSounds.Finish(b, "crate-break");
@@ -129,13 +210,24 @@ public static class ImpactSounds
     {
         var b = new SynthBuffer(0.9f);
         var noise = new SynthNoise(877);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.HighPass, 3000f, 5000f, 0.05f, 0.8f, new SynthEnvelope(0.0005f, 0.18f), 0.9f);
-        SynthLayers.Thump(b, 0f, 200f, 120f, 0.02f, new SynthEnvelope(0.001f, 0.06f), 0.3f);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.HighPass, FromHz = 3000f, ToHz = 5000f, Glide = 0.05f, Q = 0.8f,
+            Envelope = new(Attack: 0.0005f, Decay: 0.18f), Gain = 0.9f,
+        });
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = 200f, ToHz = 120f, Glide = 0.02f,
+            Envelope = new(Attack: 0.001f, Decay: 0.06f), Gain = 0.3f,
+        });
         for (int k = 0; k < 40; k++)
         {
             float u = noise.Range(0f, 1f);
-            SynthLayers.Tone(b, u * u * 0.6f, Waveform.Sine, noise.Range(2500f, 7500f),
-                new SynthEnvelope(0.0005f, noise.Range(0.03f, 0.15f)), noise.Range(0.05f, 0.2f) * (1f - u * 0.6f));
+            SynthLayers.Add(b, u * u * 0.6f, new Tone
+            {
+                Shape = Waveform.Sine, Hz = noise.Range(2500f, 7500f),
+                Envelope = new(Attack: 0.0005f, Decay: noise.Range(0.03f, 0.15f)), Gain = noise.Range(0.05f, 0.2f) * (1f - u * 0.6f),
+            });
         }
         return GunshotSounds.Finish(b, "glass-break");
     }

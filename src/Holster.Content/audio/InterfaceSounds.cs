@@ -11,8 +11,16 @@ public static class InterfaceSounds
     {
         var b = new SynthBuffer(0.08f);
         var noise = new SynthNoise(1011);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.HighPass, 4000f, 4000f, 1f, 0.7f, new SynthEnvelope(0.0002f, 0.008f), 0.5f);
-        SynthLayers.Tone(b, 0f, Waveform.Sine, 1800f, new SynthEnvelope(0.001f, 0.045f), 0.6f);
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.HighPass, Hz = 4000f, Q = 0.7f,
+            Envelope = new(Attack: 0.0002f, Decay: 0.008f), Gain = 0.5f,
+        });
+        SynthLayers.Add(b, 0f, new Tone
+        {
+            Shape = Waveform.Sine, Hz = 1800f,
+            Envelope = new(Attack: 0.001f, Decay: 0.045f), Gain = 0.6f,
+        });
         return GunshotSounds.Finish(b, "ui-click");
     }
 
@@ -20,8 +28,16 @@ public static class InterfaceSounds
     public static AudioClip Confirm()
     {
         var b = new SynthBuffer(0.25f);
-        SynthLayers.Tone(b, 0f, Waveform.Triangle, 880f, new SynthEnvelope(0.002f, 0.12f), 0.7f);
-        SynthLayers.Tone(b, 0.065f, Waveform.Triangle, 1318.5f, new SynthEnvelope(0.002f, 0.16f), 0.7f);
+        SynthLayers.Add(b, 0f, new Tone
+        {
+            Shape = Waveform.Triangle, Hz = 880f,
+            Envelope = new(Attack: 0.002f, Decay: 0.12f), Gain = 0.7f,
+        });
+        SynthLayers.Add(b, 0.065f, new Tone
+        {
+            Shape = Waveform.Triangle, Hz = 1318.5f,
+            Envelope = new(Attack: 0.002f, Decay: 0.16f), Gain = 0.7f,
+        });
         return GunshotSounds.Finish(b, "ui-confirm");
     }
 
@@ -29,9 +45,9 @@ public static class InterfaceSounds
     public static AudioClip Deny()
     {
         var b = new SynthBuffer(0.26f);
-        var env = new SynthEnvelope(0.003f, 0.08f, Sustain: 0.6f, Release: 0.06f);
-        SynthLayers.Tone(b, 0f, Waveform.Square, 170f, env, 0.3f, gate: 0.16f);
-        SynthLayers.Tone(b, 0f, Waveform.Square, 181f, env, 0.3f, gate: 0.16f);
+        var env = new SynthEnvelope(Attack: 0.003f, Decay: 0.08f, Sustain: 0.6f, Release: 0.06f);
+        SynthLayers.Add(b, 0f, new Tone { Shape = Waveform.Square, Hz = 170f, Envelope = env, Gain = 0.3f, Gate = 0.16f });
+        SynthLayers.Add(b, 0f, new Tone { Shape = Waveform.Square, Hz = 181f, Envelope = env, Gain = 0.3f, Gate = 0.16f });
         return GunshotSounds.Finish(b, "ui-deny");
     }
 
@@ -43,8 +59,16 @@ public static class InterfaceSounds
     {
         var b = new SynthBuffer(1.2f);
         var noise = new SynthNoise(1022);
-        SynthLayers.Thump(b, 0f, 90f, 42f, 0.06f, new SynthEnvelope(0.002f, 0.7f), 1f);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.LowPass, 6000f, 400f, 0.08f, 0.8f, new SynthEnvelope(0.001f, 0.4f), 0.35f);
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = 90f, ToHz = 42f, Glide = 0.06f,
+            Envelope = new(Attack: 0.002f, Decay: 0.7f), Gain = 1f,
+        });
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 6000f, ToHz = 400f, Glide = 0.08f, Q = 0.8f,
+            Envelope = new(Attack: 0.001f, Decay: 0.4f), Gain = 0.35f,
+        });
         // A tritone with a minor second on top: E3, B-flat 3, B3.
         float[] notes = { 52f, 58f, 59f };
         var osc = new SynthOscillator[notes.Length];
@@ -59,8 +83,16 @@ public static class InterfaceSounds
             if ((i & 7) == 0) filter.Set(SynthMath.Glide(5000f, 500f, t, 0.18f), 1.2f);
             b.Samples[i] += filter.Next(x) * env.Level(t) * 0.3f;
         }
-        SynthLayers.Tone(b, 0f, Waveform.Sine, SynthMath.NoteToHz(88f), new SynthEnvelope(0.001f, 0.8f), 0.4f);
-        SynthLayers.Tone(b, 0f, Waveform.Sine, SynthMath.NoteToHz(88f) * 2.76f, new SynthEnvelope(0.001f, 0.3f), 0.08f);
+        SynthLayers.Add(b, 0f, new Tone
+        {
+            Shape = Waveform.Sine, Hz = SynthMath.NoteToHz(88f),
+            Envelope = new(Attack: 0.001f, Decay: 0.8f), Gain = 0.4f,
+        });
+        SynthLayers.Add(b, 0f, new Tone
+        {
+            Shape = Waveform.Sine, Hz = SynthMath.NoteToHz(88f) * 2.76f,
+            Envelope = new(Attack: 0.001f, Decay: 0.3f), Gain = 0.08f,
+        });
         b.Saturate(1.5f);
         return GunshotSounds.Finish(b, "alert-sting");
     }
@@ -70,9 +102,21 @@ public static class InterfaceSounds
     {
         var b = new SynthBuffer(1f);
         var noise = new SynthNoise(1033);
-        SynthLayers.Thump(b, 0f, 62f, 38f, 0.04f, new SynthEnvelope(0.008f, 0.22f), 1f);
-        SynthLayers.NoiseBurst(b, 0f, noise, FilterMode.LowPass, 180f, 120f, 0.05f, 0.8f, new SynthEnvelope(0.008f, 0.12f), 0.4f);
-        SynthLayers.Thump(b, 0.28f, 55f, 34f, 0.04f, new SynthEnvelope(0.008f, 0.24f), 0.75f);
+        SynthLayers.Add(b, 0f, new Thump
+        {
+            FromHz = 62f, ToHz = 38f, Glide = 0.04f,
+            Envelope = new(Attack: 0.008f, Decay: 0.22f), Gain = 1f,
+        });
+        SynthLayers.Add(b, 0f, noise, new NoiseBurst
+        {
+            Filter = FilterMode.LowPass, FromHz = 180f, ToHz = 120f, Glide = 0.05f, Q = 0.8f,
+            Envelope = new(Attack: 0.008f, Decay: 0.12f), Gain = 0.4f,
+        });
+        SynthLayers.Add(b, 0.28f, new Thump
+        {
+            FromHz = 55f, ToHz = 34f, Glide = 0.04f,
+            Envelope = new(Attack: 0.008f, Decay: 0.24f), Gain = 0.75f,
+        });
         b.Saturate(1.3f);
         return GunshotSounds.Finish(b, "heartbeat");
     }

@@ -64,7 +64,7 @@ public static class MusicTracks
         // Strings trembling on E minor, F major, E minor, D minor over E: the half step above the root is the threat.
         var strings = m.Bus();
         int[][] chords = [[52, 55, 59], [53, 57, 60], [52, 55, 59], [50, 53, 57, 64]];
-        var bow = new SynthEnvelope(0.8f, 2f, 0.7f, 1.6f);
+        var bow = new SynthEnvelope(Attack: 0.8f, Decay: 2f, Sustain: 0.7f, Release: 1.6f);
         for (int c = 0; c < 4; c++)
             foreach (int note in chords[c])
                 m.Detuned(strings, c * 8, 7.5f, note, Waveform.Saw, bow, 0.055f, cents: 5f);
@@ -72,7 +72,7 @@ public static class MusicTracks
         Arrangement.Tremolo(strings, 7f, 0.25f);
         // Low E held under everything.
         var low = m.Bus();
-        m.Note(low, 0f, 31f, 28, Waveform.Sine, new SynthEnvelope(0.5f, 1f, 1f, 1f), 0.22f);
+        m.Note(low, 0f, 31f, 28, Waveform.Sine, new SynthEnvelope(Attack: 0.5f, Decay: 1f, Sustain: 1f, Release: 1f), 0.22f);
         // A clock: a high tick on every beat, a lower tock between; toms on each bar and a pickup every other one.
         var clock = m.Bus();
         for (int b = 0; b < 32; b++)
@@ -114,7 +114,7 @@ public static class MusicTracks
                 m.Note(arpeggio, c * 8 + sixteenth * 0.25f, 0.15f, note, Waveform.Triangle, Pluck, sixteenth % 4 == 0 ? 0.11f : 0.07f);
             }
             foreach (float hit in new[] { 0f, 1.5f, 3f, 4f, 5.5f, 7f })
-                m.Note(bass, c * 8 + hit, 0.6f, basses[c], Waveform.Saw, new SynthEnvelope(0.01f, 0.9f, 0.4f, 0.4f), 0.22f);
+                m.Note(bass, c * 8 + hit, 0.6f, basses[c], Waveform.Saw, new SynthEnvelope(Attack: 0.01f, Decay: 0.9f, Sustain: 0.4f, Release: 0.4f), 0.22f);
             m.Detuned(pad, c * 8, 7.5f, chords[c][0] - 12, Waveform.Saw, Pad, 0.05f, cents: 8f);
         }
         Arrangement.LowPass(arpeggio, 1800f);
@@ -126,9 +126,9 @@ public static class MusicTracks
         return m.Finish("Infiltration", arpeggio, bass, pad, drums);
     }
 
-    private static readonly SynthEnvelope Pluck = new(0.004f, 0.8f, 0f, 0.1f);
-    private static readonly SynthEnvelope Pad = new(1.2f, 2f, 0.8f, 2.5f);
-    private static readonly SynthEnvelope Soft = new(0.03f, 0.6f, 0.6f, 0.6f);
+    private static readonly SynthEnvelope Pluck = new(Attack: 0.004f, Decay: 0.8f, Sustain: 0f, Release: 0.1f);
+    private static readonly SynthEnvelope Pad = new(Attack: 1.2f, Decay: 2f, Sustain: 0.8f, Release: 2.5f);
+    private static readonly SynthEnvelope Soft = new(Attack: 0.03f, Decay: 0.6f, Sustain: 0.6f, Release: 0.6f);
 
     /// <summary>Renders the three tracks side by side, once per run.</summary>
     private static AudioClip[] Render()
@@ -149,37 +149,68 @@ public static class MusicTracks
         public SynthBuffer Bus() => new(_loopSeconds + Overhang, SampleRate);
 
         public void Note(SynthBuffer bus, float beat, float beats, int midi, Waveform shape, SynthEnvelope env, float gain, float vibrato = 0f)
-            => SynthLayers.Tone(bus, Seconds(beat), shape, SynthMath.NoteToHz(midi), env, gain, gate: Seconds(beats),
-                vibratoHz: vibrato, vibratoSemitones: vibrato > 0f ? 0.08f : 0f);
+            => SynthLayers.Add(bus, Seconds(beat), new Tone
+            {
+                Shape = shape, Hz = SynthMath.NoteToHz(midi),
+                Envelope = env, Gain = gain, Gate = Seconds(beats), VibratoHz = vibrato, VibratoSemitones = vibrato > 0f ? 0.08f : 0f,
+            });
 
         /// <summary>Two voices a few cents either side of the note: the slow beating of an ensemble.</summary>
         public void Detuned(SynthBuffer bus, float beat, float beats, int midi, Waveform shape, SynthEnvelope env, float gain, float cents)
         {
             float hz = SynthMath.NoteToHz(midi), spread = MathF.Pow(2f, cents / 2400f);
-            SynthLayers.Tone(bus, Seconds(beat), shape, hz * spread, env, gain * 0.5f, gate: Seconds(beats));
-            SynthLayers.Tone(bus, Seconds(beat), shape, hz / spread, env, gain * 0.5f, gate: Seconds(beats));
+            SynthLayers.Add(bus, Seconds(beat), new Tone
+            {
+                Shape = shape, Hz = hz * spread,
+                Envelope = env, Gain = gain * 0.5f, Gate = Seconds(beats),
+            });
+            SynthLayers.Add(bus, Seconds(beat), new Tone
+            {
+                Shape = shape, Hz = hz / spread,
+                Envelope = env, Gain = gain * 0.5f, Gate = Seconds(beats),
+            });
         }
 
         /// <summary>A struck metal tone: the note and a quieter inharmonic partial that dies first.</summary>
         public void Bell(SynthBuffer bus, float beat, int midi, float gain, float ring)
         {
             float hz = SynthMath.NoteToHz(midi);
-            SynthLayers.Tone(bus, Seconds(beat), Waveform.Sine, hz, new SynthEnvelope(0.003f, ring), gain * 0.7f);
-            SynthLayers.Tone(bus, Seconds(beat), Waveform.Sine, hz * 2.76f, new SynthEnvelope(0.002f, ring * 0.4f), gain * 0.3f);
+            SynthLayers.Add(bus, Seconds(beat), new Tone
+            {
+                Shape = Waveform.Sine, Hz = hz,
+                Envelope = new(Attack: 0.003f, Decay: ring), Gain = gain * 0.7f,
+            });
+            SynthLayers.Add(bus, Seconds(beat), new Tone
+            {
+                Shape = Waveform.Sine, Hz = hz * 2.76f,
+                Envelope = new(Attack: 0.002f, Decay: ring * 0.4f), Gain = gain * 0.3f,
+            });
         }
 
         public void Kick(SynthBuffer bus, float beat, float gain)
-            => SynthLayers.Thump(bus, Seconds(beat), 135f, 45f, 0.025f, new SynthEnvelope(0.002f, 0.6f), gain);
+            => SynthLayers.Add(bus, Seconds(beat), new Thump
+            {
+                FromHz = 135f, ToHz = 45f, Glide = 0.025f,
+                Envelope = new(Attack: 0.002f, Decay: 0.6f), Gain = gain,
+            });
 
         public void Tom(SynthBuffer bus, float beat, int midi, float gain)
         {
             float hz = SynthMath.NoteToHz(midi);
-            SynthLayers.Thump(bus, Seconds(beat), hz * 1.6f, hz, 0.03f, new SynthEnvelope(0.002f, 1.2f), gain);
+            SynthLayers.Add(bus, Seconds(beat), new Thump
+            {
+                FromHz = hz * 1.6f, ToHz = hz, Glide = 0.03f,
+                Envelope = new(Attack: 0.002f, Decay: 1.2f), Gain = gain,
+            });
         }
 
         /// <summary>A tiny burst of bright noise: a hi-hat or a shaker.</summary>
         public void Tick(SynthBuffer bus, SynthNoise noise, float beat, float gain)
-            => SynthLayers.NoiseBurst(bus, Seconds(beat), noise, FilterMode.HighPass, 7000f, 7000f, 1f, 0.7f, new SynthEnvelope(0.001f, 0.06f), gain);
+            => SynthLayers.Add(bus, Seconds(beat), noise, new NoiseBurst
+            {
+                Filter = FilterMode.HighPass, Hz = 7000f, Q = 0.7f,
+                Envelope = new(Attack: 0.001f, Decay: 0.06f), Gain = gain,
+            });
 
         public static void LowPass(SynthBuffer bus, float hz)
         {

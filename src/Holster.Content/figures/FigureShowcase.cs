@@ -13,14 +13,14 @@ public static class FigureShowcase
 {
     private sealed class Setup
     {
-        public (string Name, float Value)[] floats = [];
-        public string[] triggers = [];
-        public string[] bools = [];
-        public int layer = -1;
-        public float repeat;
-        public int times;
-        public Vector3? aimAt;
-        public float yaw = 180f;
+        public (string Name, float Value)[] Floats = [];
+        public string[] Triggers = [];
+        public string[] Bools = [];
+        public int Layer = -1;
+        public float Repeat;
+        public int Times;
+        public Vector3? AimAt;
+        public float Yaw = 180f;
     }
 
     /// <summary>Builds the rows with their centre at <paramref name="origin"/>; rows go back along +z, 2.5 m apart.</summary>
@@ -29,47 +29,47 @@ public static class FigureShowcase
         var agent = new (string, Setup)[]
         {
             ("idle", new()),
-            ("walk", new() { floats = [("spd", 1.5f)] }),
-            ("run", new() { floats = [("spd", 4.5f)] }),
-            ("turn", new() { floats = [("ang", 1.2f)] }),
-            ("aim", new() { floats = [("aim", 1f)], aimAt = origin + new Vector3(0, 1.5f, -8f) }),
-            ("shoot", new() { floats = [("aim", 1f)], triggers = ["shoot"], repeat = 0.8f }),
+            ("walk", new() { Floats = [("spd", 1.5f)] }),
+            ("run", new() { Floats = [("spd", 4.5f)] }),
+            ("turn", new() { Floats = [("ang", 1.2f)] }),
+            ("aim", new() { Floats = [("aim", 1f)], AimAt = origin + new Vector3(0, 1.5f, -8f) }),
+            ("shoot", new() { Floats = [("aim", 1f)], Triggers = ["shoot"], Repeat = 0.8f }),
         };
         Row(FigureKind.Agent, agent, origin, 0);
         var deaths = new (string, Setup)[]
         {
-            ("hdie0", new() { layer = 3, triggers = ["hdie0"] }),
-            ("hdie1", new() { layer = 3, triggers = ["hdie1"] }),
-            ("bdie0", new() { layer = 3, triggers = ["bdie0"] }),
-            ("bdie1", new() { layer = 3, triggers = ["bdie1"] }),
-            ("bdie2", new() { layer = 3, triggers = ["bdie2"] }),
+            ("hdie0", new() { Layer = 3, Triggers = ["hdie0"] }),
+            ("hdie1", new() { Layer = 3, Triggers = ["hdie1"] }),
+            ("bdie0", new() { Layer = 3, Triggers = ["bdie0"] }),
+            ("bdie1", new() { Layer = 3, Triggers = ["bdie1"] }),
+            ("bdie2", new() { Layer = 3, Triggers = ["bdie2"] }),
         };
         Row(FigureKind.Agent, deaths, origin, 1);
         var brute = new (string, Setup)[]
         {
-            ("wait1", new() { layer = 2, triggers = ["wait1"] }),
-            ("wait2", new() { layer = 2, triggers = ["wait2"] }),
-            ("wait3", new() { layer = 2, triggers = ["wait3"] }),
-            ("punch", new() { triggers = ["hit"], repeat = 1.2f }),
-            ("walk", new() { floats = [("spd", 2f)] }),
+            ("wait1", new() { Layer = 2, Triggers = ["wait1"] }),
+            ("wait2", new() { Layer = 2, Triggers = ["wait2"] }),
+            ("wait3", new() { Layer = 2, Triggers = ["wait3"] }),
+            ("punch", new() { Triggers = ["hit"], Repeat = 1.2f }),
+            ("walk", new() { Floats = [("spd", 2f)] }),
         };
         Row(FigureKind.Brute, brute, origin, 2);
         var others = new (FigureKind, string, Setup)[]
         {
             (FigureKind.Boss, "idle", new()),
-            (FigureKind.Boss, "cower", new() { triggers = ["fear"] }),
-            (FigureKind.Boss, "death", new() { layer = 1, triggers = ["die"] }),
+            (FigureKind.Boss, "cower", new() { Triggers = ["fear"] }),
+            (FigureKind.Boss, "death", new() { Layer = 1, Triggers = ["die"] }),
             (FigureKind.Hostage, "idle0", new()),
-            (FigureKind.Hostage, "idle1", new() { triggers = ["nextAnim"] }),
-            (FigureKind.Hostage, "idle2", new() { triggers = ["nextAnim"], repeat = 0.6f, times = 2 }),
-            (FigureKind.Hostage, "run", new() { triggers = ["run"] }),
+            (FigureKind.Hostage, "idle1", new() { Triggers = ["nextAnim"] }),
+            (FigureKind.Hostage, "idle2", new() { Triggers = ["nextAnim"], Repeat = 0.6f, Times = 2 }),
+            (FigureKind.Hostage, "run", new() { Triggers = ["run"] }),
         };
         for (int i = 0; i < others.Length; i++)
         {
             var (kind, name, pose) = others[i];
             Place(kind, name, pose, origin + new Vector3((i - (others.Length - 1) * 0.5f) * 1.5f, 0, 3 * 2.5f));
         }
-        Place(FigureKind.Player, "arms", new Setup { bools = ["gunActive"] }, origin + new Vector3(5.5f, 0, 0));
+        Place(FigureKind.Player, "arms", new Setup { Bools = ["gunActive"] }, origin + new Vector3(5.5f, 0, 0));
     }
 
     /// <summary>
@@ -82,15 +82,15 @@ public static class FigureShowcase
         var figures = new (FigureKind, string, Setup)[]
         {
             (FigureKind.Agent, "idle", new()),
-            (FigureKind.Agent, "walk", new() { floats = [("spd", 1.5f)] }),
-            (FigureKind.Agent, "aim", new() { floats = [("aim", 1f)], aimAt = aimAt }),
-            (FigureKind.Agent, "shoot", new() { floats = [("aim", 1f)], triggers = ["shoot"], repeat = 0.8f }),
-            (FigureKind.Agent, "dead", new() { layer = 3, triggers = ["hdie0"], yaw = 100f }),
-            (FigureKind.Brute, "wait", new() { layer = 2, triggers = ["wait1"] }),
-            (FigureKind.Brute, "punch", new() { triggers = ["hit"], repeat = 1.2f }),
-            (FigureKind.Boss, "cower", new() { triggers = ["fear"] }),
-            (FigureKind.Hostage, "hands up", new() { triggers = ["nextAnim"] }),
-            (FigureKind.Hostage, "run", new() { triggers = ["run"] }),
+            (FigureKind.Agent, "walk", new() { Floats = [("spd", 1.5f)] }),
+            (FigureKind.Agent, "aim", new() { Floats = [("aim", 1f)], AimAt = aimAt }),
+            (FigureKind.Agent, "shoot", new() { Floats = [("aim", 1f)], Triggers = ["shoot"], Repeat = 0.8f }),
+            (FigureKind.Agent, "dead", new() { Layer = 3, Triggers = ["hdie0"], Yaw = 100f }),
+            (FigureKind.Brute, "wait", new() { Layer = 2, Triggers = ["wait1"] }),
+            (FigureKind.Brute, "punch", new() { Triggers = ["hit"], Repeat = 1.2f }),
+            (FigureKind.Boss, "cower", new() { Triggers = ["fear"] }),
+            (FigureKind.Hostage, "hands up", new() { Triggers = ["nextAnim"] }),
+            (FigureKind.Hostage, "run", new() { Triggers = ["run"] }),
         };
         for (int i = 0; i < figures.Length; i++)
         {
@@ -110,16 +110,16 @@ public static class FigureShowcase
     {
         var go = new GameObject(kind + " " + name);
         go.Transform.Position = at;
-        go.Transform.EulerAngles = new Vector3(0, pose.yaw, 0);
+        go.Transform.EulerAngles = new Vector3(0, pose.Yaw, 0);
         Figure.Build(go, kind);
         var p = go.AddComponent<ShowcasePose>();
-        p.floats = pose.floats;
-        p.triggers = pose.triggers;
-        p.layer = pose.layer;
-        p.repeat = pose.repeat;
-        p.times = pose.times;
-        p.bools = pose.bools;
-        p.aimAt = pose.aimAt;
+        p.floats = pose.Floats;
+        p.triggers = pose.Triggers;
+        p.layer = pose.Layer;
+        p.repeat = pose.Repeat;
+        p.times = pose.Times;
+        p.bools = pose.Bools;
+        p.aimAt = pose.AimAt;
         return go;
     }
 }

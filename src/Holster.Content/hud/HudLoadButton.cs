@@ -6,8 +6,8 @@ namespace Holster.Content;
 /// <summary>A HUD button's scene number: pressed, it asks the HUD to load that scene. A component, so a copied HUD calls its own copy.</summary>
 public sealed class HudLoadButton : Component
 {
-    public Hud? hud;
-    public int scene;
+    public Hud? Hud;
+    public int Scene;
 
-    public void Load() => hud!.LoadLevelHud(scene);
+    public void Load() => Hud!.LoadLevelHud(Scene);
 }

@@ -52,8 +52,8 @@ public static class ResultScreen
         var go = Box("ContinueButton", k, Bottom, new(150, 58), new(270, 70), HudPalette.Go);
         var button = Button(go, "CONTINUE", 28, hud.MissionCompleteOkButton);
         var leave = go.GameObject.AddComponent<HudLoadButton>();
-        leave.hud = hud;
-        leave.scene = SceneNumbers.Menu;
+        leave.Hud = hud;
+        leave.Scene = SceneNumbers.Menu;
         button.OnClick.AddListener(leave.Load);
         hud.continueBut = go.GameObject;
         hud.continueBut.SetActive(false);

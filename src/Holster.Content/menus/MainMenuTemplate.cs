@@ -39,7 +39,8 @@ public static class MainMenuTemplate
 
         Label("MissionsHeading", t, "MISSIONS", 26, TextAnchor.MiddleLeft, TopLeft, new(40, -170), new(300, 34), new Vector2(0f, 0.5f)).Color = HudPalette.Muted;
         var names = root.AddComponent<MissionNames>();
-        names.headlines = static n => MissionHeadlines.Read(n);
+        // Every mission file is loaded and checked here, once per process; one that does not load has no name.
+        names.headlines = MissionCatalog.Shipped.Headline;
         menu.missionButtons = new GameObject[MissionCount];
         names.cardNames = new Text[MissionCount];
         for (int i = 0; i < MissionCount; i++) menu.missionButtons[i] = MissionButton(t, menu, names, i);

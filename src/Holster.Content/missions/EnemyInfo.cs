@@ -39,7 +39,7 @@ public sealed record EnemyInfo
     /// <summary>Brute: navigation speed (agents' speeds are fixed by their behaviour).</summary>
     public float Speed { get; init; }
 
-    /// <summary>Brute: waiting pose, 0 for none.</summary>
+    /// <summary>Brute: waiting pose, 0 for none (format 2 names them, <see cref="MissionFormat.WaitPose"/>).</summary>
     public int AnimNum { get; init; }
 
     /// <summary>Boss: full size of the box volume that makes it cower when the player walks in.</summary>

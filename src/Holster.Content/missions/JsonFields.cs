@@ -11,16 +11,20 @@ namespace Holster.Content;
 /// One JSON object of a mission file, read strictly: it must be an object, every field must be one the
 /// caller allows and appear once, and every getter checks the value's type and range, throwing a
 /// <see cref="MissionFileException"/> that names the field's path. A getter without a default is required.
+/// A getter asked for a field the object does not allow is the loader's mistake, not the file's: it throws
+/// <see cref="InvalidOperationException"/>, so the allowed lists (<see cref="MissionFormat"/>) are every field read.
 /// </summary>
 internal readonly partial struct JsonFields
 {
     private readonly JsonElement _element;
+    private readonly string[] _allowed;
 
-    private JsonFields(string file, string path, JsonElement element)
+    private JsonFields(string file, string path, JsonElement element, string[] allowed)
     {
         File = file;
         Path = path;
         _element = element;
+        _allowed = allowed;
     }
 
     public string File { get; }
@@ -43,18 +47,26 @@ internal readonly partial struct JsonFields
             if (!seen.Add(p.Name))
                 throw new MissionFileException(file, $"{path}.{p.Name}", $"field '{p.Name}' appears twice");
         }
-        return new JsonFields(file, path, element);
+        return new JsonFields(file, path, element, allowed);
     }
 
     public string PathOf(string name) => $"{Path}.{name}";
 
     public MissionFileException Fail(string name, string problem) => new(File, PathOf(name), problem);
 
-    public bool Has(string name) => _element.TryGetProperty(name, out _);
+    public bool Has(string name) => Get(name, out _);
+
+    // Every read of a field goes through here.
+    private bool Get(string name, out JsonElement value)
+    {
+        if (_allowed is { Length: > 0 } && System.Array.IndexOf(_allowed, name) < 0)
+            throw new InvalidOperationException($"the loader reads '{name}' at {Path}, which its allowed fields do not list");
+        return _element.TryGetProperty(name, out value);
+    }
 
     private JsonElement Required(string name, string expected)
     {
-        if (!_element.TryGetProperty(name, out var v))
+        if (!Get(name, out var v))
             throw new MissionFileException(File, PathOf(name), $"required field is missing: expected {expected}");
         return v;
     }
@@ -65,7 +77,7 @@ internal readonly partial struct JsonFields
     public bool TryObject(string name, string what, out JsonFields fields, params string[] allowed)
     {
         fields = default;
-        if (!_element.TryGetProperty(name, out var v)) return false;
+        if (!Get(name, out var v)) return false;
         fields = Open(File, PathOf(name), v, what, allowed);
         return true;
     }
@@ -74,7 +86,7 @@ internal readonly partial struct JsonFields
     public List<(JsonElement Item, string Path)> Array(string name, bool required, int maxCount = 10_000)
     {
         List<(JsonElement, string)> items = new();
-        if (!_element.TryGetProperty(name, out var v))
+        if (!Get(name, out var v))
         {
             if (required) throw new MissionFileException(File, PathOf(name), "required field is missing: expected an array");
             return items;
@@ -141,6 +153,19 @@ internal readonly partial struct JsonFields
         if (v.ValueKind != JsonValueKind.String || System.Array.IndexOf(choices, v.GetString()) < 0)
             throw new MissionFileException(File, PathOf(name), $"expected one of {Quote(choices)}, found {Describe(v)}");
         return v.GetString()!;
+    }
+
+    /// <summary>
+    /// The number of <paramref name="code"/> as <paramref name="format"/> writes it: a whole number from
+    /// <paramref name="min"/> to <paramref name="max"/> in format 1, one of the code's names in format 2.
+    /// </summary>
+    public int Code(MissionCode code, int format, int min, int max, int? fallback = null)
+    {
+        if (format == MissionFormat.Numbered) return Int(code.NumberField, min, max, fallback);
+        var names = code.Names.Select(n => n.Name).ToArray();
+        string? fallbackName = fallback is int f ? code.NameOf(f) ?? throw new ArgumentException($"{f} has no name", nameof(fallback)) : null;
+        code.TryNumber(Choice(code.NameField, fallbackName, names), out int number);
+        return number;
     }
 
     public Vector3 Vec3(string name, float min, float max, Vector3? fallback = null)

@@ -97,30 +97,33 @@ internal static partial class MissionChecks
     private static void CheckMarkers(MissionInfo m)
     {
         bool reinforcements = false;
+        // A marker is spoken of as the file writes it: "marker 6" in format 1, "marker \"reinforcements\"" in format 2.
+        string Marker(int n) => m.Format == MissionFormat.Numbered ? $"marker {n}" : $"marker \"{MissionFormat.Trigger.NameOf(n)}\"";
+        string field = MissionFormat.Trigger.Field(m.Format);
         for (int i = 0; i < m.Markers.Length; i++)
         {
             int n = m.Markers[i].TrigNum;
-            string path = $"$.markers[{i}].trigNum";
+            string path = $"$.markers[{i}].{field}";
             switch (n)
             {
                 case MarkerNumbers.Exit:
                     break;
                 case MarkerNumbers.TrainingFirst or MarkerNumbers.TrainingSecond or MarkerNumbers.TrainingLast:
-                    if (!m.IsTraining) throw Fail(m, path, $"marker {n} is a training point, and this is not the training mission");
+                    if (!m.IsTraining) throw Fail(m, path, $"{Marker(n)} is a training point, and this is not the training mission");
                     break;
                 case MarkerNumbers.Reinforcements:
                     reinforcements = true;
                     break;
                 case MarkerNumbers.ExecutionZone:
-                    throw Fail(m, path, "marker 10 is an agent's execution zone, which every agent brings with it; place the agent instead");
+                    throw Fail(m, path, $"{Marker(n)} is an agent's execution zone, which every agent brings with it; place the agent instead");
                 default:
                     throw Fail(m, path, $"unknown marker number {n} (the game knows 2 exit, 3 to 5 training points, 6 reinforcements)");
             }
         }
         if (m.AfterAgents.Length > 0 && !reinforcements)
-            throw Fail(m, "$.afterAgents", "after-agents are placed but no marker 6 calls them in");
+            throw Fail(m, "$.afterAgents", $"after-agents are placed but no {Marker(MarkerNumbers.Reinforcements)} calls them in");
         if (reinforcements && m.AfterAgents.Length == 0)
-            throw Fail(m, "$.markers", "a marker 6 calls in reinforcements but there are no after-agents");
+            throw Fail(m, "$.markers", $"a {Marker(MarkerNumbers.Reinforcements)} calls in reinforcements but there are no after-agents");
     }
 
     private static void CheckPlacement(MissionInfo m)

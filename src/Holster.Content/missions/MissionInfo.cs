@@ -15,6 +15,9 @@ public sealed record MissionInfo
     /// <summary>The file it was read from, as given to the loader (used in messages).</summary>
     public required string File { get; init; }
 
+    /// <summary>The format the file is written in (<see cref="MissionFormat"/>); nothing else depends on it.</summary>
+    public int Format { get; init; } = MissionFormat.Numbered;
+
     public required int LevelNum { get; init; }
     public required string LevelName { get; init; }
     public bool IsKillNGo { get; init; }

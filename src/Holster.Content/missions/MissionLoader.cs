@@ -10,12 +10,13 @@ namespace Holster.Content;
 /// Reads a mission file (<c>assets/missions/NN.json</c>, format in docs/missions.md) into a <see cref="MissionInfo"/>.
 /// Everything is checked before anything is built: the JSON itself, every field's name, type and range, and then
 /// the level as a whole (<see cref="MissionChecks"/>). The first problem found ends the load with a
-/// <see cref="MissionFileException"/>.
+/// <see cref="MissionFileException"/>. Both formats are read (<see cref="MissionFormat"/>): they differ only in how
+/// four codes are written, and give the same <see cref="MissionInfo"/>.
 /// </summary>
 public static class MissionLoader
 {
-    /// <summary>The only format this loader reads.</summary>
-    public const int Format = 1;
+    /// <summary>Longest name a mission may carry; the menu shows it on a card.</summary>
+    public const int MaxNameLength = 40;
 
     /// <summary>The sky's colour at the horizon when the file has neither fog nor <c>sky.horizon</c>.</summary>
     public const string DefaultHorizon = "#c9d2d6";
@@ -67,57 +68,56 @@ public static class MissionLoader
 
     private static MissionInfo ReadMission(string file, JsonElement root)
     {
-        var o = JsonFields.Open(file, "$", root, "a mission",
-            "format", "levelNum", "levelName", "isKillNGo", "targetKillNGo", "isTraining", "palette", "light", "fog",
-            "sky", "player", "geometry", "agents", "afterAgents", "takes", "doors", "crushables", "barrels", "newables",
-            "markers", "exit");
-        if (o.Int("format", 0, 1000) != Format) throw o.Fail("format", $"expected format {Format}, the only one this game reads");
-        var fogInfo = o.TryObject("fog", "a fog", out var fog, "color", "start", "end") ? ReadFog(fog) : new FogInfo(false, Color.White, 0, 0);
+        // The format decides the fields, so it is read first, with the top level opened for any format's fields.
+        string[] anyFormat = [.. MissionFormat.Fields("mission", MissionFormat.Numbered).Union(MissionFormat.Fields("mission", MissionFormat.Named))];
+        var first = JsonFields.Open(file, "$", root, "a mission", anyFormat);
+        int format = first.Int("format", 0, 1000);
+        if (!MissionFormat.IsKnown(format))
+            throw first.Fail("format", $"expected format {MissionFormat.Numbered} or {MissionFormat.Named}, the ones this game reads, found {format}");
+        var r = new Reader(format);
+        var o = JsonFields.Open(file, "$", root, "a mission", MissionFormat.Fields("mission", format));
+        var fogInfo = o.TryObject("fog", "a fog", out var fog, r.Fields("fog")) ? ReadFog(fog) : new FogInfo(false, Color.White, 0, 0);
         return new MissionInfo
         {
             File = file,
+            Format = format,
             LevelNum = o.Int("levelNum", 0, 15),
-            LevelName = o.Text("levelName", 40),
+            LevelName = o.Text("levelName", MaxNameLength),
             IsKillNGo = o.Bool("isKillNGo", false),
             TargetKillNGo = o.Int("targetKillNGo", 0, 1000, 0),
             IsTraining = o.Bool("isTraining", false),
             Palette = ReadPalette(o.Object("palette", "a palette")),
-            Light = ReadLight(o.Object("light", "a light", "direction", "color", "intensity", "ambient", "groundAmbient")),
+            Light = ReadLight(o.Object("light", "a light", r.Fields("light"))),
             Fog = fogInfo,
-            Sky = ReadSky(o, fogInfo),
-            Player = ReadPlayer(o.Object("player", "a player spawn", "position", "yaw")),
-            Geometry = ReadBoxes(o, "geometry", required: true, fallbackKind: null),
-            Agents = ReadEnemies(o, "agents", required: true),
-            AfterAgents = ReadEnemies(o, "afterAgents", required: false),
-            Takes = ReadBoxes(o, "takes", required: false, fallbackKind: "crate"),
-            Doors = ReadMany(o, "doors", ReadDoor),
-            Crushables = ReadMany(o, "crushables", ReadCrushable),
-            Barrels = ReadMany(o, "barrels", ReadBarrel),
-            Newables = ReadMany(o, "newables", ReadNewable),
-            Markers = ReadMany(o, "markers", ReadMarker),
-            Exit = ReadVolume(o.Object("exit", "an exit volume", "position", "size", "yaw")),
+            Sky = ReadSky(o, fogInfo, r),
+            Player = ReadPlayer(o.Object("player", "a player spawn", r.Fields("player spawn"))),
+            Geometry = ReadBoxes(o, "geometry", required: true, fallbackKind: null, r),
+            Agents = ReadEnemies(o, "agents", required: true, r),
+            AfterAgents = ReadEnemies(o, "afterAgents", required: false, r),
+            Takes = ReadBoxes(o, "takes", required: false, fallbackKind: "crate", r),
+            Doors = ReadMany(o, "doors", "door", r, ReadDoor),
+            Crushables = ReadMany(o, "crushables", "crushable", r, ReadCrushable),
+            Barrels = ReadMany(o, "barrels", "barrel", r, ReadBarrel),
+            Newables = ReadMany(o, "newables", "newable group", r, ReadNewable),
+            Markers = ReadMany(o, "markers", "marker", r, ReadMarker),
+            Exit = ReadVolume(o.Object("exit", "an exit volume", r.Fields("volume"))),
         };
     }
 
-    private static ImmutableArray<T> ReadMany<T>(JsonFields o, string name, Func<JsonFields, T> read, string what = "an entry")
+    /// <summary>What every reader below needs to know of the file besides the object it reads: its format.</summary>
+    private readonly record struct Reader(int Format)
+    {
+        public string[] Fields(string obj) => MissionFormat.Fields(obj, Format);
+    }
+
+    /// <summary>The entries of the list <paramref name="name"/>, each an object of kind <paramref name="obj"/> (see <see cref="MissionFormat.Objects"/>).</summary>
+    private static ImmutableArray<T> ReadMany<T>(JsonFields o, string name, string obj, Reader r, Func<JsonFields, Reader, T> read)
     {
         var b = ImmutableArray.CreateBuilder<T>();
         foreach (var (item, path) in o.Array(name, required: false))
-            b.Add(read(JsonFields.Open(o.File, path, item, what, FieldsOf(name))));
+            b.Add(read(JsonFields.Open(o.File, path, item, "an entry", r.Fields(obj)), r));
         return b.ToImmutable();
     }
-
-    /// <summary>The allowed fields of the simple entry kinds read by <see cref="ReadMany"/>.</summary>
-    private static string[] FieldsOf(string list) => list switch
-    {
-        "doors" => ["id", "hinge", "along", "width", "height", "thickness", "openSide", "openedBy", "zone", "color"],
-        "crushables" => ["id", "crushableNum", "position", "size", "yaw", "color", "brokenColor", "pieces"],
-        "barrels" => ["id", "position", "force", "setOffBy", "color"],
-        "hostages" => ["id", "position", "yaw", "exitPoint", "color"],
-        "newables" => ["id", "isWomens", "hostages", "barrels", "boxes"],
-        "markers" => ["id", "trigNum", "position", "size", "yaw"],
-        _ => throw new ArgumentOutOfRangeException(nameof(list)),
-    };
 
     private static ImmutableDictionary<string, Color> ReadPalette(JsonFields o)
     {
@@ -146,11 +146,11 @@ public static class MissionLoader
     }
 
     /// <summary>The sky: with fog its horizon is the fog's colour, so the distance fades into it; a horizon of its own would part them.</summary>
-    private static SkyInfo ReadSky(JsonFields mission, FogInfo fog)
+    private static SkyInfo ReadSky(JsonFields mission, FogInfo fog, Reader r)
     {
         var zenith = Color.FromHex(DefaultZenith);
         var horizon = fog.Enabled ? fog.Color : Color.FromHex(DefaultHorizon);
-        if (!mission.TryObject("sky", "a sky", out var o, "zenith", "horizon")) return new SkyInfo(horizon, zenith);
+        if (!mission.TryObject("sky", "a sky", out var o, r.Fields("sky"))) return new SkyInfo(horizon, zenith);
         if (o.Has("horizon"))
         {
             if (fog.Enabled) throw o.Fail("horizon", "with fog the horizon is the fog's colour; set fog.color instead");
@@ -175,11 +175,11 @@ public static class MissionLoader
 
     private static readonly string[] BoxKinds = ["floor", "wall", "ramp", "crate", "pillar"];
 
-    private static ImmutableArray<BoxInfo> ReadBoxes(JsonFields o, string name, bool required, string? fallbackKind)
+    private static ImmutableArray<BoxInfo> ReadBoxes(JsonFields o, string name, bool required, string? fallbackKind, Reader r)
     {
         var b = ImmutableArray.CreateBuilder<BoxInfo>();
         foreach (var (item, path) in o.Array(name, required))
-            b.Add(ReadBox(JsonFields.Open(o.File, path, item, "a box", "id", "kind", "position", "size", "yaw", "slope", "color"), fallbackKind));
+            b.Add(ReadBox(JsonFields.Open(o.File, path, item, "a box", r.Fields("box")), fallbackKind));
         return b.ToImmutable();
     }
 
@@ -196,32 +196,22 @@ public static class MissionLoader
 
     private static readonly string[] EnemyKinds = ["agent", "brute", "boss"];
 
-    private static ImmutableArray<EnemyInfo> ReadEnemies(JsonFields o, string name, bool required)
+    private static ImmutableArray<EnemyInfo> ReadEnemies(JsonFields o, string name, bool required, Reader r)
     {
         var b = ImmutableArray.CreateBuilder<EnemyInfo>();
         foreach (var (item, path) in o.Array(name, required, maxCount: 200))
         {
             // The kind decides which fields are allowed, so it is read before the object is opened strictly.
-            var loose = JsonFields.Open(o.File, path, item, "an enemy", AllEnemyFields);
+            var loose = JsonFields.Open(o.File, path, item, "an enemy", r.Fields("enemy"));
             var kind = Enum.Parse<EnemyKind>(loose.Choice("kind", "agent", EnemyKinds), ignoreCase: true);
-            var e = JsonFields.Open(o.File, path, item, $"an enemy of kind \"{kind.ToString().ToLowerInvariant()}\"", EnemyFields(kind));
-            b.Add(ReadEnemy(e, kind));
+            var e = JsonFields.Open(o.File, path, item, $"an enemy of kind \"{kind.ToString().ToLowerInvariant()}\"",
+                MissionFormat.EnemyFields(kind, r.Format));
+            b.Add(ReadEnemy(e, kind, r));
         }
         return b.ToImmutable();
     }
 
-    private static readonly string[] AllEnemyFields =
-        ["id", "kind", "position", "yaw", "health", "color", "damage", "sightRadius", "sightReach", "patrol", "stoppingDistance",
-         "speed", "animNum", "fearZone"];
-
-    private static string[] EnemyFields(EnemyKind kind) => kind switch
-    {
-        EnemyKind.Agent => ["id", "kind", "position", "yaw", "health", "color", "damage", "sightRadius", "sightReach", "patrol", "stoppingDistance"],
-        EnemyKind.Brute => ["id", "kind", "position", "yaw", "health", "color", "sightRadius", "speed", "stoppingDistance", "animNum"],
-        _ => ["id", "kind", "position", "yaw", "health", "color", "fearZone"],
-    };
-
-    private static EnemyInfo ReadEnemy(JsonFields o, EnemyKind kind)
+    private static EnemyInfo ReadEnemy(JsonFields o, EnemyKind kind, Reader r)
     {
         var e = new EnemyInfo
         {
@@ -252,7 +242,7 @@ public static class MissionLoader
                     SightRadius = o.Float("sightRadius", 0.5f, 100, 6f),
                     Speed = o.Float("speed", 0.5f, 10, 2f),
                     StoppingDistance = o.Float("stoppingDistance", 0, 10, 0.5f),
-                    AnimNum = o.Int("animNum", 0, 3, 0),
+                    AnimNum = o.Code(MissionFormat.WaitPose, r.Format, 0, 3, 0),
                 };
             default:
                 return e with { FearZone = o.Vec3("fearZone", 0.5f, 100, new Vector3(6, 3, 6)) };
@@ -261,7 +251,7 @@ public static class MissionLoader
 
     private static readonly string[] Alongs = ["+x", "-x", "+z", "-z"];
 
-    private static DoorInfo ReadDoor(JsonFields o)
+    private static DoorInfo ReadDoor(JsonFields o, Reader r)
     {
         var along = o.Choice("along", null, Alongs) switch
         {
@@ -277,16 +267,16 @@ public static class MissionLoader
             zone = o.Vec3("zone", 0.1f, 50, acrossX ? new Vector3(width, height, 4f) : new Vector3(4f, height, width));
         else if (o.Has("zone")) throw o.Fail("zone", "only a door opened by \"approach\" has a zone");
         return new DoorInfo(o.Id("id"), o.Vec3("hinge", -WorldExtent, WorldExtent), along, width, height, thickness,
-            o.Int("openSide", -1, 1, 1), openedBy, zone, o.Id("color", "door"));
+            o.Code(MissionFormat.Swing, r.Format, -1, 1, 1), openedBy, zone, o.Id("color", "door"));
     }
 
-    private static CrushableInfo ReadCrushable(JsonFields o) =>
-        new(o.Id("id"), o.Int("crushableNum", 0, 3), o.Vec3("position", -WorldExtent, WorldExtent), o.Vec3("size", 0.1f, 20),
+    private static CrushableInfo ReadCrushable(JsonFields o, Reader r) =>
+        new(o.Id("id"), o.Code(MissionFormat.Breaks, r.Format, 0, 3), o.Vec3("position", -WorldExtent, WorldExtent), o.Vec3("size", 0.1f, 20),
             o.Float("yaw", -360, 360, 0f), o.Id("color"), o.Id("brokenColor", o.Id("color")), o.Int("pieces", 2, 4, 2));
 
     private static readonly string[] BarrelTriggers = ["shot", "blast"];
 
-    private static BarrelInfo ReadBarrel(JsonFields o)
+    private static BarrelInfo ReadBarrel(JsonFields o, Reader r)
     {
         var setOff = BarrelTrigger.None;
         var list = o.Array("setOffBy", required: false);
@@ -304,17 +294,17 @@ public static class MissionLoader
             o.Id("color", "barrel"));
     }
 
-    private static HostageInfo ReadHostage(JsonFields o) =>
+    private static HostageInfo ReadHostage(JsonFields o, Reader r) =>
         new(o.Id("id"), o.Vec3("position", -WorldExtent, WorldExtent), o.Float("yaw", -360, 360, 0f),
             o.Vec3("exitPoint", -WorldExtent, WorldExtent), o.Id("color", "hostage"));
 
-    private static NewableGroupInfo ReadNewable(JsonFields o)
+    private static NewableGroupInfo ReadNewable(JsonFields o, Reader r)
     {
         var id = o.Id("id");
         bool isWomens = o.Bool("isWomens", false);
-        var hostages = ReadMany(o, "hostages", ReadHostage);
-        var barrels = ReadMany(o, "barrels", ReadBarrel);
-        var boxes = ReadBoxes(o, "boxes", required: false, fallbackKind: "crate");
+        var hostages = ReadMany(o, "hostages", "hostage", r, ReadHostage);
+        var barrels = ReadMany(o, "barrels", "barrel", r, ReadBarrel);
+        var boxes = ReadBoxes(o, "boxes", required: false, fallbackKind: "crate", r);
         if (isWomens)
         {
             if (hostages.IsEmpty) throw o.Fail("hostages", "a group of hostages (isWomens true) needs at least one hostage");
@@ -329,7 +319,7 @@ public static class MissionLoader
         return new NewableGroupInfo(id, isWomens, hostages, barrels, boxes);
     }
 
-    private static MarkerInfo ReadMarker(JsonFields o) =>
-        new(o.Id("id"), o.Int("trigNum", 0, 1000),
+    private static MarkerInfo ReadMarker(JsonFields o, Reader r) =>
+        new(o.Id("id"), o.Code(MissionFormat.Trigger, r.Format, 0, 1000),
             new VolumeInfo(o.Vec3("position", -WorldExtent, WorldExtent), o.Vec3("size", 0.1f, 200f), o.Float("yaw", -360, 360, 0f)));
 }

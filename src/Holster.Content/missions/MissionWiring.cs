@@ -61,7 +61,7 @@ public static class MissionWiring
         if (d.Info.OpenedBy == DoorOpener.Shot)
         {
             var leaf = d.Leaf;
-            leaf.Layer = Layers.Shootable;
+            leaf.Layer = GameLayers.Shootable;
             new GameObject("Intact", leaf.Transform);
             new GameObject("Broken", leaf.Transform).SetActive(false);
             var shot = leaf.AddComponent<DoorShot>();
@@ -83,7 +83,7 @@ public static class MissionWiring
 
     private static Crushable WireCrushable(BuiltCrushable c, MissionKit kit)
     {
-        c.Object.Layer = Layers.Shootable;
+        c.Object.Layer = GameLayers.Shootable;
         var crushable = c.Object.AddComponent<Crushable>();
         crushable.crushableNum = c.Info.CrushableNum;
         var sound = c.Object.GetComponent<AudioSource>();

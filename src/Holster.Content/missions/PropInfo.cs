@@ -13,14 +13,15 @@ public enum DoorOpener { Approach, Shot }
 /// <summary>
 /// A swinging door. Its hinge is the door's pivot and it rests at world rotation (0, 0, 0), so the leaf's
 /// direction is given by <see cref="Along"/> instead of a yaw. <see cref="OpenSide"/> is the number handed to
-/// <c>OpenDoor</c>: 1 swings to yaw 70, −1 to 289, 0 leaves the door shut.
+/// <c>OpenDoor</c>: 1 swings to yaw 70, −1 to 289, 0 leaves the door shut (format 2 names them, <see cref="MissionFormat.Swing"/>).
 /// For <see cref="DoorOpener.Approach"/>, <see cref="Zone"/> is the full size of the trigger box centred on the leaf.
 /// </summary>
 public sealed record DoorInfo(string Id, Vector3 Hinge, DoorAlong Along, float Width, float Height, float Thickness,
     int OpenSide, DoorOpener OpenedBy, Vector3 Zone, string Color);
 
 /// <summary>
-/// A breakable prop: <see cref="CrushableNum"/> 1 breaks silently, 2 breaks with a sound, other values never break.
+/// A breakable prop: <see cref="CrushableNum"/> 1 breaks silently, 2 breaks with a sound, other values never break
+/// (format 2 names them, <see cref="MissionFormat.Breaks"/>).
 /// The broken model is <see cref="Pieces"/> × <see cref="Pieces"/> chunks of the same box in <see cref="BrokenColor"/>.
 /// </summary>
 public sealed record CrushableInfo(string Id, int CrushableNum, Vector3 Position, Vector3 Size, float Yaw,
@@ -43,5 +44,5 @@ public sealed record HostageInfo(string Id, Vector3 Position, float Yaw, Vector3
 public sealed record NewableGroupInfo(string Id, bool IsWomens, ImmutableArray<HostageInfo> Hostages,
     ImmutableArray<BarrelInfo> Barrels, ImmutableArray<BoxInfo> Boxes);
 
-/// <summary>A numbered trigger volume the player reacts to.</summary>
+/// <summary>A numbered trigger volume the player reacts to (<see cref="MarkerNumbers"/>; format 2 names them, <see cref="MissionFormat.Trigger"/>).</summary>
 public sealed record MarkerInfo(string Id, int TrigNum, VolumeInfo Volume);

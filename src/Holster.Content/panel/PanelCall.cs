@@ -9,45 +9,45 @@ namespace Holster.Content;
 /// </summary>
 public sealed class PanelCall : Component
 {
-    public JoystickManager? panel;
-    public int number;
-    public float step;
+    public JoystickManager? Panel;
+    public int Number;
+    public float Step;
 
     /// <summary>The pause menu or game-over panel this widget opens or closes.</summary>
-    public GameObject? menu;
+    public GameObject? Menu;
 
-    public void JoyB() => panel!.JoyB(number);
+    public void JoyB() => Panel!.JoyB(Number);
 
-    public void SensStep() => panel!.SetSensButtons(step);
+    public void SensStep() => Panel!.SetSensButtons(Step);
 
     public void OpenPause()
     {
-        menu!.SetActive(true);
-        panel!.PauseMenuOpenClose(0);
+        Menu!.SetActive(true);
+        Panel!.PauseMenuOpenClose(0);
     }
 
     public void ClosePause()
     {
-        menu!.SetActive(false);
-        panel!.PauseMenuOpenClose(1);
+        Menu!.SetActive(false);
+        Panel!.PauseMenuOpenClose(1);
     }
 
     /// <summary>Restarts from the pause menu or the game-over panel: the menu closes and time runs again first.</summary>
     public void Restart()
     {
-        menu!.SetActive(false);
-        if (Time.TimeScale == 0f) panel!.PauseMenuOpenClose(1);
-        panel!.JoyB(4);
+        Menu!.SetActive(false);
+        if (Time.TimeScale == 0f) Panel!.PauseMenuOpenClose(1);
+        Panel!.JoyB(4);
     }
 
-    /// <summary>Leaves for scene <see cref="number"/>, running time again if the pause menu stopped it.</summary>
+    /// <summary>Leaves for scene <see cref="Number"/>, running time again if the pause menu stopped it.</summary>
     public void Leave()
     {
-        if (Time.TimeScale == 0f) panel!.PauseMenuOpenClose(1);
-        panel!.LoadLevel(number);
+        if (Time.TimeScale == 0f) Panel!.PauseMenuOpenClose(1);
+        Panel!.LoadLevel(Number);
     }
 
-    public void MusicChanged(float value) => panel!.MusicSliderValueChange();
+    public void MusicChanged(float value) => Panel!.MusicSliderValueChange();
 
-    public void FxChanged(float value) => panel!.FxSliderValueChange();
+    public void FxChanged(float value) => Panel!.FxSliderValueChange();
 }

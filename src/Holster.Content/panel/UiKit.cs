@@ -66,10 +66,10 @@ public static class UiKit
     public static PanelCall Call(GameObject go, JoystickManager panel, int number = 0, float step = 0f, GameObject? menu = null)
     {
         var call = go.AddComponent<PanelCall>();
-        call.panel = panel;
-        call.number = number;
-        call.step = step;
-        call.menu = menu;
+        call.Panel = panel;
+        call.Number = number;
+        call.Step = step;
+        call.Menu = menu;
         return call;
     }
 

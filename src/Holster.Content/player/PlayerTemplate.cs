@@ -27,7 +27,7 @@ public static class PlayerTemplate
     public const float FieldOfView = 45f;
 
     /// <summary>What the player's shots strike (and the noise of a shot reaches): the level and whatever is shootable.</summary>
-    public static readonly int ShootableMask = (1 << Layers.Default) | (1 << Layers.Shootable) | (1 << Layers.Level);
+    public static readonly int ShootableMask = (1 << Layers.Default) | (1 << GameLayers.Shootable) | (1 << GameLayers.Level);
 
     // The player's figure colours: the same sleeves and skin the jointed figure of the player wears.
     private static readonly Material Sleeve = new(FigureStyle.Player.Uniform, name: "player-sleeve");
@@ -42,7 +42,7 @@ public static class PlayerTemplate
     {
         var go = GameObject.CreateTemplate("Player");
         go.Tag = "Player";
-        go.Layer = Layers.Player;
+        go.Layer = GameLayers.Player;
 
         var body = go.AddComponent<Rigidbody>();
         body.Mass = Mass;

@@ -30,7 +30,7 @@ public static class BarrelTemplate
     /// </summary>
     public static Barrel Arm(GameObject go, float force, bool byShot, bool byBlast, AudioSource? blastSource, AudioClip? blastSound)
     {
-        go.Layer = Layers.Shootable;
+        go.Layer = GameLayers.Shootable;
 
         var scorch = new GameObject("Scorch", go.Transform);
         scorch.Transform.LocalPosition = new Vector3(0, 0.01f, 0);

@@ -49,7 +49,7 @@ public static class TrainingRange
     // A square plate with a red ring and a white bull, facing back along the range.
     private static GameObject Target(string name, Transform parent, Vector3 centre, Quaternion rotation, Material white, Material red)
     {
-        var go = new GameObject(name, parent) { Layer = Layers.Shootable };
+        var go = new GameObject(name, parent) { Layer = GameLayers.Shootable };
         go.Transform.Position = centre;
         go.Transform.Rotation = rotation;
         go.Transform.LocalScale = PlateSize;

@@ -1,40 +1,28 @@
 namespace Holster.Engine;
 
 /// <summary>
-/// The 32 physics layers and their names. Built in: "Default" 0, "TransparentFX" 1, "Ignore Raycast" 2,
-/// "Water" 4, "UI" 5; game layers from 8 up ("Shootable" 8, "Player" 9, "Enemy" 10, "Trigger" 11, "Level" 12).
-/// A mask has bit <c>1 &lt;&lt; layer</c> set for every layer it takes.
+/// The 32 physics layers. The engine's own are built in: "Default" 0, "TransparentFX" 1, "Ignore Raycast" 2,
+/// "Water" 4, "UI" 5; a game names its layers from 8 up in the <see cref="LayerTable"/> its scene table carries.
+/// Names are looked up in the current world's table. A mask has bit <c>1 &lt;&lt; layer</c> set for every layer it takes.
 /// </summary>
 public static class Layers
 {
     public const int Default = 0;
+    public const int TransparentFX = 1;
     public const int IgnoreRaycast = 2;
-    public const int Shootable = 8;
-    public const int Player = 9;
-    public const int Enemy = 10;
-    public const int Trigger = 11;
-    public const int Level = 12;
+    public const int Water = 4;
+    public const int UI = 5;
     public const int AllMask = ~0;
 
-    private static readonly string[] Names = CreateNames();
+    private static readonly LayerTable BuiltIn = new();
 
-    private static string[] CreateNames()
-    {
-        var n = new string[32];
-        n[0] = "Default"; n[1] = "TransparentFX"; n[2] = "Ignore Raycast"; n[4] = "Water"; n[5] = "UI";
-        n[8] = "Shootable"; n[9] = "Player"; n[10] = "Enemy"; n[11] = "Trigger"; n[12] = "Level";
-        for (int i = 0; i < 32; i++) n[i] ??= "";
-        return n;
-    }
+    private static LayerTable Current => World.HasCurrent ? World.Current.Layers : BuiltIn;
 
-    /// <summary>The index of the layer named <paramref name="name"/>, or -1.</summary>
-    public static int NameToLayer(string name)
-    {
-        for (int i = 0; i < 32; i++) if (Names[i] == name && name.Length > 0) return i;
-        return -1;
-    }
+    /// <summary>The index of the layer named <paramref name="name"/> in the current world, or -1.</summary>
+    public static int NameToLayer(string name) => Current.Find(name);
 
-    public static string LayerToName(int layer) => (uint)layer < 32 ? Names[layer] : "";
+    /// <summary>The name of <paramref name="layer"/> in the current world; "" for an unnamed layer or one outside 0..31.</summary>
+    public static string LayerToName(int layer) => Current.NameOf(layer);
 
     /// <summary>A mask of the named layers; unknown names are skipped.</summary>
     public static int GetMask(params string[] names)

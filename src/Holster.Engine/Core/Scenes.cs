@@ -1,9 +1,18 @@
 namespace Holster.Engine;
 
-/// <summary>The game's scenes: a builder per build index. A builder creates the scene's objects with <c>new GameObject(...)</c>.</summary>
+/// <summary>
+/// The game's scenes: a builder per build index, and the game's layers. A builder creates the scene's objects with
+/// <c>new GameObject(...)</c>.
+/// </summary>
 public sealed class SceneTable
 {
     private readonly Dictionary<int, Action> _builders = new();
+
+    /// <summary>A table whose scenes use <paramref name="layers"/> (by default the built-in layers alone).</summary>
+    public SceneTable(LayerTable? layers = null) => Layers = layers ?? new LayerTable();
+
+    /// <summary>The layers' names and rules; every scene load applies the rules before the builder runs.</summary>
+    public LayerTable Layers { get; }
 
     public SceneTable Add(int buildIndex, Action builder)
     {
@@ -22,7 +31,7 @@ public sealed class SceneTable
 /// <summary>
 /// Loading scenes. <see cref="LoadScene"/> takes effect at the end of the frame, after removals: every root
 /// object not kept with <see cref="EngineObject.DontDestroyOnLoad"/> is removed (with its callbacks), then the
-/// builder runs. Objects a builder creates are kept out of the scene until it returns, so that their fields are
+/// table's layer rules are applied and the builder runs. Objects a builder creates are kept out of the scene until it returns, so that their fields are
 /// set before they wake; then they are all moved in, and only then get <c>Awake</c>/<c>OnEnable</c> in creation order. The load is
 /// part of the end of the frame, so removals asked for while the new objects wake happen right after it: a second
 /// single-instance object that removes itself in <c>Awake</c> never runs a frame.
@@ -70,6 +79,7 @@ public sealed class SceneManager
             if (!go._persistent) _world.Destroyer.DestroyNow(go);
         }
         ActiveSceneIndex = index;
+        Table.Layers.ApplyRules(_world);
         Build(Table.Get(index));
         _world.Destroyer.RemoveQueued();
         LoadCount++;

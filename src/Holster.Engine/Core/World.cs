@@ -37,6 +37,9 @@ public sealed class World
     public RandomSource Random { get; }
     public ErrorLog Errors { get; } = new();
     public SceneManager Scenes { get; }
+
+    /// <summary>The layers' names and rules, from the scene table.</summary>
+    public LayerTable Layers => Scenes.Table.Layers;
     public bool IsRunning { get; private set; } = true;
 
     internal readonly Activation Activation;

@@ -19,6 +19,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A host whose only scene (index 0) is built by <paramref name="buildScene"/>.</summary>
     public HeadlessHost(Action buildScene, int seed = 0) : this(new SceneTable().Add(0, buildScene), 0, seed) { }
 
+    /// <summary>A host whose only scene (index 0), with the layers of <paramref name="layers"/>, is built by <paramref name="buildScene"/>.</summary>
+    public HeadlessHost(LayerTable layers, Action buildScene, int seed = 0) : this(new SceneTable(layers).Add(0, buildScene), 0, seed) { }
+
     /// <summary>A host with an empty scene, for tests that build objects directly.</summary>
     public HeadlessHost() : this(new SceneTable().Add(0, static () => { }), 0, 0) { }
 

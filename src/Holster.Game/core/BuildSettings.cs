@@ -9,12 +9,15 @@ public static class BuildSettings
     /// <summary>The rewarded advertisement unit, shared by the three rewarded slots.</summary>
     public const string RewardedUnitId = "holster/rewarded/bonus";
 
-    /// <summary>The maker's video channel.</summary>
-    public const string VideoChannelUrl = "https://www.youtube.com/@holster-game";
+    /// <summary>The project's own pages; the menu's links all lead there.</summary>
+    public const string ProjectPagesUrl = "https://holster-game.github.io";
 
-    /// <summary>The game's page in the app store.</summary>
-    public const string StorePageUrl = "https://play.google.com/store/apps/details?id=games.holster";
+    /// <summary>The videos of the game, on the project's pages.</summary>
+    public const string VideoChannelUrl = ProjectPagesUrl + "/videos";
+
+    /// <summary>Where the game is downloaded, on the project's pages.</summary>
+    public const string StorePageUrl = ProjectPagesUrl + "/download";
 
     /// <summary>The privacy-policy page.</summary>
-    public const string PrivacyPolicyUrl = "https://holster-game.github.io/privacy";
+    public const string PrivacyPolicyUrl = ProjectPagesUrl + "/privacy";
 }

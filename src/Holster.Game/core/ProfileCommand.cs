@@ -21,11 +21,11 @@ public static class ProfileCommand
           write  writes the save file FILE from JSON: the object itself, a file holding it, or - for standard input
         """;
 
-    /// <summary>Runs the command; <paramref name="args"/> are the words after "profile".</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, TextReader? stdin = null)
+    /// <summary>Runs the command; <paramref name="args"/> are the words after "profile"; "-" reads <paramref name="stdin"/>.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, TextReader stdin)
     {
         if (args.Length == 2 && args[0] == "show") return Show(args[1], stdout, stderr);
-        if (args.Length == 3 && args[0] == "write") return Write(args[1], args[2], stderr, stdin ?? Console.In);
+        if (args.Length == 3 && args[0] == "write") return Write(args[1], args[2], stderr, stdin);
         if (args.Length >= 1 && args[0] is "--help" or "-h" or "help") { stdout.WriteLine(Usage); return 0; }
         stderr.WriteLine("holster profile: expected 'show FILE' or 'write JSON FILE' (see profile --help)");
         return 2;

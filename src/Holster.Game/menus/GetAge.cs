@@ -5,15 +5,12 @@ namespace Holster.Game;
 
 /// <summary>
 /// The age question: a slider picks the age, and confirming stores it in the profile as a year of birth, saves and
-/// creates the advertising manager. The screen also links to the privacy policy and opens scene 12.
+/// creates the advertising manager. The screen also links to the privacy policy and opens the training.
 /// </summary>
 public class GetAge : Behaviour
 {
     /// <summary>The year the age is counted back from: a fixed year, not today's date.</summary>
     private const int BaseYear = 2020;
-
-    /// <summary>The scene the screen's second button opens.</summary>
-    private const int TutorialScene = 12;
 
     public Slider? ageSli;
     public Text? ageText;
@@ -41,5 +38,5 @@ public class GetAge : Behaviour
 
     public void PrivacyLink() => Application.OpenUrl(BuildSettings.PrivacyPolicyUrl);
 
-    public void OpenTutorial() => GameManager.manager!.LoadLevel(TutorialScene);
+    public void OpenTutorial() => GameManager.manager!.LoadLevel(SceneNumbers.Training);
 }

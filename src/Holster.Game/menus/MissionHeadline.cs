@@ -16,12 +16,12 @@ public enum MissionGoal
     Training,
 }
 
-/// <summary>What the menu shows of a mission without building it: its name and how it is won.</summary>
+/// <summary>
+/// What the menu shows of a mission without building it: its name and how it is won. The menu's builder makes these
+/// from the missions as loaded, so a mission whose file does not load has none.
+/// </summary>
 public sealed record MissionHeadline(string Name, MissionGoal Goal, int TargetKills)
 {
-    /// <summary>Longest name a mission file may carry (the loader refuses longer ones).</summary>
-    public const int MaxNameLength = 40;
-
     /// <summary>One line for the player saying how the mission is won.</summary>
     public string GoalLine => Goal switch
     {

@@ -6,8 +6,9 @@ namespace Holster.Game;
 /// <summary>
 /// Writes the missions' names on the menu: each mission button's name label, the next-mission card's, and, while the
 /// second row of the mission list is empty, a large line about the next mission (its number, name and how it is won)
-/// in the space that row leaves. Names come from the missions' headlines, which the menu's builder hands over; a
-/// mission without one shows no name, and the spotlight stays hidden.
+/// in the space that row leaves. Names come from the missions' headlines, which the menu's builder hands over (from
+/// the missions as loaded and checked); a mission without one, such as one whose file does not load, shows no name,
+/// and the spotlight stays hidden.
 /// </summary>
 public class MissionNames : Behaviour
 {

@@ -4,6 +4,9 @@ namespace Holster.Engine.Tests.PhysicsWorld;
 
 public class QueryTests
 {
+    /// <summary>A layer of the test's own for what queries look for.</summary>
+    private const int Targets = 8;
+
     private static readonly Vector3 Forward = Vector3.UnitZ;
 
     [Fact]
@@ -11,10 +14,10 @@ public class QueryTests
     {
         using var host = new HeadlessHost();
         var agent = Scene.Body(Scene.Capsule("body", new Vector3(0, 1, 5)), kinematic: true);
-        var head = new GameObject("head", agent.Transform) { Layer = Layers.Shootable };
+        var head = new GameObject("head", agent.Transform) { Layer = Targets };
         head.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         head.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
-        agent.GameObject.Layer = Layers.Shootable;
+        agent.GameObject.Layer = Targets;
         host.Step(0.02f);
 
         Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Forward, out var hit, 100f));
@@ -32,7 +35,7 @@ public class QueryTests
     [Theory]
     [InlineData(10f, Physics.DefaultRaycastLayers, true)]
     [InlineData(4.9f, Physics.DefaultRaycastLayers, false)] // too short: the wall's face is at 5
-    [InlineData(10f, 1 << Layers.Shootable, false)]        // the wall is on the default layer
+    [InlineData(10f, 1 << Targets, false)]        // the wall is on the default layer
     [InlineData(10f, 1 << Layers.Default, true)]
     public void RayRespectsLengthAndMask(float length, int mask, bool hits)
     {
@@ -118,12 +121,12 @@ public class QueryTests
     public void OverlapSphereRespectsTheMaskAndTheExactShape()
     {
         using var host = new HeadlessHost();
-        Scene.Box("shootable", new Vector3(2, 0, 0), Vector3.One, layer: Layers.Shootable);
+        Scene.Box("shootable", new Vector3(2, 0, 0), Vector3.One, layer: Targets);
         Scene.Box("plain", new Vector3(-2, 0, 0), Vector3.One);
         // A sphere whose bounding box overlaps the query's box but whose surface stays out of reach.
-        Scene.Sphere("corner", new Vector3(2.6f, 2.6f, 0), 1f, layer: Layers.Shootable);
+        Scene.Sphere("corner", new Vector3(2.6f, 2.6f, 0), 1f, layer: Targets);
         host.Step(0.02f);
-        var found = Physics.OverlapSphere(Vector3.Zero, 2.5f, 1 << Layers.Shootable);
+        var found = Physics.OverlapSphere(Vector3.Zero, 2.5f, 1 << Targets);
         Assert.Equal(new[] { "shootable" }, found.Select(c => c.Name));
     }
 }

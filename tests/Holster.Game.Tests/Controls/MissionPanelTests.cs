@@ -40,7 +40,7 @@ public sealed class MissionRig : IDisposable
 
     public MissionRig(Action? extra = null)
     {
-        var scenes = new SceneTable()
+        var scenes = new SceneTable(GameLayers.Table)
             .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();

@@ -30,7 +30,7 @@ public sealed class AutoplayVariantTests(ITestOutputHelper output)
     {
         using var folder = new TempFolder();
         WriteVariant(folder.Path, JsonNode.Parse(edit)!.AsObject());
-        var scenes = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build).Add(2, GameScenes.Mission(2, folder.Path));
+        var scenes = new SceneTable(GameLayers.Table).Add(SceneNumbers.Menu, MenuScene.Build).Add(2, GameScenes.Mission(2, folder.Path));
         using var run = new GameRun(GameRun.FreshProfile(), scenes);
         Assert.True(run.RunUntil(() => GameManager.manager is { IsAlive: true }, 5f), "no game manager");
         run.Step();

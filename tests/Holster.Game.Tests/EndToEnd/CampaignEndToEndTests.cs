@@ -72,7 +72,7 @@ public sealed class CampaignEndToEndTests(ITestOutputHelper output)
             var menu = run.OpenMenu();
             Assert.Equal(n.ToString(CultureInfo.InvariantCulture), menu.lastPlayedLevelText!.Value);
             Assert.Equal((cash, exp, LevelFor(exp)), (Int(menu.expInfo!.cashT), Int(menu.expInfo.xpVT), Int(menu.expInfo.xpLvlT)));
-            Assert.Equal(MissionHeadlines.Read(n)!.Name, menu.GetComponent<MissionNames>()!.nextName!.Value);
+            Assert.Equal(MissionCatalog.Shipped.Headline(n)!.Name, menu.GetComponent<MissionNames>()!.nextName!.Value);
             Assert.Equal(ListAsWon(stars, n - 1), Layout(menu));
             run.Tap(menu.Transform.Find("NextMission/PlayButton")!.GameObject);
             Assert.True(run.RunUntil(() => LevelManager.lvlmng is { IsAlive: true, player: not null }, 5f), $"mission {n} did not load");

@@ -17,7 +17,7 @@ public sealed class EnemyWorld : IDisposable
 
     public EnemyWorld(Action buildLevel, Vector3 playerAt)
     {
-        Host = new HeadlessHost(new SceneTable().Add(1, () =>
+        Host = new HeadlessHost(new SceneTable(GameLayers.Table).Add(1, () =>
         {
             var gm = new GameObject("GameManager").AddComponent<GameManager>();
             MenuScene.SetUp(gm);
@@ -43,7 +43,7 @@ public sealed class EnemyWorld : IDisposable
 
     private static Player MakePlayer(Vector3 at)
     {
-        var go = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var go = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         go.Transform.Position = at;
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;

@@ -107,7 +107,7 @@ public class AgeGateTests
     }
 
     [Fact]
-    public void The_links_open_the_privacy_page_and_scene_12()
+    public void The_links_open_the_privacy_page_and_the_training()
     {
         var (w, gate) = Gate();
         using var _ = w;
@@ -117,6 +117,6 @@ public class AgeGateTests
 
         w.Click(gate.Transform.Find("Card/TutorialButton")!.GameObject);
         w.Host.Step(MenuWorld.Frame);
-        Assert.Equal(12, w.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(SceneNumbers.Training, w.World.Scenes.ActiveSceneIndex);
     }
 }

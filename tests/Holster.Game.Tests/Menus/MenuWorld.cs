@@ -28,7 +28,7 @@ public sealed class MenuWorld : IDisposable
         profile?.Invoke(data);
         File.WriteAllBytes(_folder.SaveFile, SaveFile.Write(data));
 
-        var scenes = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build);
+        var scenes = new SceneTable(GameLayers.Table).Add(SceneNumbers.Menu, MenuScene.Build);
         for (int i = 1; i <= 15; i++) scenes.Add(i, static () => new GameObject("Elsewhere"));
         Host = new HeadlessHost(scenes, startScene: -1, seed: seed);
         Host.World.Errors.Writer = Errors;

@@ -25,7 +25,7 @@ public sealed class MissionErrorNoticeTests : IDisposable
         File.WriteAllBytes(_data.SaveFile, SaveFile.Write(profile));
         File.WriteAllText(Path.Combine(_missions.Path, "01.json"),
             File.ReadAllText(MissionFiles.PathOf(1)).Replace("\"trigNum\": 6", "\"trigNum\": 9"));
-        var scenes = new SceneTable()
+        var scenes = new SceneTable(GameLayers.Table)
             .Add(SceneNumbers.Menu, MenuScene.Build)
             .Add(1, GameScenes.Mission(1, _missions.Path));
         using var host = new HeadlessHost(scenes, startScene: -1);

@@ -1,4 +1,3 @@
-using System.Text;
 using Holster.Engine;
 using Holster.Game.Tests.Core;
 using Holster.Content;
@@ -6,67 +5,9 @@ using Holster.Autoplay;
 
 namespace Holster.Game.Tests.Menus;
 
-/// <summary>The missions' names on the menu's cards, the next-mission card and the spotlight, read from the mission files.</summary>
+/// <summary>The missions' names on the menu's cards, the next-mission card and the spotlight, from the missions as loaded.</summary>
 public class MissionNamesTests
 {
-    [Theory]
-    [InlineData("""{"format":1,"levelNum":3,"levelName":"Black Tide Harbour","isKillNGo":false}""", "Black Tide Harbour", "Take out every agent, then reach the exit")]
-    [InlineData("""{"levelName":"Yard","isKillNGo":true,"targetKillNGo":14}""", "Yard", "Take out 14 agents")]
-    [InlineData("""{"levelName":"Yard","isKillNGo":true,"targetKillNGo":1}""", "Yard", "Take out 1 agent")]
-    // A kill goal of nothing is not a kill-count mission.
-    [InlineData("""{"levelName":"Yard","isKillNGo":true}""", "Yard", "Take out every agent, then reach the exit")]
-    [InlineData("""{"levelName":"Yard","agents":[{"id":"a","kind":"agent"},{"id":"b","kind":"boss","position":[0,0,1]}]}""", "Yard", "Take out the boss")]
-    [InlineData("""{"levelName":"Yard","afterAgents":[{"kind":"boss"}],"isKillNGo":true,"targetKillNGo":3}""", "Yard", "Take out the boss")]
-    // Only an enemy's own kind counts, not a palette colour or a nested field of that name.
-    [InlineData("""{"levelName":"Yard","palette":{"boss":"#ffffff"},"agents":[{"kind":"agent","patrol":[{"kind":"boss"}]}]}""", "Yard", "Take out every agent, then reach the exit")]
-    [InlineData("""{"levelName":"Training Ground","isTraining":true}""", "Training Ground", "Learn the controls")]
-    public void A_headline_is_the_files_name_and_how_the_mission_is_won(string json, string name, string goal)
-    {
-        var headline = MissionHeadlines.Parse(Encoding.UTF8.GetBytes(json));
-
-        Assert.NotNull(headline);
-        Assert.Equal(name, headline.Name);
-        Assert.Equal(goal, headline.GoalLine);
-    }
-
-    [Theory]
-    [InlineData("""{"levelNum":3}""")]
-    [InlineData("""{"levelName":""}""")]
-    [InlineData("""{"levelName":"   "}""")]
-    [InlineData("""{"levelName":7}""")]
-    [InlineData("""{"levelName":"An extraordinarily long winded mission name"}""")]
-    [InlineData("""["levelName","Yard"]""")]
-    public void A_file_without_a_usable_name_has_no_headline(string json)
-    {
-        Assert.Null(MissionHeadlines.Parse(Encoding.UTF8.GetBytes(json)));
-    }
-
-    [Theory]
-    [InlineData("""{"levelName":"Yard",""")]
-    [InlineData("""{"levelName":"Yard","agents":[}""")]
-    [InlineData("""{"levelName":"Yard",}""")]
-    [InlineData("""{"levelName":"Yard"} {}""")]
-    [InlineData("""{"levelName":"Yard"} // note""")]
-    [InlineData("")]
-    public void A_file_that_is_not_json_gives_no_headline_when_read(string text)
-    {
-        using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "03.json"), text);
-
-        Assert.Null(MissionHeadlines.Read(3, folder.Path));
-        Assert.Null(MissionHeadlines.Read(4, folder.Path));
-        Assert.Null(MissionHeadlines.Read(4, Path.Combine(folder.Path, "nowhere")));
-    }
-
-    [Fact]
-    public void A_file_with_a_byte_order_mark_is_read()
-    {
-        using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "03.json"), """{"levelName":"Yard"}""", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
-
-        Assert.Equal("Yard", MissionHeadlines.Read(3, folder.Path)?.Name);
-    }
-
     [Theory]
     [InlineData("Dust Compound", "Dust\nCompound")]
     [InlineData("Glass Tower", "Glass Tower")]
@@ -129,10 +70,11 @@ public class MissionNamesTests
     public void Missions_whose_files_are_missing_or_broken_show_no_name_and_the_menu_still_works()
     {
         using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "01.json"), """{"levelName":"Yard"}""");
+        File.WriteAllText(Path.Combine(folder.Path, "01.json"), File.ReadAllText(MissionFiles.PathOf(1)).Replace(MissionFiles.Load(1).LevelName, "Yard"));
         File.WriteAllText(Path.Combine(folder.Path, "02.json"), """{"levelName":"Cut off""");
+        var catalog = MissionCatalog.Load(folder.Path);
         using var w = new MenuWorld(p => { p.missions![0] = true; p.lastPlayedLvl = 1; },
-            beforeFirstFrame: host => host.Find<MissionNames>()!.headlines = n => MissionHeadlines.Read(n, folder.Path));
+            beforeFirstFrame: host => host.Find<MissionNames>()!.headlines = catalog.Headline);
         var names = w.Menu.GetComponent<MissionNames>()!;
 
         Assert.Equal("Yard", names.cardNames[0].Value);

@@ -67,7 +67,7 @@ public sealed class MissionOneSceneTests
         var depot1 = barrels.Single(b => b.Name == "depot-barrel-1");
         var depot2 = barrels.Single(b => b.Name == "depot-barrel-2");
         var lone = barrels.Single(b => b.Name == "barracks-barrel");
-        Assert.Equal(Layers.Shootable, depot1.GameObject.Layer);
+        Assert.Equal(GameLayers.Shootable, depot1.GameObject.Layer);
 
         depot1.GetComponent<Crushable>()!.CrushIt(); // what the gun does when its shot hits the barrel
         w.Steps(1);

@@ -23,7 +23,7 @@ public sealed class MissionWorld : IDisposable
 
     public MissionWorld(Action mission, Action<GameManager>? profile = null, Action? menu = null)
     {
-        var scenes = new SceneTable()
+        var scenes = new SceneTable(GameLayers.Table)
             .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();

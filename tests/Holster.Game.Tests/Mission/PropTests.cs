@@ -13,7 +13,7 @@ public sealed class PropTests
     private static (HeadlessHost Host, Door Door) DoorScene()
     {
         Door? door = null;
-        var host = new HeadlessHost(() =>
+        var host = new HeadlessHost(GameLayers.Table, () =>
         {
             var container = new GameObject("door");
             container.Transform.Position = new Vector3(4, 0.1f, -2);
@@ -67,11 +67,11 @@ public sealed class PropTests
     private static CrushScene Crushable(int kind)
     {
         Crushable? prop = null;
-        var host = new HeadlessHost(() =>
+        var host = new HeadlessHost(GameLayers.Table, () =>
         {
             var go = new GameObject("crate");
             go.Transform.Position = new Vector3(0, 0.5f, 5);
-            go.Layer = Layers.Shootable;
+            go.Layer = GameLayers.Shootable;
             go.AddComponent<BoxCollider>();
             go.AddComponent<AudioSource>().Clip = new AudioClip("crack", new float[4410], 44100);
             new GameObject("Intact", go.Transform);
@@ -139,7 +139,7 @@ public sealed class PropTests
     {
         Barrel? barrel = null;
         Rigidbody? shootable = null, other = null, far = null;
-        var host = new HeadlessHost(() =>
+        var host = new HeadlessHost(GameLayers.Table, () =>
         {
             var go = new GameObject("barrel");
             go.AddComponent<BoxCollider>();
@@ -147,9 +147,9 @@ public sealed class PropTests
             barrel = go.AddComponent<Barrel>();
             barrel.force = 300f;
             barrel.radius = 2f; // the barrel sets its own reach
-            shootable = Body("crate", new Vector3(3, 0, 0), Layers.Shootable);
+            shootable = Body("crate", new Vector3(3, 0, 0), GameLayers.Shootable);
             other = Body("wall-bit", new Vector3(-3, 0, 0), Layers.Default);
-            far = Body("far crate", new Vector3(0, 0, 16), Layers.Shootable);
+            far = Body("far crate", new Vector3(0, 0, 16), GameLayers.Shootable);
         });
         host.Step(Frame);
         return new BlastScene(host, barrel!, shootable!, other!, far!);

@@ -14,7 +14,7 @@ public sealed class MissionBuilderTests : IDisposable
 
     public MissionBuilderTests()
     {
-        _host = new HeadlessHost(() => _level = MissionBuilder.Build(_mission));
+        _host = new HeadlessHost(GameLayers.Table, () => _level = MissionBuilder.Build(_mission));
         _host.Step();
     }
 

@@ -68,7 +68,7 @@ public sealed class MissionFileErrorTests
     // numbers out of range
     [InlineData("$.agents[0]", "sightRadius", "500", "$.agents[0].sightRadius", "expected a number from 0.5 to 100, found 500")]
     [InlineData("$.geometry[1]", "size", "[0.5, 0, 6]", "$.geometry[1].size[1]", "expected a number from 0.05 to 500, found 0")]
-    [InlineData("$", "format", "2", "$.format", "expected format 1")]
+    [InlineData("$", "format", "3", "$.format", "expected format 1 or 2, the ones this game reads, found 3")]
     [InlineData("$", "levelNum", "2", "$.levelNum", "the file is mission 1 by its name but says levelNum 2")]
     [InlineData("$", "isKillNGo", "true", "$.targetKillNGo", "expected a kill count from 1 to 3")]
     // marker numbers the game does not know, or that do not belong here

@@ -19,7 +19,7 @@ public sealed class MissionSceneTests : IDisposable
             .Replace("\"trigNum\": 6", "\"trigNum\": 9"));
         var errors = new List<string>();
         BuiltMission? built = null;
-        var table = new SceneTable()
+        var table = new SceneTable(GameLayers.Table)
             .Add(0, static () => new GameObject("Menu"))
             .Add(1, MissionScene.Builder(1, l => built = l, errors.Add, folder: _folder))
             .Add(2, MissionScene.Builder(2, l => built = l, errors.Add, folder: _folder));

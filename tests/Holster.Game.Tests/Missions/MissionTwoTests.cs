@@ -30,7 +30,7 @@ public sealed class MissionTwoTests
         var boss = Assert.Single(w.All<LilBoss>());
         Assert.Same(lm.agents!.Transform, brute.Transform.Parent);
         Assert.Same(lm.agents.Transform, boss.Transform.Parent);
-        Assert.Equal(Layers.Shootable, brute.GameObject.Layer);
+        Assert.Equal(GameLayers.Shootable, brute.GameObject.Layer);
         Assert.Equal(400f, brute.GetComponent<AgentHealth>()!.health);
         Assert.Equal(1f, brute.GetComponent<Animator>()!.GetLayerWeight(Biggie.WaitLayer));
 

@@ -169,12 +169,12 @@ public sealed class GunTests
         switch (target)
         {
             case Target.TooFar:
-                return PlayerScene.Box("Far", new Vector3(0, 1.6f, 105f), Vector3.One, Layers.Shootable);
+                return PlayerScene.Box("Far", new Vector3(0, 1.6f, 105f), Vector3.One, GameLayers.Shootable);
             case Target.Wall:
                 PlayerScene.Box("Wall", at + new Vector3(0, 1f, 0), new Vector3(4, 4, 0.5f));
                 return PlayerScene.Agent(at + new Vector3(0, 0, 2f));
             case Target.Crushable:
-                var crate = PlayerScene.Box("Crate", at + new Vector3(0, 1.6f, 0), Vector3.One, Layers.Shootable);
+                var crate = PlayerScene.Box("Crate", at + new Vector3(0, 1.6f, 0), Vector3.One, GameLayers.Shootable);
                 new GameObject("Intact", crate.Transform);
                 var broken = new GameObject("Broken", crate.Transform);
                 broken.SetActive(false);

@@ -25,7 +25,7 @@ public sealed class PlayerScene : IDisposable
     /// <param name="guns">Gun records to use instead of the game's own.</param>
     public PlayerScene(int gunNum = 0, bool silencer = false, Action<PlayerScene>? build = null, Gun[]? guns = null)
     {
-        Host = new HeadlessHost(new SceneTable().Add(1, () => Build(gunNum, silencer, build, guns)), startScene: -1);
+        Host = new HeadlessHost(new SceneTable(GameLayers.Table).Add(1, () => Build(gunNum, silencer, build, guns)), startScene: -1);
         World.Errors.Writer = _log;
         World.Platform.DataPath = _folder.Path;
         World.LoadSceneNow(1);

@@ -18,7 +18,7 @@ public sealed class TrainingWorld : IDisposable
     /// <param name="scenes">The game's scenes; by default a bare menu scene holding only the game manager, and the training.</param>
     public TrainingWorld(SceneTable? scenes = null)
     {
-        scenes ??= new SceneTable()
+        scenes ??= new SceneTable(GameLayers.Table)
             .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();

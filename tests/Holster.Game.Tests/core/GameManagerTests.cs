@@ -123,7 +123,7 @@ public class GameManagerTests
     public void The_menu_scene_creates_the_ads_manager_and_a_first_start_opens_the_training()
     {
         using var folder = new TempFolder();
-        var scenes = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build).Add(SceneNumbers.Training, static () => new GameObject("Training"));
+        var scenes = new SceneTable(GameLayers.Table).Add(SceneNumbers.Menu, MenuScene.Build).Add(SceneNumbers.Training, static () => new GameObject("Training"));
         using var host = new HeadlessHost(scenes, startScene: -1);
         host.World.Platform.DataPath = folder.Path;
         host.World.LoadSceneNow(SceneNumbers.Menu);

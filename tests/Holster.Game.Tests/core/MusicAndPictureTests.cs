@@ -98,7 +98,7 @@ public class RandomMusicTests
     public void The_music_plays_on_through_scene_changes_on_the_music_group()
     {
         using var folder = new TempFolder();
-        var scenes = new SceneTable().Add(SceneNumbers.Menu, MenuScene.Build).Add(1, static () => new GameObject("Mission1"));
+        var scenes = new SceneTable(GameLayers.Table).Add(SceneNumbers.Menu, MenuScene.Build).Add(1, static () => new GameObject("Mission1"));
         using var host = new HeadlessHost(scenes, startScene: -1);
         host.World.Errors.Writer = TextWriter.Null;
         host.World.Platform.DataPath = folder.Path;

@@ -74,7 +74,7 @@ public sealed class GameWorld : IDisposable
 {
     public GameWorld(TempFolder folder, Action<GameManager>? setUp = null, int screenWidth = 1280, int screenHeight = 720, float dpi = 96f)
     {
-        var scenes = new SceneTable()
+        var scenes = new SceneTable(GameLayers.Table)
             .Add(SceneNumbers.Menu, () =>
             {
                 var gm = new GameObject("GameManager").AddComponent<GameManager>();

@@ -75,7 +75,7 @@ public class SaveFuzzTests
             _ => OtherClass(),
         };
         using var folder = new TempFolder();
-        using var host = new HeadlessHost(new SceneTable().Add(0, static () => { }), startScene: -1);
+        using var host = new HeadlessHost(new SceneTable(GameLayers.Table).Add(0, static () => { }), startScene: -1);
         host.World.Errors.Writer = TextWriter.Null;
         host.World.Platform.DataPath = folder.Path;
         host.World.LoadSceneNow(0);
