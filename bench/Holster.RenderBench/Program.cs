@@ -85,7 +85,7 @@ public static class Program
         try
         {
             // A profile past the training, so every scene number starts its mission straight away.
-            if (Holster.Game.ProfileCommand.Run(["write", TrainedProfile, Path.Combine(data.FullName, "playerInfo.dat")], TextWriter.Null, Console.Error) != 0) return 1;
+            if (Holster.Game.ProfileCommand.Run(["write", TrainedProfile, Path.Combine(data.FullName, "playerInfo.dat")], TextWriter.Null, Console.Error, TextReader.Null) != 0) return 1;
             var options = new HostOptions(DataDir: data.FullName, Scene: first, Frames: int.MaxValue, Render: new RenderSettings(quality));
             using var host = new RaylibHost(Holster.Content.GameScenes.Create(), options, audio: false) { FeedInput = Turn, Unlimited = true };
             host.Open();
