@@ -83,7 +83,7 @@ public sealed class MissionBuilder
         go.Transform.Position = b.Position;
         go.Transform.Rotation = BoxGeometry.Rotation(b);
         go.Transform.LocalScale = b.Size;
-        go.AddComponent<MeshRenderer>().Material = Surface(b.Color, b.Kind == BoxKind.Crate ? SurfacePattern.Wood : SurfacePattern.Concrete);
+        go.AddComponent<MeshRenderer>().Material = Surface(b.Color, b.Material);
         go.AddComponent<BoxCollider>();
         return go;
     }
@@ -175,7 +175,7 @@ public sealed class MissionBuilder
         var leaf = new GameObject("Leaf", hinge.Transform);
         leaf.Transform.LocalPosition = along * (d.Width * 0.5f) + new Vector3(0, d.Height * 0.5f, 0);
         leaf.Transform.LocalScale = acrossX ? new Vector3(d.Width, d.Height, d.Thickness) : new Vector3(d.Thickness, d.Height, d.Width);
-        leaf.AddComponent<MeshRenderer>().Material = _materials[d.Color];
+        leaf.AddComponent<MeshRenderer>().Material = Surface(d.Color, d.Material);
         leaf.AddComponent<BoxCollider>();
 
         BoxCollider? zone = null;
@@ -201,7 +201,7 @@ public sealed class MissionBuilder
 
         var intact = new GameObject("Intact", go.Transform);
         intact.Transform.LocalScale = k.Size;
-        intact.AddComponent<MeshRenderer>().Material = _materials[k.Color];
+        intact.AddComponent<MeshRenderer>().Material = Surface(k.Color, k.Material);
 
         // The broken model: the box cut into pieces × pieces chunks, slumped on the ground and a little askew.
         var broken = new GameObject("Broken", go.Transform);
@@ -215,7 +215,7 @@ public sealed class MissionBuilder
                 (ix + 0.5f) / n * k.Size.X - k.Size.X * 0.5f, -k.Size.Y * 0.5f + chunk.Y * 0.5f, (iz + 0.5f) / n * k.Size.Z - k.Size.Z * 0.5f);
             piece.Transform.LocalRotation = Quat.Euler((i % 3 - 1) * 9f, i * 37f % 60f - 30f, ((i + 1) % 3 - 1) * 7f);
             piece.Transform.LocalScale = chunk;
-            piece.AddComponent<MeshRenderer>().Material = _materials[k.BrokenColor];
+            piece.AddComponent<MeshRenderer>().Material = Surface(k.BrokenColor, k.Material);
         }
         broken.SetActive(false);
         return new BuiltCrushable(k, go, collider);

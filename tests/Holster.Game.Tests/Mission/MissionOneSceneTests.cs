@@ -99,7 +99,7 @@ public sealed class MissionOneSceneTests
     [Fact]
     public void A_door_opened_by_shots_opens_when_its_leaf_is_hit_and_keeps_blocking()
     {
-        using var w = LoadChanged("\"openSide\": -1 }", "\"openSide\": -1, \"openedBy\": \"shot\" }");
+        using var w = LoadChanged("\"openSide\": -1,", "\"openSide\": -1, \"openedBy\": \"shot\",");
         var door = w.All<Door>().Single(d => d.Transform.Parent!.Name == "warehouse-door");
         var leaf = door.Transform.GetChild(0).GameObject;
 
