@@ -49,10 +49,11 @@ public sealed unsafe class ShadowMap : IDisposable
         Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
         // Linear filtering with depth comparison: one lookup gives four comparisons blended.
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(depth);
+        // (raylib's parameter call binds the texture and unbinds it after, so the comparison is set once it is bound again.)
         Rlgl.TextureParameters(depth, 0x2800 /* mag filter */, GlNative.Available ? 0x2601 : 0x2600);
         Rlgl.TextureParameters(depth, 0x2801 /* min filter */, GlNative.Available ? 0x2601 : 0x2600);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(depth);
         GlNative.UseDepthComparison();
         Rlgl.DisableTexture();
 
