@@ -156,7 +156,7 @@ public sealed unsafe class BareRaylibScene : IDisposable
         {
             _shader.SetShadow(_shadow);
             _shader.SetOcclusion(Vector4.Zero);
-            _shader.SetPointLights(_noPoints, _noColours);
+            _shader.SetPointLights(_noPoints, _noColours, 0);
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Depth;
             _material.Maps[(int)MaterialMapIndex.Normal].Texture = _white;
         }

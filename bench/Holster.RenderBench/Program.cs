@@ -91,21 +91,23 @@ public static class Program
             host.Open();
             Raylib.SetTargetFPS(0);
             Console.WriteLine($"missions in play at quality {RenderSettings.Name(quality)}, 1280x720, {frames} frames each after 90 of warm-up");
-            Console.WriteLine("| mission | median ms | p90 ms | draw calls | shadow MiB | textures MiB |");
-            Console.WriteLine("|---|---|---|---|---|---|");
+            Console.WriteLine("| mission | median ms | p90 ms | CPU ms a frame, all threads | draw calls | shadow MiB | textures MiB |");
+            Console.WriteLine("|---|---|---|---|---|---|---|");
             for (int n = first; n <= last; n++)
             {
                 if (n != first) host.World.LoadSceneNow(n);
                 for (int i = 0; i < 90; i++) host.Step();
                 var times = new List<double>(frames);
+                var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                 for (int i = 0; i < frames; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     host.Step();
                     times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
+                double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
                 var r = host.SceneRenderer;
-                Console.WriteLine($"| {n} | {Median(times):0.0} | {Percentile(times, 0.9):0.0} | {r.DrawCalls} | {r.ShadowBytes / 1048576.0:0.0} | {r.TextureBytes / 1048576.0:0.0} |");
+                Console.WriteLine($"| {n} | {Median(times):0.0} | {Percentile(times, 0.9):0.0} | {cpu:0.0} | {r.DrawCalls} | {r.ShadowBytes / 1048576.0:0.0} | {r.TextureBytes / 1048576.0:0.0} |");
             }
             return 0;
         }

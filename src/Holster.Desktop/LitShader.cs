@@ -32,10 +32,8 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 fragNormal;
         flat out float fragShade;
         #ifdef RICH
-        uniform mat4 lightViewProj;
-        out vec3 fragUnit;
-        out vec3 fragUnitNormal;
-        flat out vec3 fragScale;
+        uniform float texScale;
+        out vec2 fragUV;
         #endif
         void main()
         {
@@ -52,9 +50,12 @@ public sealed unsafe class LitShader : IDisposable
             float size = sqrt(max(s2.x, max(s2.y, s2.z)));
             fragShade = 1.0 + (hash - 0.5) * 0.1 * smoothstep(1.0, 1.5, size);
         #ifdef RICH
-            fragUnit = vertexPosition;
-            fragUnitNormal = vertexNormal;
-            fragScale = sqrt(s2);
+            // Box mapping along the object's own axes: the face's two axes, in metres (texScale per repeat), or the
+            // face fitted once (texScale 0). Sides keep height as their second axis, so planks and ribs stand upright.
+            vec3 a = abs(vertexNormal);
+            vec3 metres = vertexPosition * sqrt(s2);
+            if (texScale > 0.0) fragUV = (a.x > a.y && a.x > a.z ? metres.zy : (a.y > a.z ? metres.xz : metres.xy)) / texScale;
+            else fragUV = (a.x > a.y && a.x > a.z ? vertexPosition.zy : (a.y > a.z ? vertexPosition.xz : vertexPosition.xy)) + 0.5;
         #endif
             gl_Position = mvp * world;
         }
@@ -72,11 +73,8 @@ public sealed unsafe class LitShader : IDisposable
         uniform float unlit;
         out vec4 finalColor;
         #ifdef RICH
-        in vec3 fragUnit;
-        in vec3 fragUnitNormal;
-        flat in vec3 fragScale;
+        in vec2 fragUV;
         uniform sampler2D texture0;
-        uniform float texScale;
         uniform mat4 lightViewProj;
         uniform float shadowTexel;
         uniform float shadowOn;
@@ -89,6 +87,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec4 occlusionRect;
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
+        uniform int pointCount;
         uniform float exposure;
         #endif
         """ + "\n" + SkyShader.SkyFunction + """
@@ -134,22 +133,6 @@ public sealed unsafe class LitShader : IDisposable
             return mix(1.0, s, fade);
         }
 
-        // Box mapping along the object's own axes: the face's two axes, in metres (texScale per repeat), or the
-        // face fitted once (texScale 0). Sides keep height as their second axis, so planks and ribs stand upright.
-        vec3 surface()
-        {
-            vec3 a = abs(fragUnitNormal);
-            vec3 metres = fragUnit * fragScale;
-            vec2 uv;
-            if (texScale > 0.0)
-            {
-                uv = a.x > a.y && a.x > a.z ? metres.zy : (a.y > a.z ? metres.xz : metres.xy);
-                uv /= texScale;
-            }
-            else uv = (a.x > a.y && a.x > a.z ? fragUnit.zy : (a.y > a.z ? fragUnit.xz : fragUnit.xy)) + 0.5;
-            return texture(texture0, uv).rgb;
-        }
-
         // How much of the sky reaches p: by how far it lies below the level's blurred heights around it.
         float occlusion(vec3 p, vec3 n)
         {
@@ -177,17 +160,17 @@ public sealed unsafe class LitShader : IDisposable
             float rim = 1.0 - clamp(dot(n, v), 0.0, 1.0);
             rim = rim * rim * rim * side;
         #ifdef RICH
-            vec3 base = toLinear(colDiffuse.rgb * surface()) * fragShade * mix(1.0, foot, side);
+            vec3 base = toLinear(colDiffuse.rgb * texture(texture0, fragUV).rgb) * fragShade * mix(1.0, foot, side);
             float sun = diffuse > 0.0 && shadowOn > 0.5 ? sunShadow(p, n) : 1.0;
             float ao = occlusion(p, n);
             vec3 ambient = mix(toLinear(groundAmbient), toLinear(skyAmbient), n.y * 0.5 + 0.5) * ao;
             vec3 light = ambient + toLinear(lightColor) * (diffuse * sun);
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i].xyz - p;
                 float r = pointPos[i].w;
                 float d2 = dot(d, d);
-                if (r <= 0.0 || d2 >= r * r) continue;
+                if (d2 >= r * r) continue;
                 float fall = 1.0 - sqrt(d2) / r;
                 light += pointColor[i] * (fall * fall * clamp(dot(n, d * inversesqrt(max(d2, 1e-4))) * 0.8 + 0.2, 0.0, 1.0));
             }
@@ -208,7 +191,7 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _horizon, _zenith, _fogRange, _sunGlow, _unlit;
-    private readonly int _texScale, _lightViewProj, _shadowTexel, _shadowOn, _occlusionRect, _pointPos, _pointColor, _exposure;
+    private readonly int _texScale, _lightViewProj, _shadowTexel, _shadowOn, _occlusionRect, _pointPos, _pointColor, _pointCount, _exposure;
 
     /// <param name="quality">Which features the shader is built with.</param>
     public LitShader(RenderQuality quality = RenderQuality.Low)
@@ -239,6 +222,7 @@ public sealed unsafe class LitShader : IDisposable
         _occlusionRect = Raylib.GetShaderLocation(Shader, "occlusionRect");
         _pointPos = Raylib.GetShaderLocation(Shader, "pointPos");
         _pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         _exposure = Raylib.GetShaderLocation(Shader, "exposure");
     }
 
@@ -279,10 +263,12 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _occlusionRect, rect, ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Up to <see cref="MaxPointLights"/> point lights: position and range (w; 0 is off), and colour times intensity.</summary>
-    public void SetPointLights(Vector4[] positions, Vector3[] colours)
+    /// <summary>The first <paramref name="count"/> (at most <see cref="MaxPointLights"/>) point lights: position and range (w), and colour times intensity.</summary>
+    public void SetPointLights(Vector4[] positions, Vector3[] colours, int count)
     {
         if (Quality == RenderQuality.Low) return;
+        Raylib.SetShaderValue(Shader, _pointCount, Math.Min(count, MaxPointLights), ShaderUniformDataType.Int);
+        if (count == 0) return;
         Raylib.SetShaderValueV(Shader, _pointPos, positions, ShaderUniformDataType.Vec4, MaxPointLights);
         Raylib.SetShaderValueV(Shader, _pointColor, colours, ShaderUniformDataType.Vec3, MaxPointLights);
     }

@@ -13,30 +13,31 @@ public sealed unsafe class PostProcess : IDisposable
 {
     public const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
         uniform float vignette;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-        vec3 at(vec2 uv) { return textureLod(texture0, uv, 0.0).rgb; }
+        // The target is as big as the screen and upright in its own rows, so a pixel reads its own texel unfiltered.
+        vec3 at(ivec2 p) { return texelFetch(texture0, p, 0).rgb; }
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 m = at(uv);
-            float lnw = luma(at(uv + vec2(-1.0, -1.0) * texel)), lne = luma(at(uv + vec2(1.0, -1.0) * texel));
-            float lsw = luma(at(uv + vec2(-1.0, 1.0) * texel)), lse = luma(at(uv + vec2(1.0, 1.0) * texel));
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 m = at(p);
+            float lnw = luma(at(p + ivec2(-1, 1))), lne = luma(at(p + ivec2(1, 1)));
+            float lsw = luma(at(p + ivec2(-1, -1))), lse = luma(at(p + ivec2(1, -1)));
             float lm = luma(m);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            vec2 uv = gl_FragCoord.xy * texel;
             vec3 c = m;
             if (hi - lo > max(0.05, hi * 0.15))
             {
-                // The edge runs across the steepest change of luma: blend two samples along it.
-                vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+                // The edge runs across the steepest change of luma: blend two filtered samples along it.
+                vec2 dir = vec2((lnw + lne) - (lsw + lse), (lsw + lnw) - (lse + lne));
                 float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
                 dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-4.0), vec2(4.0)) * texel;
-                c = 0.5 * (at(uv - dir / 6.0) + at(uv + dir / 6.0));
+                c = 0.5 * (textureLod(texture0, uv - dir / 6.0, 0.0).rgb + textureLod(texture0, uv + dir / 6.0, 0.0).rgb);
             }
             vec2 d = uv - 0.5;
             c *= 1.0 - vignette * smoothstep(0.25, 0.85, dot(d, d) * 2.0);

@@ -25,6 +25,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Material? Material;
         public Matrix4x4[] Poses = new Matrix4x4[16];
         public int Count;
+
+        /// <summary>The first poses that cast sun shadows; the rest are the ground, which has nothing below it to shade.</summary>
+        public int Casters;
         public int IdleFrames;
     }
 
@@ -33,6 +36,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Light before the tone map, so a mission's sun and ambient keep about the brightness they had without it.</summary>
     public const float Exposure = 1.35f;
+
+    /// <summary>Thicker than this, a wide slab is a building's part and casts shadows like the rest.</summary>
+    private const float GroundThickness = 3f;
 
     private static readonly Material DefaultMaterial = new(new EngineColor(0.8f, 0.8f, 0.8f), name: "Default");
 
@@ -49,6 +55,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Batch _shadows = new() { Mesh = Holster.Engine.Mesh.Sphere, Material = new Material(new EngineColor(0, 0, 0, 0.14f), unlit: true) };
     private readonly PointLightPicker _points = new(LitShader.MaxPointLights);
     private readonly List<OcclusionMap.Box> _occluders = new();
+    private readonly List<(Batch batch, Matrix4x4 pose)> _grounds = new();
     private RlMaterial _material;
     private Texture2D _white;
     private Texture2D _occlusionTexture;
@@ -141,18 +148,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             _shader.SetShadow(light is null ? null : _shadowMap);
             _shader.SetOcclusion(_occlusionRect);
             _points.Pick(rs, eye);
-            _shader.SetPointLights(_points.Positions, _points.Colours);
+            _shader.SetPointLights(_points.Positions, _points.Colours, _points.Count);
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMap!.Depth;
             _material.Maps[(int)MaterialMapIndex.Normal].Texture = _occlusionTexture.Id != 0 ? _occlusionTexture : _white;
         }
 
-        for (int i = 0; i < _batches.Count; i++)
+        // Last made first: the level's first boxes are its floors, which most of the rest stands in front of, so
+        // drawing them last lets the depth test skip the hidden part of them before it is shaded.
+        for (int i = _batches.Count - 1; i >= 0; i--)
         {
             var b = _batches[i];
-            if (b.Count == 0) continue;
-            if (b.Material!.Color.A < 0.999f) { _blended.Add(b); continue; }
+            if (b.Count == 0 || b.Material!.Color.A < 0.999f) continue;
             Submit(b);
         }
+        for (int i = 0; i < _batches.Count; i++)
+            if (_batches[i].Count > 0 && _batches[i].Material!.Color.A < 0.999f) _blended.Add(_batches[i]);
         // The sky fills what the solid surfaces left; see-through things go over it.
         if (sky) _sky.Draw(camera, width, height, frame);
         for (int i = 0; i < _blended.Count; i++) Submit(_blended[i]);
@@ -177,8 +187,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];
-            if (b.Count == 0 || b.Material!.Unlit || b.Material.Color.A < 0.999f) continue;
-            fixed (Matrix4x4* poses = b.Poses) Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), depth, poses, b.Count);
+            if (b.Casters == 0 || b.Material!.Unlit || b.Material.Color.A < 0.999f) continue;
+            fixed (Matrix4x4* poses = b.Poses) Raylib.DrawMeshInstanced(_meshes.Get(b.Mesh), depth, poses, b.Casters);
             DrawCalls++;
         }
         map.End();
@@ -221,6 +231,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _batches.RemoveAt(i);
         }
         _shadows.Count = 0;
+        bool shadowed = _shadowMap is not null;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -234,9 +245,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             var pose = r.Transform.LocalToWorld;
             // raylib takes matrices in the opposite layout to System.Numerics.
-            Append(batch, Matrix4x4.Transpose(GlSpace.ToGl(pose)));
+            var gl = Matrix4x4.Transpose(GlSpace.ToGl(pose));
+            if (shadowed && r.Mesh == Holster.Engine.Mesh.Cube && IsGround(pose)) _grounds.Add((batch, gl));
+            else Append(batch, gl);
             if (blobs && r.BlobShadow) AddShadow(rs, physics, r.Transform.Position, r.Transform.LossyScale);
         }
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Casters = _batches[i].Count;
+        for (int i = 0; i < _grounds.Count; i++) Append(_grounds[i].batch, _grounds[i].pose);
+        _grounds.Clear();
+    }
+
+    // A slab far wider than any room and no thicker than a storey: the ground the level stands on.
+    private static bool IsGround(in Matrix4x4 pose)
+    {
+        float x = new Vector3(pose.M11, pose.M12, pose.M13).Length();
+        float y = new Vector3(pose.M21, pose.M22, pose.M23).Length();
+        float z = new Vector3(pose.M31, pose.M32, pose.M33).Length();
+        return y < GroundThickness && x * z > OcclusionMap.GroundArea;
     }
 
     // Three stacked discs of faint shadow make a round shadow that is darkest in the middle and soft at the rim.

@@ -29,7 +29,8 @@ public sealed unsafe class SurfaceTextureLibrary : IDisposable
             t = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        // Bilinear within the nearest mipmap: near trilinear's look at a good part of its cost on a software renderer.
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         Bytes += (long)Size * Size * 4 * 4 / 3;
         return t;

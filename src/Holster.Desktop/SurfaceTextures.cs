@@ -70,7 +70,7 @@ public static class SurfaceTextures
                 // Wind ripples bent by noise, and grains.
                 float warp = n.Fbm(u, v, 3, 3) * 2.5f;
                 float ripple = MathF.Sin((v * 14f + warp) * MathF.Tau) * 0.5f + 0.5f;
-                float g = 0.88f + 0.06f * ripple * ripple + 0.06f * (n.Value(u, v, 128) - 0.5f) + 0.05f * (n.Fbm(u, v, 4, 3) - 0.5f);
+                float g = 0.9f + 0.025f * ripple * ripple + 0.07f * (n.Value(u, v, 128) - 0.5f) + 0.06f * (n.Fbm(u, v, 4, 3) - 0.5f);
                 return (g * 1.01f, g, g * 0.97f);
             }
             case SurfacePattern.Asphalt:
