@@ -6,7 +6,7 @@ namespace Holster.Desktop;
 /// <summary>
 /// The level's ambient occlusion as a height field seen from above: for each cell of a grid over the level, the top
 /// of the column of boxes standing there (each box that stands on the column so far, or within a hand of it,
-/// raises it; roofs and beams floating above it are left out), blurred over about a metre. A surface below the
+/// raises it; roofs and beams floating above it are left out), widened a little and blurred over about a metre. A surface below the
 /// blurred height is near something taller than itself: the foot of a wall, a corner, the ground by a crate; the
 /// shader darkens its ambient light by how far below it lies. Baked once a level, on the CPU.
 /// </summary>
@@ -116,12 +116,30 @@ public sealed class OcclusionMap
 
         int r = Math.Max(1, (int)MathF.Round(BlurRadius / cell / 1.5f));
         var tmp = new float[column.Length];
+        // Widened a little first, so a thin wall shades its foot about as much as a thick one.
+        Dilate(column, tmp, w, d, Math.Max(1, r / 2), 1, w);
+        Dilate(tmp, column, d, w, Math.Max(1, r / 2), w, 1);
         for (int pass = 0; pass < 2; pass++)
         {
             BoxBlur(column, tmp, w, d, r, 1, w);
             BoxBlur(tmp, column, d, w, r, w, 1);
         }
         return new OcclusionMap(column, w, d, new Vector2(minX, minZ), cell);
+    }
+
+    // Takes the highest value within `radius` either side along each line of `count` values `stride` apart.
+    private static void Dilate(float[] from, float[] to, int count, int lines, int radius, int stride, int lineStride)
+    {
+        for (int l = 0; l < lines; l++)
+        {
+            int start = l * lineStride;
+            for (int k = 0; k < count; k++)
+            {
+                float m = float.MinValue;
+                for (int j = Math.Max(0, k - radius); j <= Math.Min(count - 1, k + radius); j++) m = MathF.Max(m, from[start + j * stride]);
+                to[start + k * stride] = m;
+            }
+        }
     }
 
     // Averages each line of `count` values `stride` apart over `radius` either side, edges held.
