@@ -43,7 +43,7 @@ public sealed unsafe class BareRaylibScene : IDisposable
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (quality != RenderQuality.Low)
         {
-            _shadow = quality == RenderQuality.High ? new ShadowMap(2048, 36f) : new ShadowMap(1024, 30f);
+            _shadow = ShadowMap.For(quality);
             _textures = new SurfaceTextureLibrary(256);
         }
         if (quality == RenderQuality.High) _post = new PostProcess();

@@ -70,7 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (Quality == RenderQuality.Low) return;
-        _shadowMap = Quality == RenderQuality.High ? new ShadowMap(2048, 36f) : new ShadowMap(1024, 30f);
+        _shadowMap = ShadowMap.For(Quality);
         _textures = new SurfaceTextureLibrary(256);
         if (Quality == RenderQuality.High) _post = new PostProcess();
     }

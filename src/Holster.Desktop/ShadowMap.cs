@@ -65,6 +65,17 @@ public sealed unsafe class ShadowMap : IDisposable
         _depthMaterial.Shader = _depthShader;
     }
 
+    /// <summary>
+    /// The map a quality draws with: none at <see cref="RenderQuality.Low"/>; 1024 texels over 30 m either side at
+    /// medium; 1536 over 36 m at high (about 4.7 cm a texel, softened by four lookups in the shader).
+    /// </summary>
+    public static ShadowMap? For(RenderQuality quality) => quality switch
+    {
+        RenderQuality.Medium => new ShadowMap(1024, 30f),
+        RenderQuality.High => new ShadowMap(1536, 36f),
+        _ => null,
+    };
+
     public int Size { get; }
     public float Reach { get; }
 
