@@ -133,6 +133,17 @@ public sealed unsafe class LitShader : IDisposable
             return mix(1.0, s, fade);
         }
 
+        // Light from point light i at p: falling off with the square of the share of its range left; surfaces
+        // facing away get a little.
+        vec3 pointLight(int i, vec3 p, vec3 n)
+        {
+            vec3 d = pointPos[i].xyz - p;
+            float len = length(d);
+            float fall = max(1.0 - len / pointPos[i].w, 0.0);
+            float facing = clamp(dot(n, d) / max(len, 1e-3) * 0.8 + 0.2, 0.0, 1.0);
+            return pointColor[i] * (fall * fall * facing);
+        }
+
         // How much of the sky reaches p: by how far it lies below the level's blurred heights around it.
         float occlusion(vec3 p, vec3 n)
         {
@@ -165,15 +176,10 @@ public sealed unsafe class LitShader : IDisposable
             float ao = occlusion(p, n);
             vec3 ambient = mix(toLinear(groundAmbient), toLinear(skyAmbient), n.y * 0.5 + 0.5) * ao;
             vec3 light = ambient + toLinear(lightColor) * (diffuse * sun);
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 d = pointPos[i].xyz - p;
-                float r = pointPos[i].w;
-                float d2 = dot(d, d);
-                if (d2 >= r * r) continue;
-                float fall = 1.0 - sqrt(d2) / r;
-                light += pointColor[i] * (fall * fall * clamp(dot(n, d * inversesqrt(max(d2, 1e-4))) * 0.8 + 0.2, 0.0, 1.0));
-            }
+            if (pointCount > 0) light += pointLight(0, p, n);
+            if (pointCount > 1) light += pointLight(1, p, n);
+            if (pointCount > 2) light += pointLight(2, p, n);
+            if (pointCount > 3) light += pointLight(3, p, n);
             vec3 color = toDisplay(toneMap(base * light)) + skyHorizon * (0.10 * rim * ao);
         #else
             float patches = sin(p.x * 0.21 + sin(p.z * 0.17) * 2.0) * sin(p.z * 0.19 - sin(p.x * 0.13) * 2.0);
