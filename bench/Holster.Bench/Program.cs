@@ -26,6 +26,7 @@ public static class Program
         ["controls"] = ControlsBench.Run,
         ["hud"] = HudBench.Run,
         ["shop"] = ShopBench.Run,
+        ["recording"] = RecordingBench.Run,
     };
 
     public static int Main(string[] args)

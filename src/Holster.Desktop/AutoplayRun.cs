@@ -31,12 +31,19 @@ public static class AutoplayRun
         var world = new World(scenes, options.Seed);
         DataFolder.Apply(world.Platform, options.DataDir);
         world.LoadSceneNow(SceneNumbers.Menu);
-        var started = new Starter(options.Autoplay);
+        var started = new MissionStarter(options.Autoplay);
+        var platform = world.Platform;
+        // The recording holds what the game read after the bot pressed, so it plays back without the bot.
+        using var recorder = options.Record is { } record
+            ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, SceneNumbers.Menu, options.Autoplay)) : null;
+        using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
         for (int frame = 0; frame < limit && bot.Result is null; frame++)
         {
             started.Poll(world);
             bot.Feed(world, world.Input);
+            recorder?.Write(HeadlessHost.DefaultFrameTime, world.Input, platform.ScreenWidth, platform.ScreenHeight);
             world.Step(HeadlessHost.DefaultFrameTime);
+            trace?.Write(world);
         }
         int code = Report(bot);
         world.Shutdown();
@@ -45,7 +52,7 @@ public static class AutoplayRun
 
     private static int Windowed(SceneTable scenes, HostOptions options, AutoplayBot bot, int limit)
     {
-        var started = new Starter(options.Autoplay);
+        var started = new MissionStarter(options.Autoplay);
         int frames = 0, after = 0;
         using var host = new RaylibHost(scenes, options with { Scene = SceneNumbers.Menu })
         {
@@ -77,19 +84,5 @@ public static class AutoplayRun
         Console.WriteLine(lm is not null ? AutoplayResult.Read(lm, won: false).ToJson() : "{\"won\": false}");
         Console.Error.WriteLine($"holster: the mission did not end within the time limit (the bot was {bot.Doing})");
         return 1;
-    }
-
-    /// <summary>Asks the game manager for the mission once it has started in the menu's scene.</summary>
-    private sealed class Starter(int mission)
-    {
-        private bool _asked;
-
-        public void Poll(World world)
-        {
-            if (_asked || world.Clock.FrameCount < 1 || GameManager.manager is not { } gm || !gm.IsAlive) return;
-            world.MakeCurrent();
-            gm.LoadLevel(mission);
-            _asked = true;
-        }
     }
 }

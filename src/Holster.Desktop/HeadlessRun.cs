@@ -11,11 +11,16 @@ public static class HeadlessRun
         var world = new World(scenes, options.Seed);
         DataFolder.Apply(world.Platform, options.DataDir);
         world.LoadSceneNow(options.Scene);
+        using var recorder = options.Record is { } record
+            ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, options.Scene, mission: 0)) : null;
+        using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
         var clock = Stopwatch.StartNew();
         for (int frame = 0; options.Frames < 0 || frame < options.Frames; frame++)
         {
             world.Input.BeginFrame();
+            recorder?.Write(HeadlessHost.DefaultFrameTime, world.Input, world.Platform.ScreenWidth, world.Platform.ScreenHeight);
             world.Step(HeadlessHost.DefaultFrameTime);
+            trace?.Write(world);
             if (options.Frames < 0) PaceToRealTime(clock, frame + 1);
         }
         world.Shutdown();

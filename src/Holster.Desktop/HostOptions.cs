@@ -19,6 +19,9 @@ public sealed record HostOptions(
     bool Demo = false,
     int Autoplay = 0,
     float TimeLimit = 300f,
+    string? Record = null,
+    string? Replay = null,
+    string? Trace = null,
     RenderSettings? Render = null)
 {
     /// <summary>The renderer's settings (the default ones when the command line names none).</summary>
@@ -44,6 +47,12 @@ public sealed record HostOptions(
                               with --screenshot, the last frame shows the result screen (the bot
                               closes an advertisement over it by its close button, as a player would)
           --time-limit S      seconds of game time the bot may take (default 300); exit 1 past it
+          --record FILE       write what the game reads each frame to FILE, to play back with --replay
+                              (a name ending in .gz is written compressed)
+          --replay FILE       play the recording or input script FILE from its first frame; with --headless
+                              as fast as it can, in the window to watch (Esc quits); prints the outcome line
+                              when the mission it plays ends. Never touches the save file or settings
+          --trace FILE        write one JSON line per frame (player, enemies, counters, a state hash) to FILE
         """;
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
@@ -107,6 +116,18 @@ public sealed record HostOptions(
                     if (!RenderSettings.TryParseQuality(Value(), out var quality)) { error = "--quality needs low, medium or high"; return false; }
                     options = options with { Render = new RenderSettings(quality) };
                     break;
+                case "--record":
+                    if (Value() is not { Length: > 0 } record) { error = "--record needs a file name"; return false; }
+                    options = options with { Record = Path.GetFullPath(record) };
+                    break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay) { error = "--replay needs a file name"; return false; }
+                    options = options with { Replay = Path.GetFullPath(replay) };
+                    break;
+                case "--trace":
+                    if (Value() is not { Length: > 0 } trace) { error = "--trace needs a file name"; return false; }
+                    options = options with { Trace = Path.GetFullPath(trace) };
+                    break;
                 case "--seed":
                     if (!TryParseInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
                     options = options with { Seed = seed };
@@ -117,6 +138,16 @@ public sealed record HostOptions(
             }
         }
         if (options.Autoplay > 0 && options.Frames > 0) { error = "--autoplay runs until the mission ends; it cannot go with --frames"; return false; }
+        if (options.Replay is not null)
+        {
+            if (options.Autoplay > 0) { error = "--replay plays the file's own input; it cannot go with --autoplay"; return false; }
+            if (options.Record is not null) { error = "--replay cannot go with --record (the file is the recording)"; return false; }
+            if (options.Demo) { error = "--replay plays the game; it cannot go with --demo"; return false; }
+            if (options.Scene != 0 || options.Seed != 0 || options.DataDir is not null)
+            { error = "--replay starts as its file's header says; it cannot go with --scene, --seed or --data-dir"; return false; }
+        }
+        if (options.Demo && (options.Record is not null || options.Trace is not null))
+        { error = "--record and --trace go with the game, not --demo"; return false; }
         if (options.Headless && options.Screenshot is not null) { error = "--screenshot needs a window; it cannot go with --headless"; return false; }
         return true;
     }

@@ -17,8 +17,18 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Content.GameScenes.Create(), options);
-        return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options);
+        try
+        {
+            if (options.Replay is not null) return ReplayRun.Run(Holster.Content.GameScenes.Create(), options);
+            if (options.Autoplay > 0) return AutoplayRun.Run(Holster.Content.GameScenes.Create(), options);
+            return Run(options.Demo ? DemoScene.Table() : Holster.Content.GameScenes.Create(), options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A recording, trace or data folder that cannot be written (a bad path, a full disk).
+            Console.Error.WriteLine("holster: " + e.Message);
+            return 1;
+        }
     }
 
     /// <summary>Runs <paramref name="scenes"/> as the options say, in a window or headless; the exit code.</summary>
@@ -30,7 +40,8 @@ public static class Program
             return 2;
         }
         if (options.Headless) return HeadlessRun.Run(scenes, options);
-        using var host = new RaylibHost(scenes, options);
+        // Play in the window is kept as replays of its attempts, unless it is being recorded to a file of its own.
+        using var host = new RaylibHost(scenes, options) { RecordAttempts = options.Record is null && !options.Demo };
         return host.Run();
     }
 }

@@ -41,6 +41,21 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Asked before each frame; true makes it the run's last frame (with the screenshot, if one is asked for).</summary>
     public Func<bool>? LastFrame { get; init; }
 
+    /// <summary>The frame's real time in place of the clock's (a replay's own frame times); asked after <see cref="FeedInput"/>.</summary>
+    public Func<float>? FrameTime { get; init; }
+
+    /// <summary>Called after each frame's step.</summary>
+    public Action? AfterStep { get; init; }
+
+    /// <summary>Asked before each frame's step: true runs the frame without drawing or sound (a replay's lead-in).</summary>
+    public Func<bool>? Unseen { get; init; }
+
+    /// <summary>Records the attempts played into the data folder's replays (see <see cref="AttemptRecorder"/>).</summary>
+    public bool RecordAttempts { get; init; }
+
+    /// <summary>The screen size the interface lays out for in place of the window's (a replay's recorded size).</summary>
+    public (int Width, int Height)? LayoutSize { get; init; }
+
     public World World { get; private set; } = null!;
 
     /// <summary>Frames drawn so far.</summary>
@@ -77,7 +92,22 @@ public sealed class RaylibHost : IDisposable
         platform.UrlOpener = SystemBrowser.Open;
         ReadScreen(platform);
         World.LoadSceneNow(_options.Scene);
+        if (_options.Record is { } record)
+            _recorder = InputRecordingWriter.Create(record, Recordings.Header(World, _options.Seed, _options.Scene, _options.Autoplay));
+        if (_options.Trace is { } trace) _trace = FrameTrace.Create(trace);
+        if (RecordAttempts)
+        {
+            try { _attempts = new AttemptRecorder(World, _options.Seed, _options.Scene); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("holster: attempts are not recorded: " + e.Message);
+            }
+        }
     }
+
+    private AttemptRecorder? _attempts;
+    private InputRecordingWriter? _recorder;
+    private FrameTrace? _trace;
 
     /// <summary>Runs until the window closes or the asked-for frames are done; the process exit code.</summary>
     public int Run()
@@ -107,16 +137,37 @@ public sealed class RaylibHost : IDisposable
         var platform = World.Platform;
         ReadScreen(platform);
         ApplyFrameRate(platform.TargetFrameRate);
-        ApplyCursor(platform.CursorLocked);
+        // The cursor is the player's: a bot or a replay pressing in their place leaves it free.
+        if (FeedInput is null) ApplyCursor(platform.CursorLocked);
         if (FeedInput is not null) FeedInput(World);
         else _input.Fill(World.Input, platform.ScreenHeight);
 
         // A run of a fixed number of frames uses fixed frame times, so it shows the same picture every time.
-        float dt = _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+        float dt = FrameTime is not null ? FrameTime()
+            : _options.Frames > 0 ? HeadlessHost.DefaultFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+        _recorder?.Write(dt, World.Input, platform.ScreenWidth, platform.ScreenHeight);
+        RecordAttempt(dt);
+        bool unseen = Unseen?.Invoke() == true;
         _screenshot = screenshot;
-        World.Step(dt, _drawFrame ??= DrawFrame);
-        _audio!.Update(World);
+        World.Step(dt, unseen ? null : _drawFrame ??= DrawFrame);
+        _trace?.Write(World);
+        AfterStep?.Invoke();
+        if (!unseen) _audio!.Update(World);
         Frame++;
+    }
+
+    // A full disk or a folder taken away stops the attempts' recording, not the game.
+    private void RecordAttempt(float dt)
+    {
+        if (_attempts is null) return;
+        try { _attempts.Write(World, dt); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("holster: attempts are no longer recorded: " + e.Message);
+            try { _attempts.Dispose(); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            _attempts = null;
+        }
     }
 
     private Action? _drawFrame;
@@ -133,10 +184,9 @@ public sealed class RaylibHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static void ReadScreen(Platform platform)
+    private void ReadScreen(Platform platform)
     {
-        platform.ScreenWidth = Raylib.GetScreenWidth();
-        platform.ScreenHeight = Raylib.GetScreenHeight();
+        (platform.ScreenWidth, platform.ScreenHeight) = LayoutSize ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float scale = Raylib.GetWindowScaleDPI().X;
         platform.Dpi = 96f * (scale > 0f ? scale : 1f);
     }
@@ -171,6 +221,9 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        _recorder?.Dispose();
+        _attempts?.Dispose();
+        _trace?.Dispose();
         if (World is not null && World.IsRunning) World.Shutdown();
         _ui?.Dispose();
         _scene?.Dispose();

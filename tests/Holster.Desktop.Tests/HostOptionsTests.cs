@@ -63,6 +63,12 @@ public class HostOptionsTests
     [InlineData("--quality")]
     [InlineData("--quality", "ultra")]
     [InlineData("--quality", "High")]
+    [InlineData("--record")]
+    [InlineData("--replay", "a.jsonl", "--autoplay", "1")]
+    [InlineData("--replay", "a.jsonl", "--record", "b.jsonl")]
+    [InlineData("--replay", "a.jsonl", "--scene", "2")]
+    [InlineData("--replay", "a.jsonl", "--data-dir", "d")]
+    [InlineData("--demo", "--trace", "t.jsonl")]
     public void BadArgumentGivesOneLineAndExitCode2(params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out _, out var error));

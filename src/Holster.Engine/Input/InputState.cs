@@ -53,8 +53,13 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down)
     {
-        if ((uint)key < KeySlots) _keys[(int)key] = down;
+        if ((uint)key >= KeySlots || _keys[(int)key] == down) return;
+        _keys[(int)key] = down;
+        HeldKeys += down ? 1 : -1;
     }
+
+    /// <summary>How many keys are held now.</summary>
+    public int HeldKeys { get; private set; }
 
     public bool GetKey(Key key) => (uint)key < KeySlots && _keys[(int)key];
     public bool GetKeyDown(Key key) => (uint)key < KeySlots && _keys[(int)key] && !_keysBefore[(int)key];
@@ -70,6 +75,12 @@ public sealed class InputState
 
     /// <summary>Adds relative movement without a position change (a captured cursor).</summary>
     public void AddMouseDelta(Vector2 delta) => MouseDelta += delta;
+
+    /// <summary>Sets this frame's mouse movement outright, whatever the position did (a recording plays back its own figure).</summary>
+    public void SetMouseDelta(Vector2 delta) => MouseDelta = delta;
+
+    /// <summary>True once a mouse position has been set; until then <see cref="MousePosition"/> is the origin and means nothing.</summary>
+    public bool HasMousePosition => _hasMouse;
 
     public void SetMouseButton(int button, bool down)
     {
