@@ -59,8 +59,8 @@ public static class SurfaceTextures
             case SurfacePattern.Concrete:
             {
                 // Fine grit over broad blotches, a few pits, and the seams of the shuttering every half repeat.
-                float g = 0.86f + 0.08f * n.Fbm(u, v, 4, 5) + 0.05f * (n.Fbm(u, v, 32, 3) - 0.5f);
-                if (n.Value(u, v, 64) > 0.93f) g -= 0.12f;
+                float g = 0.88f + 0.05f * n.Fbm(u, v, 4, 5) + 0.05f * (n.Fbm(u, v, 32, 3) - 0.5f);
+                if (n.Value(u, v, 64) > 0.95f) g -= 0.08f;
                 float seam = MathF.Min(Frac(u * 2f), 1f - Frac(u * 2f));
                 if (seam < 0.004f) g -= 0.1f;
                 return Grey(g);
