@@ -120,7 +120,7 @@ public static class SurfaceTextures
                 float g = 0.9f + 0.05f * (n.Fbm(u, v, 5, 3) - 0.5f);
                 float scratch = n.Value(u * 0.15f, v * 4f, 64);
                 if (scratch > 0.94f) g += 0.08f;
-                if (n.Fbm(u, v, 8, 2) > 0.72f) g -= 0.07f;
+                if (n.Fbm(u, v, 8, 2) > 0.8f) g -= 0.04f;
                 float seam = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
                 if (seam < 0.005f) g -= 0.25f;
                 return Grey(g);
