@@ -54,11 +54,17 @@ public static class HudBench
                 ui.Collect();
             }
             Animate();
-            Measure.Report("hud: one mission-1 frame (agents and all) with the title, the alert and a combo animating", Measure.MedianMicros(MissionFrame, perRun: 10, runs: 9, warmup: 2), "us", "< 500 with the level");
+            double withHud = Measure.MedianMicros(MissionFrame, perRun: 10, runs: 9, warmup: 2);
+            Measure.Report("hud: one mission-1 frame (agents and all) with the title, the alert and a combo animating", withHud, "us", "< 500 with the level");
             Animate();
             Measure.Report("hud: bytes allocated per such frame", Measure.BytesPerCall(MissionFrame, calls: 60, warmup: 5), "B", "0");
-            Measure.Report("hud: the same frame with the HUD's canvas switched off (the HUD costs the difference)",
-                Measure.MedianMicros(() => { hud.GameObject.SetActive(false); MissionFrame(); hud.GameObject.SetActive(true); }, perRun: 10, runs: 9, warmup: 2), "us", "none");
+            // The same frames with the HUD switched off outside the timed calls: the HUD costs the difference.
+            Animate();
+            hud.GameObject.SetActive(false);
+            double withoutHud = Measure.MedianMicros(MissionFrame, perRun: 10, runs: 9, warmup: 2);
+            hud.GameObject.SetActive(true);
+            Measure.Report("hud: the same frame with the HUD switched off", withoutHud, "us", "-");
+            Measure.Report("hud: what the HUD costs a frame (the difference)", withHud - withoutHud, "us", "-");
 
             AdMobAds.ads!.ShowRewardedAd(1);
             host.Steps(5);

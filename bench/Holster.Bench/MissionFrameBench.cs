@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Holster.Engine;
 using Holster.Game;
 using Holster.Content;
@@ -10,12 +9,13 @@ namespace Holster.Bench;
 
 /// <summary>
 /// A frame of mission 1 with every agent (the held-back ones called in too) alarmed at once: first while they run at
-/// the player, who waits far out on the approach and cannot die, then in the fire fight once they have reached him.
-/// Once as the mission ships, once with a stress copy of its file holding 60 agents (the shipped ones and copies of
-/// them half a unit aside, on the same routes). Frames are timed one by one: 1.5 s of the chase from half a second
-/// after the alarm, and ten seconds of the fight; allocations are counted over the same frames. In the fight every
-/// hit on the player makes a bullet copy, as the agents' shots do. A first chase in the fresh process is reported
-/// apart as the cold figure: the first seconds of a game, while methods are still being compiled.
+/// the player, who waits in the middle of the yard and cannot die, then in the fire fight once they have reached him.
+/// Once as the mission ships, once with stress copies of its agents up to 60 (each on a free spot of its route, none
+/// on another; see <see cref="ScaleBench.StressCopies"/>). Frames are timed one by one: 1.5 s of the chase from half a
+/// second after the alarm, and ten seconds of the fight; allocations are counted over the same frames. In the fight
+/// every hit on the player makes a bullet copy, as the agents' shots do. Nobody can be executed (the zones behind the
+/// agents' backs are off), so the fight lasts. The first chase of the fresh process is reported apart as the cold
+/// figure: timed from the mission's first frame, while methods are still being compiled.
 /// </summary>
 public static class MissionFrameBench
 {
@@ -23,32 +23,26 @@ public static class MissionFrameBench
 
     public static void Run()
     {
-        var folder = Directory.CreateTempSubdirectory("holster-bench-").FullName;
-        try
+        var stress = Stress(60);
+        int agents = stress.AgentCount;
+        // The first pass runs while the game's code is still being compiled, as in the first seconds of a fresh
+        // process, and is timed from the mission's first frame; it is reported apart, and the measured passes come after it.
+        Fight($"mission 1, {agents} agents, cold process", stress, "-", coldOnly: true);
+        // The JIT promotes hot code in the background a while after it is first run: chases are repeated until
+        // two in a row agree within a tenth (at most eight).
+        double last = double.MaxValue;
+        for (int i = 0; i < 8; i++)
         {
-            string stress = Path.Combine(folder, "stress");
-            Directory.CreateDirectory(stress);
-            int agents = WriteStressCopy(stress, 60);
-            // The first pass runs while the game's code is still being compiled, as in the first seconds of a fresh
-            // process; it is reported apart, and the measured passes come after it.
-            Fight($"mission 1, {agents} agents, cold process", stress, "-", coldOnly: true);
-            // The JIT promotes hot code in the background a while after it is first run: chases are repeated until
-            // two in a row agree within a tenth (at most eight).
-            double last = double.MaxValue;
-            for (int i = 0; i < 8; i++)
-            {
-                double median = Fight("warm-up", stress, "-", coldOnly: true, report: false);
-                if (Math.Abs(median - last) < 0.1 * last) break;
-                last = median;
-            }
-            Fight("mission 1", null, "< 1.5 ms");
-            Fight($"mission 1, {agents} agents", stress, "< 1.5 ms");
+            double median = Fight("warm-up", stress, "-", coldOnly: true, report: false);
+            if (Math.Abs(median - last) < 0.1 * last) break;
+            last = median;
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Fight("mission 1", null, "<= 1.0 ms (one core)");
+        Fight($"mission 1, {agents} agents", stress, "<= 1.0 ms (one core)");
     }
+
+    private static MissionInfo Stress(int count)
+        => ScaleBench.StressCopies(MissionLoader.Parse(File.ReadAllText(MissionFiles.PathOf(1)), "01.json"), count);
 
     /// <summary>
     /// Only the 60-agent chase, over and over for <paramref name="seconds"/> of wall time, for a sampling profiler
@@ -56,32 +50,27 @@ public static class MissionFrameBench
     /// </summary>
     public static void Chase(double seconds = 20)
     {
-        var folder = Directory.CreateTempSubdirectory("holster-bench-").FullName;
-        try
-        {
-            int agents = WriteStressCopy(folder, 60);
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < seconds) Fight($"mission 1, {agents} agents", folder, "-", coldOnly: true);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var stress = Stress(60);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) Fight($"mission 1, {stress.AgentCount} agents", stress, "-", coldOnly: true, report: false);
     }
 
     /// <returns>The median frame of the chase.</returns>
-    private static double Fight(string what, string? missions, string goal, bool coldOnly = false, bool report = true)
+    private static double Fight(string what, MissionInfo? info, string goal, bool coldOnly = false, bool report = true)
     {
         // An advertising manager with nothing in it: no advertisement covers the fight.
-        using var mission = new MissionHost(1, static gm => gm.admobP = GameObject.CreateTemplate("AdsManager"), missions);
+        using var mission = new MissionHost(1, static gm => gm.admobP = GameObject.CreateTemplate("AdsManager"),
+            scene: info is null ? null : () => MissionWiring.Wire(MissionBuilder.Build(info), MissionKit.Create()));
         var host = mission.Host;
-        host.Steps(30);
+        // A cold pass is timed from the first frames; a warm one lets the mission settle first.
+        bool cold = what.Contains("cold", StringComparison.Ordinal);
+        host.Steps(cold ? 1 : 30);
 
         var lm = LevelManager.lvlmng!;
         lm.TimeStart();
-        // The player waits far out on the approach, where nobody sees him for the first seconds, and cannot die.
+        // The player waits in the middle of the yard, where they all come to him, and cannot die.
         var player = lm.player!;
-        player.Transform.Position = new System.Numerics.Vector3(0, 0.1f, -40f);
+        player.Transform.Position = new System.Numerics.Vector3(0, 0.1f, 2f);
         player.playerHealth!.health = player.playerHealth.startHealth = 1e12f;
         lm.ActivateAfterAgents();
         host.Step();
@@ -93,7 +82,7 @@ public static class MissionFrameBench
             a.exeDetectColid!.Enabled = false;
             a.GetComponent<AgentHealth>()!.TakeDamage(0f, false);
         }
-        host.Steps(Warmup);
+        if (!cold) host.Steps(Warmup);
 
         var chase = Time(host, ChaseFrames, out double chaseBytes);
         int seen = 0;
@@ -136,37 +125,5 @@ public static class MissionFrameBench
         Measure.Report($"{what}: mean frame", mean, "ms", goal);
         Measure.Report($"{what}: 99th percentile frame", sorted[sorted.Length * 99 / 100], "ms", "-");
         Measure.Report($"{what}: bytes allocated per frame", bytes, "B", "0");
-    }
-
-    // The shipped file with copies of its agents a step to either side, on the same routes, until there are `count`.
-    private static int WriteStressCopy(string folder, int count)
-    {
-        var root = JsonNode.Parse(File.ReadAllText(MissionFiles.PathOf(1)))!.AsObject();
-        var agents = root["agents"]!.AsArray();
-        int after = root["afterAgents"]?.AsArray().Count ?? 0;
-        var originals = agents.Select(a => a!.DeepClone()).ToList();
-        for (int k = 1; agents.Count + after < count; k++)
-        {
-            // Half a unit to the side: clear of the walls the routes run along, apart from the original's body.
-            float dx = (k % 3 - 1) * 0.5f, dz = ((k / 3) % 3 - 1) * 0.5f;
-            if (dx == 0f && dz == 0f) continue;
-            foreach (var original in originals)
-            {
-                if (agents.Count + after >= count) break;
-                var copy = original!.DeepClone().AsObject();
-                copy["id"] = $"{copy["id"]}-{k}";
-                Shift(copy["position"]!.AsArray(), dx, dz);
-                foreach (var p in copy["patrol"]!.AsArray()) Shift(p!.AsArray(), dx, dz);
-                agents.Add(copy);
-            }
-        }
-        File.WriteAllText(Path.Combine(folder, MissionFiles.FileName(1)), root.ToJsonString());
-        return agents.Count + after;
-    }
-
-    private static void Shift(JsonArray p, float dx, float dz)
-    {
-        p[0] = Math.Round(p[0]!.GetValue<double>() + dx, 2);
-        p[2] = Math.Round(p[2]!.GetValue<double>() + dz, 2);
     }
 }

@@ -8,13 +8,14 @@ namespace Holster.Bench;
 /// <summary>
 /// A mission opened as the game opens it: the menu's game manager with the training done (and whatever
 /// <c>profile</c> changes), then the mission scene (from <c>missionsFolder</c> when given), in a data folder of its own
-/// that goes with it. A mission file that does not load stops the bench with its message.
+/// that goes with it; or, given <c>scene</c>, that builder in the mission's place. A mission file that does not load
+/// stops the bench with its message.
 /// </summary>
 public sealed class MissionHost : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
 
-    public MissionHost(int mission = 1, Action<GameManager>? profile = null, string? missionsFolder = null)
+    public MissionHost(int mission = 1, Action<GameManager>? profile = null, string? missionsFolder = null, Action? scene = null)
     {
         var table = new SceneTable(GameLayers.Table)
             .Add(SceneNumbers.Menu, () =>
@@ -24,7 +25,7 @@ public sealed class MissionHost : IDisposable
                 gm.isTrainingDone = true;
                 profile?.Invoke(gm);
             })
-            .Add(mission, GameScenes.Mission(mission, missionsFolder));
+            .Add(mission, scene ?? GameScenes.Mission(mission, missionsFolder));
         Host = new HeadlessHost(table, startScene: -1);
         Host.World.Errors.Writer = TextWriter.Null;
         Host.World.Platform.DataPath = _data;

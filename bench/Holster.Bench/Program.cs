@@ -1,11 +1,8 @@
-using System.Reflection;
-using BenchmarkDotNet.Running;
-
 namespace Holster.Bench;
 
 /// <summary>
 /// Runs the benchmarks. <c>dotnet run -c Release --project bench/Holster.Bench -- NAME</c> runs the
-/// quick harness named NAME (see <see cref="Harnesses"/>); <c>-- bdn ...</c> hands the rest to BenchmarkDotNet.
+/// harness named NAME (see <see cref="Harnesses"/>); with no name, every one. Each prints its figures with its goal beside them.
 /// </summary>
 public static class Program
 {
@@ -15,12 +12,15 @@ public static class Program
         ["core"] = CoreBench.Run,
         ["sound"] = SoundBench.Run,
         ["profile"] = ProfileBench.Run,
+        ["start"] = StartBench.Run,
         ["missions"] = MissionBench.Run,
         ["mission"] = MissionFrameBench.Run,
         ["chase"] = () => MissionFrameBench.Chase(),
+        ["scale"] = ScaleBench.Run,
         ["animation"] = AnimationBench.Run,
         ["level"] = LevelBench.Run,
         ["enemies"] = EnemyBench.Run,
+        ["bullet"] = BulletBench.Run,
         ["brute"] = BruteBossBench.Run,
         ["player"] = PlayerBench.Run,
         ["controls"] = ControlsBench.Run,
@@ -31,11 +31,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "bdn")
-        {
-            BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args[1..]);
-            return 0;
-        }
+        if (args.Length > 1 && args[0] == "load-one") return MissionBench.LoadOne(args[1..]);
+        if (args.Length > 0 && args[0] == "start-one") return StartBench.StartOne();
         var names = args.Length == 0 ? Harnesses.Keys.ToArray() : args;
         foreach (var name in names)
         {

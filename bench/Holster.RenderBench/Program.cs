@@ -3,6 +3,7 @@ using System.Globalization;
 using Holster.Desktop;
 using Holster.Engine;
 using Raylib_cs;
+using Holster.Game;
 
 namespace Holster.RenderBench;
 

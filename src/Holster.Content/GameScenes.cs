@@ -18,6 +18,41 @@ public static class GameScenes
     }
 
     /// <summary>
+    /// Every scene of the game as <see cref="Create()"/> makes them, except that <paramref name="mission"/> (a file
+    /// given on the command line) takes the place of the mission with its number, and that a mission which does not
+    /// load is also told to <paramref name="missionFailed"/> before the game goes back to the menu.
+    /// </summary>
+    public static SceneTable Create(Action<string>? missionFailed, MissionInfo? mission = null)
+    {
+        var table = Create();
+        if (missionFailed is not null)
+        {
+            void Failed(string message)
+            {
+                missionFailed(message);
+                BackToMenu(message);
+            }
+            for (int n = 1; n <= SceneNumbers.LastMission; n++) table.Add(n, MissionScene.Builder(n, WireMission, Failed));
+            table.Add(SceneNumbers.Training, MissionScene.Builder(SceneNumbers.Training, WireTraining, Failed));
+        }
+        if (mission is not null)
+            table.Add(mission.LevelNum, MissionScene.Builder(mission, mission.LevelNum == SceneNumbers.Training ? WireTraining : WireMission));
+        return table;
+    }
+
+    private static void WireMission(BuiltMission level)
+    {
+        if (!EngineObject.Exists(GameManager.manager)) ManagerOnly();
+        MissionWiring.Wire(level, MissionKit.Create());
+    }
+
+    private static void WireTraining(BuiltMission level)
+    {
+        if (!EngineObject.Exists(GameManager.manager)) ManagerOnly();
+        TrainingScene.Wire(level, MissionKit.Create());
+    }
+
+    /// <summary>
     /// Mission <paramref name="levelNum"/> from its file, with the level manager and the shared templates. A mission
     /// opened without the menu before it (from the command line) first gets the menu's game manager and music, but
     /// not the menu; every mission relies on the manager for the profile.
@@ -45,6 +80,7 @@ public static class GameScenes
         var go = new GameObject("GameManager");
         MenuScene.SetUp(go.AddComponent<GameManager>());
         MusicPlayer.Create(go.Transform);
+        SaveNoticeTemplate.Build(go.Transform);
     }
 
     private static void BackToMenu(string message)

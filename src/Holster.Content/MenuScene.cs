@@ -15,6 +15,7 @@ public static class MenuScene
         var gm = go.AddComponent<GameManager>();
         SetUp(gm);
         MusicPlayer.Create(go.Transform);
+        SaveNoticeTemplate.Build(go.Transform);
         MainMenuTemplate.Build();
     }
 
@@ -49,5 +50,12 @@ public static class MenuScene
         gm.missions = new bool[SceneNumbers.MissionCount];
         gm.silencerActive = new bool[5];
         gm.targetFrame = 60;
+        gm.profileLimits = new ProfileLimits
+        {
+            minSens = ControlPanelTemplate.SensMin,
+            maxSens = ControlPanelTemplate.SensMax,
+            minBirthYear = GetAge.BaseYear - (int)AgeGateScreen.MaxAge,
+            maxBirthYear = GetAge.BaseYear - (int)AgeGateScreen.MinAge,
+        };
     }
 }

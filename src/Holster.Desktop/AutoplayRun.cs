@@ -14,8 +14,10 @@ namespace Holster.Desktop;
 /// </summary>
 public static class AutoplayRun
 {
-    public static int Run(SceneTable scenes, HostOptions options)
+    /// <summary>Plays the mission; a mission that does not load (told to <paramref name="failures"/>) ends the run at once with exit code 1.</summary>
+    public static int Run(SceneTable scenes, HostOptions options, MissionFailures? failures = null)
     {
+        failures ??= new MissionFailures();
         if (!scenes.Contains(options.Autoplay))
         {
             Console.Error.WriteLine($"holster: there is no mission {options.Autoplay} to play");
@@ -23,10 +25,10 @@ public static class AutoplayRun
         }
         var bot = new AutoplayBot();
         int limit = (int)MathF.Ceiling(options.TimeLimit / HeadlessHost.DefaultFrameTime);
-        return options.Headless ? Headless(scenes, options, bot, limit) : Windowed(scenes, options, bot, limit);
+        return options.Headless ? Headless(scenes, options, bot, limit, failures) : Windowed(scenes, options, bot, limit, failures);
     }
 
-    private static int Headless(SceneTable scenes, HostOptions options, AutoplayBot bot, int limit)
+    private static int Headless(SceneTable scenes, HostOptions options, AutoplayBot bot, int limit, MissionFailures failures)
     {
         var world = new World(scenes, options.Seed);
         DataFolder.Apply(world.Platform, options.DataDir);
@@ -37,20 +39,24 @@ public static class AutoplayRun
         using var recorder = options.Record is { } record
             ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, SceneNumbers.Menu, options.Autoplay)) : null;
         using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
-        for (int frame = 0; frame < limit && bot.Result is null; frame++)
+        var echo = new SaveNoticeEcho();
+        using var stop = new QuitSignal();
+        for (int frame = 0; frame < limit && bot.Result is null && !failures.Any && !stop.Requested; frame++)
         {
             started.Poll(world);
             bot.Feed(world, world.Input);
             recorder?.Write(HeadlessHost.DefaultFrameTime, world.Input, platform.ScreenWidth, platform.ScreenHeight);
             world.Step(HeadlessHost.DefaultFrameTime);
+            echo.Poll();
             trace?.Write(world);
         }
-        int code = Report(bot);
-        world.Shutdown();
+        int code = failures.Any ? 1 : Report(bot);
+        // Over the result screen the quit pays what continue would, so the run's dollars and experience are kept.
+        world.Quit();
         return code;
     }
 
-    private static int Windowed(SceneTable scenes, HostOptions options, AutoplayBot bot, int limit)
+    private static int Windowed(SceneTable scenes, HostOptions options, AutoplayBot bot, int limit, MissionFailures failures)
     {
         var started = new MissionStarter(options.Autoplay);
         int frames = 0, after = 0;
@@ -63,10 +69,11 @@ public static class AutoplayRun
                 frames++;
             },
             // The result screen has opened and settled by the time the window closes (and the screenshot is taken).
-            LastFrame = () => (bot.Result is not null && ++after >= AfterEndFrames) || frames >= limit,
+            LastFrame = () => (bot.Result is not null && ++after >= AfterEndFrames) || frames >= limit || failures.Any,
         };
         int code = host.Run();
         if (code != 0) return code;
+        if (failures.Any) return 1;
         return Report(bot);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Holster.Game;
 
 namespace Holster.Desktop;
 
@@ -6,6 +7,9 @@ namespace Holster.Desktop;
 /// <param name="Frames">Frames to run before quitting; -1 runs until the window closes.</param>
 /// <param name="Autoplay">Mission the bot plays from the main menu's game manager; 0 for none.</param>
 /// <param name="TimeLimit">Seconds of game time the bot's mission may take before the run gives up.</param>
+/// <param name="MissionFile">A mission file played in place of the shipped mission of its number; null for none.</param>
+/// <param name="SeedGiven">The seed came from <c>--seed</c>; otherwise each launch takes a fresh one.</param>
+/// <param name="SizeGiven">The window size came from <c>--size</c>; otherwise the window opens as it was last left.</param>
 public sealed record HostOptions(
     string? DataDir = null,
     int Width = 1280,
@@ -22,6 +26,9 @@ public sealed record HostOptions(
     string? Record = null,
     string? Replay = null,
     string? Trace = null,
+    string? MissionFile = null,
+    bool SeedGiven = false,
+    bool SizeGiven = false,
     RenderSettings? Render = null)
 {
     /// <summary>The renderer's settings (the default ones when the command line names none).</summary>
@@ -31,14 +38,16 @@ public sealed record HostOptions(
         Holster: a stealth-action game.
 
         Usage: Holster.Desktop [options]
+               Holster.Desktop profile show FILE | profile write JSON FILE   (see profile --help)
+               Holster.Desktop mission check FILE...                         (see mission --help)
           --help              show this text
           --data-dir DIR      keep the save file in DIR instead of the user's data folder
-          --size WxH          window size in pixels (default 1280x720)
+          --size WxH          window size in pixels (default: as the window was last left, first 1280x720)
           --fullscreen        start full screen (F11 switches at any time)
           --scene N           start in scene N instead of scene 0
           --frames N          quit after N frames; frames then last exactly 1/60 s each
           --screenshot FILE   after the last frame, save the window as a PNG to FILE
-          --seed N            seed of the game's random source (default 0)
+          --seed N            seed of the game's random source (default: a fresh one each launch)
           --quality Q         picture quality: low, medium or high (default high)
           --headless          run the same loop with no window, sound or input
           --demo              run the renderer's demo scene instead of the game
@@ -53,6 +62,8 @@ public sealed record HostOptions(
                               as fast as it can, in the window to watch (Esc quits); prints the outcome line
                               when the mission it plays ends. Never touches the save file or settings
           --trace FILE        write one JSON line per frame (player, enemies, counters, a state hash) to FILE
+          --mission FILE      play the mission in FILE (checked as the game checks its own) in place of
+                              the shipped mission of its number, starting in it unless --autoplay is given
         """;
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
@@ -93,7 +104,7 @@ public sealed record HostOptions(
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out int w, out int h)) { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720 (at least 320x180)"; return false; }
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--scene":
                     if (!TryParseInt(Value(), 0, out int scene)) { error = "--scene needs a scene number, 0 or more"; return false; }
@@ -106,6 +117,10 @@ public sealed record HostOptions(
                 case "--autoplay":
                     if (!TryParseInt(Value(), 1, out int mission)) { error = "--autoplay needs a mission number, 1 or more"; return false; }
                     options = options with { Autoplay = mission };
+                    break;
+                case "--mission":
+                    if (Value() is not { Length: > 0 } missionFile) { error = "--mission needs a mission file"; return false; }
+                    options = options with { MissionFile = missionFile };
                     break;
                 case "--time-limit":
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float limit) || !(limit > 0f))
@@ -130,7 +145,7 @@ public sealed record HostOptions(
                     break;
                 case "--seed":
                     if (!TryParseInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
-                    options = options with { Seed = seed };
+                    options = options with { Seed = seed, SeedGiven = true };
                     break;
                 default:
                     error = $"unknown option '{a}' (see --help)";
@@ -151,6 +166,10 @@ public sealed record HostOptions(
         if (options.Headless && options.Screenshot is not null) { error = "--screenshot needs a window; it cannot go with --headless"; return false; }
         return true;
     }
+
+    /// <summary>These options with a fresh seed unless <c>--seed</c> gave one, so launches differ (music, offers, agents' draws).</summary>
+    public HostOptions WithLaunchSeed() =>
+        SeedGiven ? this : this with { Seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue) };
 
     private static bool TryParseInt(string? s, int min, out int value)
         => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;

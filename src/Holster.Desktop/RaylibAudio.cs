@@ -20,6 +20,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         public int PlayCount;
         public AudioClip Clip = null!;
         public bool Seen;
+        public bool Held;
     }
 
     private sealed class ClipSounds
@@ -68,6 +69,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         for (int i = 0; i < _oneShots.Count; i++)
         {
             var shot = _oneShots[i];
+            if (!shot.Clip.IsReady) continue;
             var cs = Sounds(shot.Clip);
             var sound = cs.Spares[cs.Next];
             cs.Next = (cs.Next + 1) % cs.Spares.Length;
@@ -91,13 +93,22 @@ public sealed unsafe class RaylibAudio : IDisposable
         if (clip is null) return;
         if (voice is null)
         {
-            if (!source.IsPlaying) return;
+            // A clip still being made (the music, at start) is silent until it is ready.
+            if (!source.IsPlaying || !clip.IsReady) return;
             voice = new Voice { Sound = Raylib.LoadSoundAlias(Sounds(clip).Sound), Clip = clip, PlayCount = source.PlayCount - 1 };
             _voices[source] = voice;
         }
         voice.Seen = true;
         Raylib.SetSoundVolume(voice.Sound, source.EffectiveVolume);
         Raylib.SetSoundPitch(voice.Sound, MathF.Max(0.01f, source.EffectivePitch));
+        // A voice held by the pause waits where it is and goes on from there.
+        if (source.IsHeld != voice.Held)
+        {
+            voice.Held = source.IsHeld;
+            if (voice.Held) Raylib.PauseSound(voice.Sound);
+            else Raylib.ResumeSound(voice.Sound);
+        }
+        if (voice.Held) return;
         bool sounding = Raylib.IsSoundPlaying(voice.Sound);
         if (!source.IsPlaying)
         {

@@ -1,4 +1,5 @@
 using Holster.Engine;
+using Holster.Game;
 using Raylib_cs;
 
 namespace Holster.Desktop;
@@ -22,6 +23,10 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
     private bool _cursorLocked;
+    private bool _fullscreen;
+    private float _appliedVolume = -1f;
+    private GameSettings _settings = GameSettings.Default;
+    private string? _settingsPath;
 
     public RaylibHost(SceneTable scenes, HostOptions options, bool audio = true)
     {
@@ -37,6 +42,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Runs as fast as it can whatever frame rate the game asks for (benchmarks).</summary>
     public bool Unlimited { get; init; }
+
+    /// <summary>The settings a run that feeds its own input uses (a replay's header's); the player's file is not read then.</summary>
+    public GameSettings? Settings { get; init; }
 
     /// <summary>Asked before each frame; true makes it the run's last frame (with the screenshot, if one is asked for).</summary>
     public Func<bool>? LastFrame { get; init; }
@@ -73,20 +81,25 @@ public sealed class RaylibHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless, or run under xvfb-run");
+        LoadSettings();
+        var (width, height, fullscreen) = WindowFromSettings(_options, _settings);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Holster");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_settings.Vsync ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(width, height, "Holster");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's pause menu
-        Raylib.SetWindowMinSize(320, 180);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowMinSize(GameSettings.MinWindowWidth, GameSettings.MinWindowHeight);
+        if (fullscreen) ToggleFullscreen();
 
-        _scene = new SceneRenderer(_options.RenderSettings);
+        // The command line's quality, or else the settings file's.
+        _scene = new SceneRenderer(_options.Render ?? new RenderSettings(_settings.Quality));
         _ui = new UiRenderer(Path.Combine(AssetsPath, "fonts", "DejaVuSans.ttf"));
         _audio = new RaylibAudio(Audio);
 
         World = new World(_scenes, _options.Seed);
+        if (_settingsPath is not null) World.GetSystem<SettingsStore>().Use(_settings, _settingsPath);
+        else if (Settings is not null) World.GetSystem<SettingsStore>().Use(Settings);
         var platform = World.Platform;
         DataFolder.Apply(platform, _options.DataDir);
         platform.UrlOpener = SystemBrowser.Open;
@@ -109,18 +122,28 @@ public sealed class RaylibHost : IDisposable
     private InputRecordingWriter? _recorder;
     private FrameTrace? _trace;
 
-    /// <summary>Runs until the window closes or the asked-for frames are done; the process exit code.</summary>
+    /// <summary>Called once, after the first frame has been drawn.</summary>
+    public Action? FirstFrameDrawn { get; set; }
+
+    /// <summary>
+    /// Runs until the window closes (its close button, Alt+F4), the process is told to stop, the game quits or the
+    /// asked-for frames are done; every one of these leaves through <see cref="Quit"/>. The process exit code.
+    /// </summary>
     public int Run()
     {
         try
         {
+            using var stop = new QuitSignal();
             Open();
-            while (!Raylib.WindowShouldClose() && (_options.Frames < 0 || Frame < _options.Frames))
+            while (!Raylib.WindowShouldClose() && !stop.Requested && !World.Platform.QuitRequested
+                   && (_options.Frames < 0 || Frame < _options.Frames))
             {
                 bool last = (_options.Frames > 0 && Frame == _options.Frames - 1) || LastFrame?.Invoke() == true;
                 Step(last ? _options.Screenshot : null);
+                if (Frame == 1) FirstFrameDrawn?.Invoke();
                 if (last) break;
             }
+            Quit();
             return 0;
         }
         catch (Exception e)
@@ -133,10 +156,13 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: input, the world's step, sound, drawing; then the screenshot if one is asked for.</summary>
     public void Step(string? screenshot = null)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         var platform = World.Platform;
         ReadScreen(platform);
-        ApplyFrameRate(platform.TargetFrameRate);
+        var settings = World.GetSystem<SettingsStore>().Settings;
+        ApplyFrameRate(FrameRate(platform.TargetFrameRate, settings.FrameLimit));
+        ApplyVolume(settings.MasterVolume);
+        ApplyQuality(settings.Quality);
         // The cursor is the player's: a bot or a replay pressing in their place leaves it free.
         if (FeedInput is null) ApplyCursor(platform.CursorLocked);
         if (FeedInput is not null) FeedInput(World);
@@ -191,6 +217,64 @@ public sealed class RaylibHost : IDisposable
         platform.Dpi = 96f * (scale > 0f ? scale : 1f);
     }
 
+    // A quality changed in the settings takes effect at once, unless the command line fixed one.
+    private void ApplyQuality(RenderQuality quality)
+    {
+        if (_options.Render is not null || _scene is null || _scene.Quality == quality) return;
+        _scene.Dispose();
+        _scene = new SceneRenderer(new RenderSettings(quality));
+    }
+
+    // The settings' file of the player who runs the window; a replay's or a test's run keeps to the defaults.
+    private void LoadSettings()
+    {
+        if (FeedInput is not null) return;
+        _settingsPath = DataFolder.SettingsPath(_options.DataDir);
+        _settings = SettingsFile.Load(_settingsPath, Console.Error);
+    }
+
+    /// <summary>
+    /// The window's size and mode are the ones remembered in the settings (and remembered again at the end) unless the
+    /// command line names them or asks for a fixed number of frames (a screenshot is taken at the asked size).
+    /// </summary>
+    public static bool RemembersWindow(HostOptions options) => !options.SizeGiven && !options.Fullscreen && options.Frames < 0;
+
+    /// <summary>The window's size and mode to open with (see <see cref="RemembersWindow"/>).</summary>
+    public static (int Width, int Height, bool Fullscreen) WindowFromSettings(HostOptions options, GameSettings settings) =>
+        RemembersWindow(options)
+            ? (settings.WindowWidth, settings.WindowHeight, settings.WindowMode == WindowMode.Fullscreen)
+            : (options.Width, options.Height, options.Fullscreen);
+
+    /// <summary>The frame rate to hold: the lower of the game's own limit and the settings' (0 or less is none).</summary>
+    public static int FrameRate(int game, int settings) =>
+        game > 0 && settings > 0 ? Math.Min(game, settings) : Math.Max(Math.Max(game, settings), 0);
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+    }
+
+    private void ApplyVolume(float volume)
+    {
+        if (volume == _appliedVolume || _audio is null) return;
+        _appliedVolume = volume;
+        Raylib.SetMasterVolume(volume);
+    }
+
+    // The window's mode, and its size when windowed, go into the settings file for the next run.
+    private void RememberWindow()
+    {
+        if (_settingsPath is null || !_open || !RemembersWindow(_options)) return;
+        var store = World.GetSystem<SettingsStore>();
+        var s = store.Settings;
+        var remembered = _fullscreen
+            ? s with { WindowMode = WindowMode.Fullscreen }
+            : s with { WindowMode = WindowMode.Windowed, WindowWidth = Raylib.GetScreenWidth(), WindowHeight = Raylib.GetScreenHeight() };
+        if (remembered == s) return;
+        if (!store.Change(remembered, out string? error)) Console.Error.WriteLine("holster: " + error);
+    }
+
     private void ApplyFrameRate(int target)
     {
         if (target == _appliedFrameRate) return;
@@ -219,12 +303,20 @@ public sealed class RaylibHost : IDisposable
         if (!ok) throw new IOException($"could not write the screenshot {full}");
     }
 
+    /// <summary>The one way out of a run: the window's size and mode are remembered in the settings, then the world quits (the game saves).</summary>
+    private void Quit()
+    {
+        if (World is null || !World.IsRunning) return;
+        RememberWindow();
+        World.Quit();
+    }
+
     public void Dispose()
     {
         _recorder?.Dispose();
         _attempts?.Dispose();
         _trace?.Dispose();
-        if (World is not null && World.IsRunning) World.Shutdown();
+        if (World is not null && World.IsRunning) World.Quit();
         _ui?.Dispose();
         _scene?.Dispose();
         _audio?.Dispose();

@@ -15,18 +15,30 @@ public static class Recordings
     {
         string? profile = null;
         if (ProfileStore.TryRead(ProfileStore.PathIn(world.Platform.DataPath), out var data, out _)) profile = ProfileCommand.ToJson(data!);
-        return new InputRecordingHeader(seed, scene, world.Platform.ScreenWidth, world.Platform.ScreenHeight, profile, Settings: null, mission);
+        string settings = SettingsFile.ToLine(world.GetSystem<SettingsStore>().Settings);
+        return new InputRecordingHeader(seed, scene, world.Platform.ScreenWidth, world.Platform.ScreenHeight, profile, settings, mission);
     }
 
     /// <summary>
-    /// Checks the header against <paramref name="scenes"/> and reads its profile; false with one line naming the file,
-    /// line 1 and the field otherwise.
+    /// Checks the header against <paramref name="scenes"/> and reads its profile and settings (the defaults where it has
+    /// none); false with one line naming the file, line 1 and the field otherwise.
     /// </summary>
-    public static bool TryCheck(InputRecording recording, string file, SceneTable scenes, out GameManager.PlayerData? profile, out string error)
+    public static bool TryCheck(InputRecording recording, string file, SceneTable scenes, out GameManager.PlayerData? profile,
+        out GameSettings settings, out string error)
     {
         var h = recording.Header;
         profile = null;
+        settings = GameSettings.Default;
         error = "";
+        if (h.Settings is not null)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(h.Settings);
+            if (!SettingsFile.TryRead(doc.RootElement, out settings, out string? unread))
+            {
+                error = $"{file}:1: settings: {unread}";
+                return false;
+            }
+        }
         if (!scenes.Contains(h.Scene)) { error = $"{file}:1: scene: there is no scene {h.Scene}"; return false; }
         if (h.Mission != 0 && !scenes.Contains(h.Mission)) { error = $"{file}:1: mission: there is no mission {h.Mission}"; return false; }
         if (h.Profile is not null && !ProfileCommand.TryFromJson(h.Profile, out profile, out string why))

@@ -1,20 +1,12 @@
+using Holster.Game;
+
 namespace Holster.Desktop;
 
-/// <summary>How much the renderer draws. <see cref="Low"/> is flat colours with soft blob shadows.</summary>
-public enum RenderQuality
-{
-    /// <summary>Flat colours, one sun, blob shadows under figures: the cheapest picture.</summary>
-    Low,
-
-    /// <summary>Textures, a sun shadow map, ambient occlusion, point lights and a tone map.</summary>
-    Medium,
-
-    /// <summary>Medium with a finer, softer shadow map, smoothed edges and a vignette.</summary>
-    High,
-}
-
 /// <summary>
-/// The renderer's settings: what the command line or the settings file (its <c>"quality"</c> key) asks for.
+/// The renderer's settings: what the command line asks for, or else the settings file (its <c>"quality"</c> key).
+/// At <see cref="RenderQuality.Low"/> the picture is flat colours with blob shadows under the figures, the cheapest;
+/// <see cref="RenderQuality.Medium"/> adds textures, a sun shadow map, ambient occlusion, point lights and a tone
+/// map; <see cref="RenderQuality.High"/> a finer, softer shadow map, smoothed edges and a vignette.
 /// </summary>
 public sealed record RenderSettings(RenderQuality Quality = RenderSettings.DefaultQuality)
 {

@@ -1,4 +1,5 @@
 using Holster.Engine;
+using Holster.Game;
 using Raylib_cs;
 
 namespace Holster.Desktop;
@@ -23,7 +24,7 @@ public static class ReplayRun
             Console.Error.WriteLine("holster: " + e.Message);
             return 1;
         }
-        if (!Recordings.TryCheck(recording, file, scenes, out var profile, out string error))
+        if (!Recordings.TryCheck(recording, file, scenes, out var profile, out var settings, out string error))
         {
             Console.Error.WriteLine("holster: " + error);
             return 1;
@@ -31,7 +32,7 @@ public static class ReplayRun
         string data = Recordings.TemporaryDataFolder(profile);
         try
         {
-            return options.Headless ? Headless(scenes, options, recording, data) : Windowed(scenes, options, recording, data);
+            return options.Headless ? Headless(scenes, options, recording, settings, data) : Windowed(scenes, options, recording, settings, data);
         }
         finally
         {
@@ -39,10 +40,11 @@ public static class ReplayRun
         }
     }
 
-    private static int Headless(SceneTable scenes, HostOptions options, InputRecording recording, string data)
+    private static int Headless(SceneTable scenes, HostOptions options, InputRecording recording, GameSettings settings, string data)
     {
         var h = recording.Header;
         var world = new World(scenes, h.Seed);
+        world.GetSystem<SettingsStore>().Use(settings);
         world.Platform.DataPath = data;
         world.Platform.ScreenWidth = h.Width;
         world.Platform.ScreenHeight = h.Height;
@@ -68,7 +70,7 @@ public static class ReplayRun
         return 0;
     }
 
-    private static int Windowed(SceneTable scenes, HostOptions options, InputRecording recording, string data)
+    private static int Windowed(SceneTable scenes, HostOptions options, InputRecording recording, GameSettings settings, string data)
     {
         var h = recording.Header;
         var starter = h.Mission > 0 ? new MissionStarter(h.Mission) : null;
@@ -96,6 +98,7 @@ public static class ReplayRun
                 (world.Platform.ScreenWidth, world.Platform.ScreenHeight) = screen;
                 frame.ApplyTo(world.Input);
             },
+            Settings = settings,
             LayoutSize = screen,
             // The play before a recorded attempt only brings the game to its start: it runs unseen.
             Unseen = () => next <= h.From,

@@ -5,6 +5,7 @@ using EngineColor = Holster.Engine.Color;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using Material = Holster.Engine.Material;
+using Holster.Game;
 
 namespace Holster.Desktop;
 

@@ -1,3 +1,4 @@
+using Holster.Game;
 namespace Holster.Desktop.Tests;
 
 [Collection(nameof(Console))]
@@ -11,7 +12,18 @@ public class HostOptionsTests
             out var o, out bool help, out var error));
         Assert.False(help);
         Assert.Null(error);
-        Assert.Equal(new HostOptions("/tmp/d", 1920, 1080, true, 3, 10, Path.GetFullPath("rel/shot.png"), -7, false), o);
+        Assert.Equal(new HostOptions("/tmp/d", 1920, 1080, true, 3, 10, Path.GetFullPath("rel/shot.png"), -7, false) with { SeedGiven = true, SizeGiven = true }, o);
+    }
+
+    [Fact]
+    public void Each_launch_takes_a_fresh_seed_unless_one_is_given()
+    {
+        Assert.True(HostOptions.TryParse([], out var plain, out _, out _));
+        var seeds = new HashSet<int>();
+        for (int i = 0; i < 8; i++) seeds.Add(plain.WithLaunchSeed().Seed);
+        Assert.True(seeds.Count > 1);
+        Assert.True(HostOptions.TryParse(["--seed", "0"], out var fixedSeed, out _, out _));
+        Assert.Equal(0, fixedSeed.WithLaunchSeed().Seed);
     }
 
     [Fact]

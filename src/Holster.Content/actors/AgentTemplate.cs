@@ -23,8 +23,14 @@ public static class AgentTemplate
     /// <summary>The head's layer: one the player's shots take, and one sight volumes ignore.</summary>
     public const int HeadLayer = Layers.Default;
 
-    /// <summary>Execution zone: its size, and its centre behind the agent's back.</summary>
-    public static readonly Vector3 ExecutionZoneSize = new(1.4f, 2f, 1.6f), ExecutionZoneCentre = new(0f, 1f, -1.1f);
+    /// <summary>
+    /// Execution zone: its size, and its centre behind the agent's back. It is narrower than the blind side of the view
+    /// (the agent sees the half in front of it) and starts 0.4 m behind its back, so a player body touching it, held off
+    /// by the agent's own body, stands more than 100 degrees from where the agent looks: from beside, where the agent
+    /// would see the melee move, there is no silent execution. It still reaches an agent that stands with its back near
+    /// a wall, and one walking away.
+    /// </summary>
+    public static readonly Vector3 ExecutionZoneSize = new(0.9f, 2f, 1.6f), ExecutionZoneCentre = new(0f, 1f, -1.2f);
 
     /// <summary>Height of the sight sphere's centre over the feet.</summary>
     public const float SightCentreHeight = 1f;

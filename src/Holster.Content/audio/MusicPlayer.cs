@@ -18,6 +18,7 @@ public static class MusicPlayer
         var track = new GameObject("Track", layer.Transform);
         var source = track.AddComponent<AudioSource>();
         source.Loop = true;
+        source.PlaysWhilePaused = true;
         source.OutputGroup = GameMixer.MusicGroup;
         var number = track.AddComponent<Text>();
         number.FontSize = 16f;

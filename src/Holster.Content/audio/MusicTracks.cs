@@ -5,7 +5,9 @@ namespace Holster.Content;
 
 /// <summary>
 /// The background music: three quiet, tense loops for sneaking, made with the game's synthesizer once per run
-/// and shared. Each is eight bars long. Every part is rendered on its own bus with room for the last notes to
+/// and shared. Each is eight bars long. Each is made on a worker thread when it is first needed (the first time the
+/// window's sound asks for it, after the menu's first frame is drawn), so the menu does not wait for the music: a
+/// track asked for before it is ready stays silent until it is. Every part is rendered on its own bus with room for the last notes to
 /// ring out; the overhang is then folded back onto the start, so the loop joins without a seam.
 /// </summary>
 public static class MusicTracks
@@ -23,7 +25,7 @@ public static class MusicTracks
     /// <summary>D minor at 84 beats a minute: a low drone, a muted bass pulse, a heartbeat and a few high bell notes.</summary>
     public static AudioClip NightWatch()
     {
-        var m = new Arrangement(84f, bars: 8);
+        var m = new Arrangement(NightWatchTempo, Bars);
         var noise = new SynthNoise(84);
 
         // Drone: D and A, swelling every two bars; the fifth sinks to A flat in the last two for unease.
@@ -59,7 +61,7 @@ public static class MusicTracks
     /// <summary>E Phrygian at 70 beats a minute: trembling strings, a clock tick and low tom hits.</summary>
     public static AudioClip ColdCorridor()
     {
-        var m = new Arrangement(70f, bars: 8);
+        var m = new Arrangement(ColdCorridorTempo, Bars);
 
         // Strings trembling on E minor, F major, E minor, D minor over E: the half step above the root is the threat.
         var strings = m.Bus();
@@ -96,7 +98,7 @@ public static class MusicTracks
     /// <summary>A minor at 96 beats a minute: a plucked arpeggio, a syncopated bass, a soft kick and a shaker.</summary>
     public static AudioClip Infiltration()
     {
-        var m = new Arrangement(96f, bars: 8);
+        var m = new Arrangement(InfiltrationTempo, Bars);
         var noise = new SynthNoise(96);
 
         // Am, F, C, E, two bars each; the E major chord pulls back to the start.
@@ -130,18 +132,27 @@ public static class MusicTracks
     private static readonly SynthEnvelope Pad = new(Attack: 1.2f, Decay: 2f, Sustain: 0.8f, Release: 2.5f);
     private static readonly SynthEnvelope Soft = new(Attack: 0.03f, Decay: 0.6f, Sustain: 0.6f, Release: 0.6f);
 
-    /// <summary>Renders the three tracks side by side, once per run.</summary>
-    private static AudioClip[] Render()
-    {
-        var tracks = new[] { Task.Run(NightWatch), Task.Run(ColdCorridor), Task.Run(Infiltration) };
-        Task.WaitAll(tracks);
-        return [tracks[0].Result, tracks[1].Result, tracks[2].Result];
-    }
+    /// <summary>The three tracks, each to be made on a worker thread when first needed.</summary>
+    private static AudioClip[] Render() =>
+    [
+        Later("Night Watch", NightWatchTempo, NightWatch),
+        Later("Cold Corridor", ColdCorridorTempo, ColdCorridor),
+        Later("Infiltration", InfiltrationTempo, Infiltration),
+    ];
+
+    private const float NightWatchTempo = 84f, ColdCorridorTempo = 70f, InfiltrationTempo = 96f;
+    private const int Bars = 8;
+
+    private static AudioClip Later(string name, float bpm, Func<AudioClip> render)
+        => new(name, Arrangement.LoopLength(bpm, Bars), SampleRate, () => render().Samples);
 
     /// <summary>One loop being written: its tempo and length, buses to write parts into, and the final mix.</summary>
     private sealed class Arrangement(float bpm, int bars)
     {
         private readonly float _loopSeconds = bars * 4 * 60f / bpm;
+
+        /// <summary>Samples in a loop of <paramref name="bars"/> bars at <paramref name="bpm"/>.</summary>
+        public static int LoopLength(float bpm, int bars) => (int)(bars * 4 * 60f / bpm * SampleRate);
 
         private float Seconds(float beats) => beats * 60f / bpm;
 
@@ -232,7 +243,7 @@ public static class MusicTracks
         /// </summary>
         public AudioClip Finish(string name, params SynthBuffer[] buses)
         {
-            int length = (int)(_loopSeconds * SampleRate);
+            int length = LoopLength(bpm, bars);
             var loop = new float[length];
             foreach (var bus in buses)
                 for (int i = 0; i < bus.Length; i++) loop[i % length] += bus.Samples[i];

@@ -36,6 +36,8 @@ public static class MainMenuTemplate
         Label("Title", t, "HOLSTER", 64, TextAnchor.MiddleLeft, TopLeft, new(40, -50), new(480, 70), new Vector2(0f, 0.5f));
         Label("Tagline", t, "SILENT OPERATIONS", 22, TextAnchor.MiddleLeft, TopLeft, new(44, -98), new(480, 30), new Vector2(0f, 0.5f)).Color = HudPalette.Amber;
         menu.expInfo = ExpInfoWidget.Build(t, TopRight, new(-28, -20));
+        // Leaves the game, in the top bar beside the experience panel.
+        Flat(t, "QuitButton", TopRight, new(-560, -66), new(140, 56), HudPalette.PanelLight, "QUIT").OnClick.AddListener(menu.Quit);
 
         Label("MissionsHeading", t, "MISSIONS", 26, TextAnchor.MiddleLeft, TopLeft, new(40, -170), new(300, 34), new Vector2(0f, 0.5f)).Color = HudPalette.Muted;
         var names = root.AddComponent<MissionNames>();
@@ -225,13 +227,8 @@ public static class MainMenuTemplate
         panel.SetActive(false);
     }
 
-    // Covers the menu until the offer has been decided, 1.5 s after the menu starts.
-    private static GameObject WaitPanel(Transform parent)
-    {
-        var panel = Group("WaitPanel", parent);
-        Box("Shade", panel.Transform, Centre, Vector2.Zero, new(4000, 4000), new Color(0.02f, 0.03f, 0.05f, 0.55f));
-        var chip = Box("Chip", panel.Transform, Centre, Vector2.Zero, new(300, 70), HudPalette.Panel);
-        Label("Caption", chip.Transform, "PLEASE WAIT...", 26);
-        return panel;
-    }
+    // The panel the menu takes down when the offer has been decided, 1.5 s after it starts. Nothing at the menu makes
+    // the player wait (the music is made in the background and plays once ready; the advertising answers at once), so
+    // it is left empty and the menu can be used from its first frame.
+    private static GameObject WaitPanel(Transform parent) => Group("WaitPanel", parent);
 }

@@ -29,8 +29,8 @@ public sealed class MissionBuilder
 
     private BuiltMission Build()
     {
-        // Make sure the navigation system exists, so it bakes the grid when the scene has loaded.
-        World.Current.GetSystem<NavigationSystem>();
+        // Make sure the navigation system exists, so it bakes the grid when the scene has loaded, over the play area.
+        World.Current.GetSystem<NavigationSystem>().Settings.Area = PlayArea.Of(_m);
         var root = new GameObject($"Mission {_m.LevelNum:00} {_m.LevelName}");
         var geometry = Group("Geometry", root);
         foreach (var b in _m.Geometry) Box(b, geometry.Transform);

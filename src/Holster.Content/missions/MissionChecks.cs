@@ -7,7 +7,9 @@ namespace Holster.Content;
 /// <summary>
 /// Checks of a mission as a whole, once every field has been read: ids are unique, colours name palette
 /// entries, settings agree with each other and with the file name, marker numbers are ones the game knows,
-/// and everything that walks or is walked to stands on a floor and not inside a wall.
+/// everything that walks or is walked to stands on a floor and not inside a wall, the mission can be won (it has
+/// agents to kill, and its exit and reinforcement markers reach down to a floor), and the training has every
+/// object its tutorial uses.
 /// </summary>
 internal static partial class MissionChecks
 {
@@ -18,6 +20,8 @@ internal static partial class MissionChecks
         CheckSettings(m);
         CheckMarkers(m);
         CheckPlacement(m);
+        CheckWinnable(m);
+        if (m.LevelNum == SceneNumbers.Training) CheckTraining(m);
     }
 
     private static MissionFileException Fail(MissionInfo m, string path, string problem) => new(m.File, path, problem);
@@ -150,6 +154,76 @@ internal static partial class MissionChecks
             Stand(m, e.Position, $"$.{name}[{i}].position", "position");
             for (int j = 0; j < e.Patrol.Length; j++) Stand(m, e.Patrol[j], $"$.{name}[{i}].patrol[{j}]", "point");
         }
+    }
+
+    // The exit opens once every agent is dead, and a kill goal needs agents too: a mission without any is never won.
+    // Whatever the player must walk into has to reach down to a floor.
+    private static void CheckWinnable(MissionInfo m)
+    {
+        if (!m.IsTraining && m.AgentCount == 0)
+            throw Fail(m, "$.agents", "the mission has no agents and no kill target: the exit opens when the last agent dies, so it could never be won");
+        var reached = FloorReach.From(m, m.Player.Position);
+        Reach(m, reached, m.Exit, "$.exit", "the exit");
+        for (int i = 0; i < m.Markers.Length; i++)
+        {
+            int n = m.Markers[i].TrigNum;
+            string what = n switch
+            {
+                MarkerNumbers.Exit => "the exit marker",
+                MarkerNumbers.Reinforcements => "the reinforcement marker",
+                _ => "the training point",
+            };
+            Reach(m, reached, m.Markers[i].Volume, $"$.markers[{i}]", what);
+        }
+    }
+
+    // The objects the tutorial and its shooting range take from the training's file.
+    private static void CheckTraining(MissionInfo m)
+    {
+        int[] points = [MarkerNumbers.TrainingFirst, MarkerNumbers.TrainingSecond, MarkerNumbers.TrainingLast];
+        string field = MissionFormat.Trigger.Field(m.Format);
+        foreach (int n in points)
+        {
+            if (!m.Markers.Any(k => k.TrigNum == n))
+            {
+                string name = m.Format == MissionFormat.Numbered ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : $"\"{MissionFormat.Trigger.NameOf(n)}\"";
+                throw Fail(m, "$.markers", $"the training needs a marker with {field} {name}, one of its three walk-to points");
+            }
+        }
+        if (!m.Agents.Any(a => a.Id == TrainingScene.AgentId))
+            throw Fail(m, "$.agents", $"the training needs an agent with id \"{TrainingScene.AgentId}\" for its stealth-kill step");
+        if (!m.Geometry.Any(b => b.Id == TrainingRange.BackstopId))
+            throw Fail(m, "$.geometry", $"the training needs a geometry box with id \"{TrainingRange.BackstopId}\", the shooting range's backstop");
+    }
+
+    /// <summary>
+    /// Refuses a volume the player cannot walk into: none of its centre and its four corners, anywhere between its
+    /// bottom and its top, stands on a floor or ramp, or none that it stands on can be walked to from the spawn
+    /// (<paramref name="reached"/>, by <see cref="FloorReach"/>).
+    /// </summary>
+    private static void Reach(MissionInfo m, bool[] reached, VolumeInfo v, string path, string what)
+    {
+        bool onFloor = false;
+        var rotation = Engine.Quat.Euler(0f, v.Yaw, 0f);
+        var h = v.Size * 0.5f;
+        Span<Vector2> columns = [Vector2.Zero, new(h.X, h.Z), new(-h.X, h.Z), new(h.X, -h.Z), new(-h.X, -h.Z)];
+        float step = BoxGeometry.StandTolerance;
+        foreach (var c in columns)
+        {
+            var offset = Vector3.Transform(new Vector3(c.X, 0f, c.Y), rotation);
+            for (float y = -h.Y; y <= h.Y + step; y += step)
+            {
+                var p = v.Position + offset + new Vector3(0f, Math.Min(y, h.Y), 0f);
+                for (int i = 0; i < m.Geometry.Length; i++)
+                {
+                    if (!m.Geometry[i].IsWalkable || !BoxGeometry.StandsOn(p, m.Geometry[i])) continue;
+                    if (reached[i]) return;
+                    onFloor = true;
+                }
+            }
+        }
+        if (onFloor) throw Fail(m, path, $"{what} at {Show(v.Position)} is on a floor that cannot be walked to from the player's spawn");
+        throw Fail(m, path, $"{what} at {Show(v.Position)} reaches no floor, so the player can never walk into it");
     }
 
     /// <summary>Refuses a point that is on no floor or ramp, or that lies inside a wall, crate or pillar.</summary>

@@ -30,23 +30,39 @@ public static class MissionLoader
     /// <summary>Coordinates of anything placed lie within this many units of the origin.</summary>
     public const float WorldExtent = 1000f;
 
+    /// <summary>Deepest nesting of objects and lists a mission file may have.</summary>
+    public const int MaxDepth = 64;
+
+    /// <summary>Largest mission file read; the shipped ones are below 20 KB.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private static readonly JsonDocumentOptions Strict = new()
     {
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Disallow,
-        MaxDepth = 32,
+        MaxDepth = MaxDepth,
     };
 
     /// <summary>Reads and checks the file at <paramref name="path"/>; messages name it as <paramref name="displayName"/> (the path itself by default).</summary>
     public static MissionInfo Load(string path, string? displayName = null)
     {
         var name = displayName ?? path;
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
-        catch (IOException e) { throw new MissionFileException(name, "$", $"cannot be read ({e.Message})", e); }
-        catch (UnauthorizedAccessException e) { throw new MissionFileException(name, "$", $"cannot be read ({e.Message})", e); }
-        return Parse(text, name);
+        byte[] bytes;
+        // Only a regular file is opened: a folder, a pipe or a device is named for what it is.
+        switch (DiskStorage.Instance.KindOf(path))
+        {
+            case EntryKind.None: throw new MissionFileException(name, "$", "no such file");
+            case EntryKind.Folder: throw new MissionFileException(name, "$", "is a folder, not a file");
+            case EntryKind.Other: throw new MissionFileException(name, "$", "is not a regular file");
+        }
+        try { bytes = DiskStorage.Instance.ReadAll(path, MaxFileBytes); }
+        catch (UnauthorizedAccessException e) { throw new MissionFileException(name, "$", "cannot be read (permission denied)", e); }
+        catch (IOException e) { throw new MissionFileException(name, "$", $"cannot be read ({Unprefixed(e.Message, path)})", e); }
+        int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        return Parse(System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start), name);
     }
+
+    private static string Unprefixed(string message, string path) => message.StartsWith(path + ": ", StringComparison.Ordinal) ? message[(path.Length + 2)..] : message;
 
     /// <summary>Reads and checks mission text; <paramref name="file"/> names it in messages and its "NN.json" must match <c>levelNum</c>.</summary>
     public static MissionInfo Parse(string json, string file)
@@ -55,6 +71,7 @@ public static class MissionLoader
         try { doc = JsonDocument.Parse(json, Strict); }
         catch (JsonException e)
         {
+            if (TooDeep(json)) throw new MissionFileException(file, "$", $"nested too deep (limit {MaxDepth})", e);
             throw new MissionFileException(file, "$",
                 $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}", e);
         }
@@ -64,6 +81,19 @@ public static class MissionLoader
             MissionChecks.Check(info);
             return info;
         }
+    }
+
+    // True when the text nests deeper than MaxDepth before it goes wrong in any other way.
+    private static bool TooDeep(string json)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = int.MaxValue / 2 });
+        try
+        {
+            while (reader.Read())
+                if (reader.CurrentDepth >= MaxDepth) return true;
+        }
+        catch (JsonException) { }
+        return false;
     }
 
     private static MissionInfo ReadMission(string file, JsonElement root)

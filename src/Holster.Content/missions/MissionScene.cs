@@ -27,4 +27,11 @@ public static class MissionScene
         var level = MissionBuilder.Build(info!, actors);
         wire?.Invoke(level);
     };
+
+    /// <summary>A scene builder for a mission already loaded and checked (a file given on the command line): it builds the level and passes it to <paramref name="wire"/>.</summary>
+    public static Action Builder(MissionInfo info, Action<BuiltMission>? wire, ActorStandIns? actors = null) => () =>
+    {
+        var level = MissionBuilder.Build(info, actors);
+        wire?.Invoke(level);
+    };
 }

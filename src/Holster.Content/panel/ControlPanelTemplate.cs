@@ -19,6 +19,9 @@ public static class ControlPanelTemplate
     /// </summary>
     public const int SortOrder = 0;
 
+    /// <summary>The pause menu's order: over the training's overlay too, which it can be opened above.</summary>
+    public const int PauseSortOrder = TutorialOverlay.StartSortOrder + 100;
+
     /// <summary>The range and the step buttons' step of the look sensitivity (the scoped one; normal is twice it).</summary>
     public const float SensMin = 0.05f, SensMax = 1.5f, SensStep = 0.05f;
 

@@ -23,7 +23,8 @@ public sealed class PanelCall : Component
     public void OpenPause()
     {
         Menu!.SetActive(true);
-        Panel!.PauseMenuOpenClose(0);
+        Panel!.GetComponent<DesktopControls>()?.ShowBindings();
+        Panel.PauseMenuOpenClose(0);
     }
 
     public void ClosePause()
@@ -46,6 +47,9 @@ public sealed class PanelCall : Component
         if (Time.TimeScale == 0f) Panel!.PauseMenuOpenClose(1);
         Panel!.LoadLevel(Number);
     }
+
+    /// <summary>Quits the game from the pause menu: the run ends after this frame, the profile saved on the way out.</summary>
+    public void Quit() => GameManager.manager!.QuitGame();
 
     public void MusicChanged(float value) => Panel!.MusicSliderValueChange();
 

@@ -23,7 +23,7 @@ public static class PanelMenus
 
     public static GameObject PauseMenu(Transform parent, JoystickManager panel, DesktopControls keys)
     {
-        var menu = Layer("PauseMenu", parent, ControlPanelTemplate.SortOrder + 20);
+        var menu = Layer("PauseMenu", parent, ControlPanelTemplate.PauseSortOrder);
         var card = Box("Card", menu.Transform, Centre, Vector2.Zero, new(1000, 560), Card);
         var c = card.Transform;
         Label("Title", c, "PAUSED", 40, anchor: TopLeft, pos: new(40, -36), size: new(400, 50), pivot: TopLeft, alignment: TextAnchor.MiddleLeft);
@@ -49,20 +49,24 @@ public static class PanelMenus
         Label("PadTitle", c, "GAMEPAD", 18, TextAnchor.MiddleLeft, TopLeft, new(850, -116), new(120, 28), TopLeft).Color = Muted;
         var columns = keys.BindingColumns();
         float[] x = [530, 690, 850], w = [160, 160, 120];
+        keys.bindingTexts = new Text[columns.Length];
         for (int i = 0; i < columns.Length; i++)
         {
             var column = Label("Bindings" + i, c, columns[i], 18, TextAnchor.UpperLeft, TopLeft, new(x[i], -156), new(w[i], 260), TopLeft);
             if (i > 0) column.Color = Muted;
+            keys.bindingTexts[i] = column;
         }
 
         // Bottom row.
-        var resume = Box("Resume", c, new(0.5f, 0f), new(-250, 80), new(220, 70), Go);
+        var resume = Box("Resume", c, new(0.5f, 0f), new(-348, 80), new(214, 70), Go);
         var resumeButton = Button(resume, "RESUME", 28, Call(resume.GameObject, panel, menu: menu).ClosePause);
         keys.resumeButton = resumeButton;
-        var restart = Box("Restart", c, new(0.5f, 0f), new(0, 80), new(220, 70), Quiet);
+        var restart = Box("Restart", c, new(0.5f, 0f), new(-116, 80), new(214, 70), Quiet);
         Button(restart, "RESTART", 28, Call(restart.GameObject, panel, menu: menu).Restart);
-        var leave = Box("Leave", c, new(0.5f, 0f), new(250, 80), new(220, 70), Quiet);
+        var leave = Box("Leave", c, new(0.5f, 0f), new(116, 80), new(214, 70), Quiet);
         Button(leave, "MAIN MENU", 26, Call(leave.GameObject, panel, number: SceneNumbers.Menu).Leave);
+        var quit = Box("Quit", c, new(0.5f, 0f), new(348, 80), new(214, 70), Quiet);
+        Button(quit, "QUIT TO DESKTOP", 20, Call(quit.GameObject, panel).Quit);
 
         menu.SetActive(false);
         return menu;

@@ -26,6 +26,9 @@ public static class PlayerTemplate
     /// <summary>Unscoped field of view; the scope narrows it.</summary>
     public const float FieldOfView = 45f;
 
+    /// <summary>The frame time the upgrades' regeneration figures are per: a sixtieth of a second.</summary>
+    public const float RegenerationFrameTime = 1f / 60f;
+
     /// <summary>What the player's shots strike (and the noise of a shot reaches): the level and whatever is shootable.</summary>
     public static readonly int ShootableMask = (1 << Layers.Default) | (1 << GameLayers.Shootable) | (1 << GameLayers.Level);
 
@@ -95,6 +98,7 @@ public static class PlayerTemplate
         player.cam = cam;
         player.gunTip = gun;
         var health = go.AddComponent<PlayerHealth>();
+        health.regeFrameTime = RegenerationFrameTime;
         DamageImages.Colour(health);
         return go;
     }

@@ -33,8 +33,8 @@ public static class KeyHints
         var padGlow = Highlight(keys.lookPad!.Transform);
         Label(HintName, padGlow, LookHint, 24, TextAnchor.MiddleCenter, Centre, new(0, -44), new(800, 36)).Color = Edge;
 
-        KeyBadge(jm.gunAcB!.Transform, keys.drawKey, 56, -50);
-        KeyBadge(jm.meleeB!.Transform, keys.executeKey, 44, -74);
+        KeyBadge(jm.gunAcB!.Transform, keys.DrawKey, 56, -50);
+        KeyBadge(jm.meleeB!.Transform, keys.ExecuteKey, 44, -74);
     }
 
     /// <summary>The caption a hint shows for <paramref name="key"/>.</summary>

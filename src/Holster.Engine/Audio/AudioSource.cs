@@ -3,7 +3,9 @@ namespace Holster.Engine;
 /// <summary>
 /// Plays a clip. The engine keeps the play position itself, in real (unscaled) time times the pitch, so
 /// <see cref="IsPlaying"/> is true from <see cref="Play"/> until the clip's end (never, when looping) or
-/// <see cref="Stop"/>, with or without a sound device. A host reads <see cref="AudioSystem.Sources"/> to make the sound.
+/// <see cref="Stop"/>, with or without a sound device. While the game is paused (time scale 0) a playing clip holds
+/// its place (<see cref="IsHeld"/>) and goes on when time runs again, unless <see cref="PlaysWhilePaused"/> (the music).
+/// One-shots are not held. A host reads <see cref="AudioSystem.Sources"/> to make the sound.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -14,6 +16,9 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake;
     public AudioMixerGroup? OutputGroup;
 
+    /// <summary>Keeps playing while the game is paused, as music does.</summary>
+    public bool PlaysWhilePaused;
+
     [NonCopied] internal float _position;
     [NonCopied] internal bool _playing;
     [NonCopied] internal int _playCount;
@@ -22,6 +27,9 @@ public sealed class AudioSource : Behaviour
     public float Time => _position;
 
     public bool IsPlaying => _playing;
+
+    /// <summary>Playing, but holding its place while the game is paused; a host pauses its voice meanwhile.</summary>
+    public bool IsHeld => _playing && !PlaysWhilePaused && World.Clock.TimeScale == 0f;
 
     /// <summary>Increases at every <see cref="Play"/>; a host restarts its voice when it changes.</summary>
     public int PlayCount => _playCount;
@@ -68,7 +76,7 @@ public sealed class AudioSource : Behaviour
 
     internal void Advance(float realDt)
     {
-        if (!_playing || Clip is null) return;
+        if (!_playing || Clip is null || IsHeld) return;
         _position += realDt * MathF.Max(0f, EffectivePitch);
         float len = Clip.Length;
         if (_position < len) return;

@@ -56,6 +56,13 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// The run is ending (the window closed, the process was told to stop, the host's frames ran out or the game asked
+    /// to quit): called once on every enabled behaviour of an active object, before the world shuts down. The place to
+    /// save what must not be lost.
+    /// </summary>
+    protected internal virtual void OnApplicationQuit() { }
+
     /// <summary>During the animator's IK pass each frame, for behaviours on the animator's own object (after the pose is set).</summary>
     protected internal virtual void OnAnimatorIK(int layerIndex) { }
 

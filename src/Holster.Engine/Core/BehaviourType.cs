@@ -11,14 +11,18 @@ internal sealed class BehaviourType
     public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate;
     /// <summary>Overrides any trigger callback, or collision stay: physics calls only such behaviours.</summary>
     public readonly bool HasTriggerCallbacks, HasCollisionStay;
+    /// <summary>Overrides trigger stay; and whether it takes stays with other triggers too (no <see cref="SolidStaysOnlyAttribute"/>).</summary>
+    public readonly bool HasTriggerStay, TakesTriggerStaysFromTriggers;
 
     private BehaviourType(Type t)
     {
         HasUpdate = Overrides(t, nameof(Behaviour.Update));
         HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate));
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
+        HasTriggerStay = Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider));
+        TakesTriggerStaysFromTriggers = HasTriggerStay && !t.IsDefined(typeof(SolidStaysOnlyAttribute), inherit: true);
         HasTriggerCallbacks = Overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Collider))
-            || Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider))
+            || HasTriggerStay
             || Overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Collider));
         HasCollisionStay = Overrides(t, nameof(Behaviour.OnCollisionStay), typeof(Collision));
     }

@@ -23,6 +23,8 @@ public sealed class GameObject : EngineObject
     internal int _listenerCacheVersion = -1;
     /// <summary>The behaviours that override trigger callbacks, and those that override collision stay, as of <see cref="_listenerCacheVersion"/>.</summary>
     internal Behaviour[] _triggerListeners = [], _collisionListeners = [];
+    /// <summary>Of those, the ones that take trigger stays with a solid collider, and with another trigger.</summary>
+    internal Behaviour[] _solidStayListeners = [], _triggerStayListeners = [];
 
     /// <summary>Creates an active object named <paramref name="name"/> at the root of the current world's scene.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current, !World.Current.CreatesOutOfScene)

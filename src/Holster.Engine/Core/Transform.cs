@@ -247,8 +247,11 @@ public sealed class Transform : Component
         Rotation = rotation;
     }
 
+    // A dirty transform's descendants are all dirty already (a child is only made clean after its parent), so a
+    // second change before the next read walks nothing.
     private void MarkDirty()
     {
+        if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }

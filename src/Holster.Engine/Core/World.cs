@@ -187,6 +187,27 @@ public sealed class World
         for (int i = 0; i < children.Count; i++) CollectIn(children[i].GameObject, results);
     }
 
+    /// <summary>
+    /// Ends the run the way every exit of a host ends it: <c>OnApplicationQuit</c> on every enabled behaviour of an active
+    /// object (a failure in one is logged and the others still run), then <see cref="Shutdown"/>. Does nothing once shut down.
+    /// </summary>
+    public void Quit()
+    {
+        if (!IsRunning) return;
+        var previous = _current;
+        MakeCurrent();
+        var behaviours = new List<Behaviour>();
+        FindObjectsOfType(behaviours);
+        foreach (var b in behaviours)
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.OnApplicationQuit(); }
+            catch (Exception e) { Errors.Report(b, b.GetType().Name + ".OnApplicationQuit", e); }
+        }
+        Shutdown();
+        if (previous is not null && previous != this) previous.MakeCurrent();
+    }
+
     /// <summary>Ends the world: systems shut down and every object reports itself gone. No callbacks run.</summary>
     public void Shutdown()
     {

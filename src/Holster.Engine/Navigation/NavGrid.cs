@@ -86,15 +86,17 @@ public sealed class NavGrid
         return dir >= 0 && (Links[a] & (1 << dir)) != 0;
     }
 
-    /// <summary>True when the surfaces of two neighbouring walkable cells meet within the step height.</summary>
-    private bool Connected(int a, int b)
+    /// <summary>
+    /// True when the surfaces of two neighbouring walkable cells meet within the step height, compared where they
+    /// meet: halfway between the centres, <paramref name="dx"/>, <paramref name="dz"/> cells from <paramref name="a"/> to <paramref name="b"/>.
+    /// </summary>
+    private bool Connected(int a, int b, int dx, int dz)
     {
         if (!Walkable[a] || !Walkable[b]) return false;
-        var pb = CellCentre(b);
-        var pa = CellCentre(a);
-        // Compare the two surfaces where they meet: halfway between the centres.
-        var mid = (pa + pb) * 0.5f;
-        return MathF.Abs(SurfaceHeight(a, mid) - SurfaceHeight(b, mid)) <= StepHeight;
+        float ox = dx * 0.5f * CellSize, oz = dz * 0.5f * CellSize;
+        float ha = Height[a] + SlopeX[a] * ox + SlopeZ[a] * oz;
+        float hb = Height[b] - SlopeX[b] * ox - SlopeZ[b] * oz;
+        return MathF.Abs(ha - hb) <= StepHeight;
     }
 
     /// <summary>
@@ -119,7 +121,10 @@ public sealed class NavGrid
         return true;
     }
 
-    /// <summary>Works out which neighbours each walkable cell links to.</summary>
+    /// <summary>
+    /// Works out which neighbours each walkable cell links to: first the four sides, then the diagonals, which need
+    /// both side cells open from either end so the walk does not cut a wall's corner.
+    /// </summary>
     private void BuildLinks()
     {
         for (int c = 0; c < Links.Length; c++)
@@ -127,21 +132,29 @@ public sealed class NavGrid
             if (!Walkable[c]) continue;
             int x = c % Width, z = c / Width;
             int bits = 0;
-            for (int dir = 0; dir < 8; dir++)
+            for (int dir = 0; dir < 4; dir++)
             {
                 int nx = x + Dx[dir], nz = z + Dz[dir];
                 if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
-                int nb = nz * Width + nx;
-                if (!Connected(c, nb)) continue;
-                if (dir >= 4)
-                {
-                    // Diagonal: both side cells must be open too, so the walk does not cut a wall's corner.
-                    int s1 = z * Width + nx, s2 = nz * Width + x;
-                    if (!Connected(c, s1) || !Connected(c, s2) || !Connected(s1, nb) || !Connected(s2, nb)) continue;
-                }
-                bits |= 1 << dir;
+                if (Connected(c, nz * Width + nx, Dx[dir], Dz[dir])) bits |= 1 << dir;
             }
             Links[c] = (byte)bits;
+        }
+        for (int c = 0; c < Links.Length; c++)
+        {
+            if (!Walkable[c]) continue;
+            int x = c % Width, z = c / Width;
+            int bits = 0;
+            for (int dir = 4; dir < 8; dir++)
+            {
+                int dx = Dx[dir], dz = Dz[dir], nx = x + dx, nz = z + dz;
+                if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
+                int nb = nz * Width + nx, s1 = z * Width + nx, s2 = nz * Width + x;
+                int sideX = dx > 0 ? 1 << 0 : 1 << 1, sideZ = dz > 0 ? 1 << 2 : 1 << 3;
+                if ((Links[c] & sideX) == 0 || (Links[c] & sideZ) == 0 || (Links[s1] & sideZ) == 0 || (Links[s2] & sideX) == 0) continue;
+                if (Connected(c, nb, dx, dz)) bits |= 1 << dir;
+            }
+            Links[c] |= (byte)bits;
         }
     }
 
@@ -184,7 +197,7 @@ public sealed class NavGrid
         return best;
     }
 
-    /// <summary>Bakes the grid from the static solid colliders of <paramref name="physics"/>; null when there are none.</summary>
+    /// <summary>Bakes the grid from the static solid colliders of <paramref name="physics"/> (within <see cref="NavSettings.Area"/> when set); null when there are none.</summary>
     public static NavGrid? Bake(PhysicsSystem physics, NavSettings s)
     {
         var colliders = physics.Colliders;
@@ -200,6 +213,12 @@ public sealed class NavGrid
             any = true;
         }
         if (!any) return null;
+        if (s.Area is var (lo, hi))
+        {
+            min = new Vector3(MathF.Max(min.X, lo.X), min.Y, MathF.Max(min.Z, lo.Y));
+            max = new Vector3(MathF.Min(max.X, hi.X), max.Y, MathF.Min(max.Z, hi.Y));
+            if (!(min.X < max.X && min.Z < max.Z)) return null;
+        }
         float cell = MathF.Max(s.CellSize, MathF.Max(max.X - min.X, max.Z - min.Z) / s.MaxCellsPerAxis);
         int w = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
         int d = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / cell));

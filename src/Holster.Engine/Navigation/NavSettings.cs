@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Holster.Engine;
 
 /// <summary>How the walkable grid is baked: cell size and the agent it is baked for.</summary>
@@ -15,4 +17,10 @@ public sealed class NavSettings
     public float MaxSlope = 45f;
     /// <summary>Largest number of cells along either axis; larger levels get coarser cells.</summary>
     public int MaxCellsPerAxis = 1024;
+    /// <summary>
+    /// When set, the grid covers only this rectangle of the ground plane (x and z, lowest corner first) within the
+    /// level: the part where agents go, without the backdrop around it. Off it nothing is walkable; a destination off
+    /// it leads to the nearest cell on it. Unset, the grid covers every static solid.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? Area;
 }

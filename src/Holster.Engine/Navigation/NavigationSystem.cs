@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 
 namespace Holster.Engine;
 
@@ -12,6 +13,8 @@ public sealed class NavigationSystem : EngineSystem
 {
     private readonly List<NavMeshAgent> _agents = new();
     private readonly PathFinder _finder = new();
+    private readonly BoxGrid _neighbours = new();
+    private JBoundingBox[] _places = new JBoundingBox[16];
     private bool _baked;
 
     /// <summary>Bake settings; change them before the scene is built, or call <see cref="Bake"/> after.</summary>
@@ -223,14 +226,35 @@ public sealed class NavigationSystem : EngineSystem
     }
 
     /// <summary>Pushes overlapping agents apart, each by half the overlap, without leaving the walkable cells.</summary>
+    /// <summary>
+    /// Pushes apart agents that stand closer than their two radii, each pair in index order, as if every pair were
+    /// tested; only agents sharing a cell of a grid over their places are. The grid is built from the places at the
+    /// start of the pass and each agent looks a metre further than it can reach, for the pushes made meanwhile.
+    /// </summary>
     private void Separate(NavGrid? grid)
     {
         int n = _agents.Count;
+        if (_places.Length < n) _places = new JBoundingBox[n * 2];
+        float widest = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = _agents[i];
-            for (int j = i + 1; j < n; j++)
+            var r = new JVector(a.Radius, 0f, a.Radius);
+            var p = a._lastWritten.ToJ();
+            _places[i] = new JBoundingBox(p - r, p + r);
+            widest = MathF.Max(widest, a.Radius);
+        }
+        _neighbours.Build(_places, n);
+        for (int i = 0; i < n; i++)
+        {
+            var a = _agents[i];
+            float look = a.Radius + widest + 1f;
+            var reach = new JVector(look, 0f, look);
+            var at = a._lastWritten.ToJ();
+            _neighbours.Mark(new JBoundingBox(at - reach, at + reach));
+            for (int j = _neighbours.NextMark(); j >= 0; j = _neighbours.NextMark())
             {
+                if (j <= i) continue;
                 var b = _agents[j];
                 var pa = a._lastWritten;
                 var pb = b._lastWritten;

@@ -39,19 +39,23 @@ internal sealed class CallbackDispatcher
         // adds a component does not join this delivery. The lists are replaced, never changed, on a change.
         var go = self.GameObject;
         var bodyObject = selfBody?.GameObject;
-        var first = TriggerListeners(go);
-        var second = bodyObject is not null && bodyObject != go ? TriggerListeners(bodyObject) : [];
+        var first = TriggerListeners(go, kind, other);
+        var second = bodyObject is not null && bodyObject != go ? TriggerListeners(bodyObject, kind, other) : [];
         // A listener destroyed meanwhile is skipped by Receives, as one destroyed before would be.
         for (int i = 0; i < first.Length; i++) Deliver(first[i], other, kind);
         for (int i = 0; i < second.Length; i++) Deliver(second[i], other, kind);
     }
 
-    /// <summary>The trigger listeners of <paramref name="go"/>, none when it is destroyed.</summary>
-    private static Behaviour[] TriggerListeners(GameObject go)
+    /// <summary>
+    /// The listeners of <paramref name="go"/> for one callback: for a stay only those that override it (and, when
+    /// <paramref name="other"/> is a trigger, do not take solid stays only); none when it is destroyed.
+    /// </summary>
+    private static Behaviour[] TriggerListeners(GameObject go, Callbacks kind, Collider other)
     {
         if (go._destroyed) return [];
         if (go._listenerCacheVersion != go._componentVersion) CacheListeners(go);
-        return go._triggerListeners;
+        if (kind != Callbacks.TriggerStay) return go._triggerListeners;
+        return other.IsTrigger ? go._triggerStayListeners : go._solidStayListeners;
     }
 
     private void Deliver(Behaviour b, Collider other, Callbacks kind)
@@ -94,27 +98,28 @@ internal sealed class CallbackDispatcher
     /// <summary>Lists, once per change of its components, the behaviours of <paramref name="go"/> that take each kind of callback.</summary>
     private static void CacheListeners(GameObject go)
     {
-        int trigger = 0, collision = 0;
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b) continue;
-            var type = b._type ??= BehaviourType.Of(b.GetType());
-            if (type.HasTriggerCallbacks) trigger++;
-            if (type.HasCollisionStay) collision++;
-        }
-        var triggers = trigger == 0 ? [] : new Behaviour[trigger];
-        var collisions = collision == 0 ? [] : new Behaviour[collision];
-        trigger = collision = 0;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b) continue;
-            if (b._type!.HasTriggerCallbacks) triggers[trigger++] = b;
-            if (b._type.HasCollisionStay) collisions[collision++] = b;
-        }
-        go._triggerListeners = triggers;
-        go._collisionListeners = collisions;
+            if (comps[i] is Behaviour b) b._type ??= BehaviourType.Of(b.GetType());
+        go._triggerListeners = Listeners(comps, static t => t.HasTriggerCallbacks);
+        go._solidStayListeners = Listeners(comps, static t => t.HasTriggerStay);
+        go._triggerStayListeners = Listeners(comps, static t => t.TakesTriggerStaysFromTriggers);
+        go._collisionListeners = Listeners(comps, static t => t.HasCollisionStay);
         go._listenerCacheVersion = go._componentVersion;
+    }
+
+    /// <summary>The behaviours among <paramref name="comps"/> whose type passes <paramref name="takes"/>, in component order.</summary>
+    private static Behaviour[] Listeners(List<Component> comps, Func<BehaviourType, bool> takes)
+    {
+        int n = 0;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && takes(b._type!)) n++;
+        if (n == 0) return [];
+        var list = new Behaviour[n];
+        n = 0;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && takes(b._type!)) list[n++] = b;
+        return list;
     }
 
     private static bool Receives(Behaviour b) => b._awoken && !b._destroyed && b.GameObject._activeInHierarchy;

@@ -61,6 +61,24 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public override void GetCenter(out JVector point) => point = Offset.ToJ();
 
+    /// <summary>An exact ray test in the body's frame (see <see cref="ShapeRay"/>).</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var o = origin.ToV() - Offset;
+        var d = direction.ToV();
+        if (Rotated)
+        {
+            var inverse = Quaternion.Conjugate(LocalRotation);
+            o = Vector3.Transform(o, inverse);
+            d = Vector3.Transform(d, inverse);
+        }
+        bool hit = ShapeRay.Cast(this, o, d, out var n, out lambda);
+        if (Rotated) n = Vector3.Transform(n, LocalRotation);
+        normal = n.ToJ();
+        if (!hit) lambda = float.PositiveInfinity;
+        return hit;
+    }
+
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         var rot = orientation.ToQ();

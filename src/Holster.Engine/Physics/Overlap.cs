@@ -83,12 +83,9 @@ internal static class Overlap
     public static bool Ray(ColliderShape shape, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
     {
         shape.Frame(out var p, out var r);
-        var o = r.ToJ();
-        var pos = p.ToJ();
-        var ro = origin.ToJ();
-        var rd = direction.ToJ();
-        bool hit = NarrowPhase.RayCast(shape, o, pos, ro, rd, out distance, out var n);
-        normal = n.ToV();
+        var inverse = Quaternion.Conjugate(r);
+        bool hit = shape.LocalRayCast(Vector3.Transform(origin - p, inverse).ToJ(), Vector3.Transform(direction, inverse).ToJ(), out var n, out distance);
+        normal = Vector3.Transform(n.ToV(), r);
         return hit && distance > 1e-6f;
     }
 }

@@ -59,6 +59,11 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Physics steps taken so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Time spent inside Jitter2's own step, over all steps so far (for benchmarks).</summary>
+    public TimeSpan JitterStepTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _jitterTicks);
+
+    private long _jitterTicks;
+
     /// <summary>Gravity in units per second squared.</summary>
     public Vector3 Gravity
     {
@@ -94,7 +99,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (_jworld is null) return;
         SyncToPhysics(dt);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _jworld.Step(dt, false);
+        _jitterTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         StepCount++;
         WriteBack();
         SyncTriggers();

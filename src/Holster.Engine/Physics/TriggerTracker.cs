@@ -29,6 +29,7 @@ internal sealed class TriggerTracker
     /// <summary>Each solid's and trigger's layer as a bit, to test against a trigger's ignored layers.</summary>
     private uint[] _solidBits = new uint[64], _triggerBits = new uint[64];
     private ProxySink _sink = new(32);
+    private readonly BoxGrid _solidGrid = new(), _triggerGrid = new();
 
     public TriggerTracker(PhysicsSystem system) => _system = system;
 
@@ -56,12 +57,17 @@ internal sealed class TriggerTracker
             _triggerBoxes = new JBoundingBox[triggers.Count * 2];
             _triggerBits = new uint[triggers.Count * 2];
         }
+        uint triggerLayers = 0;
         for (int i = 0; i < triggers.Count; i++)
         {
             _triggerBoxes[i] = triggers[i]._shape!.CachePose();
             _triggerBits[i] = 1u << triggers[i].GameObject.Layer;
+            triggerLayers |= _triggerBits[i];
         }
-        // The cheap tests come first, on flat arrays: bounds, then layers, then the bodies.
+        // Each trigger is tested only against what shares a grid cell with it, met in id order: solids first, then
+        // later triggers. The cheap tests come first: layers (in the grid), bounds, then the bodies.
+        _solidGrid.Build(_solidBoxes, solids);
+        _triggerGrid.Build(_triggerBoxes, triggers.Count);
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
@@ -69,19 +75,24 @@ internal sealed class TriggerTracker
             ref var box = ref _triggerBoxes[i];
             uint ignored = matrix.IgnoredBy(t.GameObject.Layer);
             int blockStart = _nowCount;
-            for (int k = 0; k < solids; k++)
+            _solidGrid.Mark(box, _solidBits, ignored);
+            for (int k = _solidGrid.NextMark(); k >= 0; k = _solidGrid.NextMark())
             {
-                if ((ignored & _solidBits[k]) != 0 || JBoundingBox.Disjoint(box, _solidBoxes[k])) continue;
+                if (JBoundingBox.Disjoint(box, _solidBoxes[k])) continue;
                 var o = _solids[k];
                 if (t._body == o._body) continue;
                 if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
             }
-            for (int k = i + 1; k < triggers.Count; k++)
+            if ((triggerLayers & ~ignored) != 0)
             {
-                if ((ignored & _triggerBits[k]) != 0 || JBoundingBox.Disjoint(box, _triggerBoxes[k])) continue;
-                var o = triggers[k];
-                if ((t._body is null && o._body is null) || t._body == o._body) continue;
-                if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
+                _triggerGrid.Mark(box, _triggerBits, ignored);
+                for (int k = _triggerGrid.NextMark(); k >= 0; k = _triggerGrid.NextMark())
+                {
+                    if (k <= i || JBoundingBox.Disjoint(box, _triggerBoxes[k])) continue;
+                    var o = triggers[k];
+                    if ((t._body is null && o._body is null) || t._body == o._body) continue;
+                    if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
+                }
             }
             if (_system.TriggersMeetStaticColliders && t._body is not null) AddStaticSolids(t, box);
             SortBlock(blockStart);

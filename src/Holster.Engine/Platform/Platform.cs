@@ -19,6 +19,9 @@ public sealed class Platform
     /// <summary>The folder where the app keeps its files (the save file among them).</summary>
     public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Holster");
 
+    /// <summary>How the game reads and writes the files in <see cref="DataPath"/>; the real disk unless a test stands in for it.</summary>
+    public IFileStorage Storage { get; set; } = DiskStorage.Instance;
+
     /// <summary>Keep the screen from sleeping while the game runs.</summary>
     public bool NeverSleep { get; set; }
 
@@ -31,6 +34,12 @@ public sealed class Platform
     /// point at the interface (see <see cref="EventSystem"/>).
     /// </summary>
     public bool CursorLocked { get; set; }
+
+    /// <summary>The game has asked to quit (<see cref="Application.Quit"/>); the host ends the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame, through its one quit path (<see cref="World.Quit"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Opens a web address in the system's browser; set by the host. The address is passed as one argument, never through a shell.</summary>
     public Action<string>? UrlOpener { get; set; }
@@ -62,6 +71,10 @@ public static class Screen
 public static class Application
 {
     public static string DataPath => World.Current.Platform.DataPath;
+    public static IFileStorage Storage => World.Current.Platform.Storage;
     public static int TargetFrameRate { get => World.Current.Platform.TargetFrameRate; set => World.Current.Platform.TargetFrameRate = value; }
     public static bool OpenUrl(string url) => World.Current.Platform.OpenUrl(url);
+
+    /// <summary>Asks the host to end the run after this frame (the quit buttons).</summary>
+    public static void Quit() => World.Current.Platform.RequestQuit();
 }

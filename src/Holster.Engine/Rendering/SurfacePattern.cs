@@ -30,8 +30,10 @@ public enum SurfacePattern
 /// <summary>The names of <see cref="SurfacePattern"/>s as data files write them (lower case: <c>"concrete"</c>).</summary>
 public static class SurfacePatterns
 {
+    private static readonly SurfacePattern[] Patterns = Array.FindAll(Enum.GetValues<SurfacePattern>(), p => p != SurfacePattern.None);
+
     /// <summary>Every pattern but <see cref="SurfacePattern.None"/>, in declaration order.</summary>
-    public static IReadOnlyList<SurfacePattern> All { get; } = Array.FindAll(Enum.GetValues<SurfacePattern>(), p => p != SurfacePattern.None);
+    public static IReadOnlyList<SurfacePattern> All => Patterns;
 
     /// <summary>The pattern called <paramref name="name"/> (lower case, as <see cref="Name"/> writes it); false for an unknown name.</summary>
     public static bool TryParse(string? name, out SurfacePattern pattern)
@@ -47,5 +49,5 @@ public static class SurfacePatterns
     public static string Name(SurfacePattern pattern) => pattern.ToString().ToLowerInvariant();
 
     /// <summary>The names known, for an error message: "concrete, sand, …".</summary>
-    public static string Names => string.Join(", ", Array.ConvertAll(All.ToArray(), Name));
+    public static string Names => string.Join(", ", Array.ConvertAll(Patterns, Name));
 }

@@ -130,6 +130,17 @@ public partial class GameManager : Behaviour
         Save();
     }
 
+    /// <summary>The run ends however it ends: a result on the screen is paid as continue would pay it, and the profile is saved.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (manager != this) return;
+        if (Exists(Hud.hud)) Hud.hud!.PayResultOnQuit();
+        Save();
+    }
+
+    /// <summary>Leaves the game from a quit button: the host ends the run after this frame, through the same quit path as closing the window.</summary>
+    public void QuitGame() => Application.Quit();
+
     /// <summary>Creates the advertising manager from its template; the copy keeps itself only if none exists yet.</summary>
     public void CreateAdMob()
     {

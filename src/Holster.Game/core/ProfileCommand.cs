@@ -33,9 +33,9 @@ public static class ProfileCommand
 
     private static int Show(string file, TextWriter stdout, TextWriter stderr)
     {
-        if (!File.Exists(file)) { stderr.WriteLine($"holster profile: {file}: no such file"); return 1; }
-        if (!ProfileStore.TryRead(file, out var data, out string error)) { stderr.WriteLine("holster profile: " + error); return 1; }
-        stdout.WriteLine(ToJson(data!));
+        var read = ProfileStore.Read(Holster.Engine.DiskStorage.Instance, file);
+        if (read.Outcome != ReadOutcome.Loaded) { stderr.WriteLine("holster profile: " + read.Error); return 1; }
+        stdout.WriteLine(ToJson(read.Data!));
         return 0;
     }
 
@@ -44,11 +44,11 @@ public static class ProfileCommand
         string text;
         try
         {
-            text = json == "-" ? stdin.ReadToEnd() : json.TrimStart() is ['{' or '[', ..] ? json : File.ReadAllText(json);
+            text = json == "-" ? stdin.ReadToEnd() : json.TrimStart() is ['{' or '[', ..] ? json : ReadText(json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"holster profile: {json}: {e.Message}");
+            stderr.WriteLine("holster profile: " + ProfileStore.Reason(json, e));
             return 1;
         }
         if (!TryFromJson(text, out var data, out string error)) { stderr.WriteLine("holster profile: " + error); return 1; }
@@ -58,11 +58,17 @@ public static class ProfileCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"holster profile: {file}: {e.Message}");
+            stderr.WriteLine("holster profile: " + ProfileStore.Reason(file, e));
             return 1;
         }
         return 0;
     }
+
+    /// <summary>Largest JSON file read for <c>write</c>: a profile's JSON is under a kilobyte.</summary>
+    public const int MaxJsonBytes = 1 << 20;
+
+    // A regular file only (a pipe would block), and of a bounded size.
+    private static string ReadText(string path) => System.Text.Encoding.UTF8.GetString(Holster.Engine.DiskStorage.Instance.ReadAll(path, MaxJsonBytes));
 
     /// <summary>The profile as one line of JSON, fields in file order.</summary>
     public static string ToJson(PlayerData data)

@@ -20,8 +20,8 @@ public static class SaveFile
     /// <summary>Our library's display name; 15 characters before the version part, so the offsets stay fixed.</summary>
     public const string LibraryName = "HolsterGameCore, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    /// <summary>Files larger than this are refused unread: a real profile is about half a kilobyte.</summary>
-    public const int MaxFileBytes = 1 << 20;
+    /// <summary>Files larger than this are refused: a real profile is 546 bytes, and even long arrays stay far below it.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     /// <summary>Member names in file order.</summary>
     public static readonly string[] MemberNames =

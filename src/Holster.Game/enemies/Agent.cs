@@ -9,6 +9,7 @@ namespace Holster.Game;
 /// chases him, stops where it can see him, turns to him and fires. Every reactivation starts afresh from the
 /// birth pose; only the widened sight volume and a few counters carry over.
 /// </summary>
+[SolidStaysOnly]
 public class Agent : Behaviour
 {
     /// <summary>The gun in the agent's hand: hidden while patrolling, shown at the alarm. Child 0 is the muzzle point.</summary>
@@ -141,7 +142,7 @@ public class Agent : Behaviour
     /// <summary>Looks up the scene's player, its object and its health.</summary>
     public void FindPlayer()
     {
-        playerS = FindObjectOfType<Player>();
+        playerS = ScenePlayer.Find();
         player = playerS?.GameObject;
         playerHealth = player?.GetComponent<PlayerHealth>();
     }

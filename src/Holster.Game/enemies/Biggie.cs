@@ -10,6 +10,7 @@ namespace Holster.Game;
 /// but never alarms others and never fires. Every reactivation starts afresh from the birth pose; the widened
 /// sight volume carries over.
 /// </summary>
+[SolidStaysOnly]
 public class Biggie : Behaviour
 {
     /// <summary>Waiting pose: 0 none, n the pose started by the trigger "wait" + n.</summary>
@@ -92,7 +93,7 @@ public class Biggie : Behaviour
     /// <summary>Looks up the scene's player and its object.</summary>
     public void FindPlayer()
     {
-        playerS = FindObjectOfType<Player>();
+        playerS = ScenePlayer.Find();
         player = playerS?.GameObject;
     }
 

@@ -8,6 +8,7 @@ namespace Holster.Game;
 /// completes the mission two seconds later. Neither the reaction nor the death is ever undone within the scene,
 /// so a restart finds an alerted boss still alerted.
 /// </summary>
+[SolidStaysOnly]
 public class LilBoss : Behaviour
 {
     private bool isDead;
@@ -37,7 +38,7 @@ public class LilBoss : Behaviour
     /// <summary>Looks up the scene's player and its object.</summary>
     public void FindPlayer()
     {
-        playerS = FindObjectOfType<Player>();
+        playerS = ScenePlayer.Find();
         player = playerS?.GameObject;
     }
 

@@ -38,6 +38,9 @@ public partial class Hud
     /// <summary>True from the moment a won attempt is handed to the result screen, before the screen has risen.</summary>
     public bool ResultShowing { get; private set; }
 
+    // The shown result's dollars and experience are in the profile (continue, or a quit over the result screen).
+    private bool _resultPaid;
+
     /// <summary>Grades a won attempt, fills the result screen, stores the stars and starts the result animation.</summary>
     public void MisCompleteStart(int time, float shootBull, float hitBull, int damaged, int timeTop, int timeBot, int agentC)
     {
@@ -96,10 +99,26 @@ public partial class Hud
     /// <summary>Pays the dollars and the attempt's experience into the profile and saves; the button then leaves the screen.</summary>
     public void MissionCompleteOkButton()
     {
+        PayResult();
+        GameManager.manager!.Save();
+    }
+
+    /// <summary>
+    /// Quitting over the result screen pays what continue would (the dollars as they stand, no doubling offered), once;
+    /// the caller saves. Nothing without a shown result, or once it is paid.
+    /// </summary>
+    public void PayResultOnQuit()
+    {
+        if (ResultShowing) PayResult();
+    }
+
+    private void PayResult()
+    {
+        if (_resultPaid) return;
+        _resultPaid = true;
         var gm = GameManager.manager!;
         gm.cash += levelDollars;
         gm.exp = xpV;
-        gm.Save();
     }
 
     /// <summary>The double-dollars button: a rewarded advertisement whose reward comes back to <see cref="DoubleDollars"/>.</summary>

@@ -10,7 +10,7 @@ namespace Holster.Game;
 public class GetAge : Behaviour
 {
     /// <summary>The year the age is counted back from: a fixed year, not today's date.</summary>
-    private const int BaseYear = 2020;
+    public const int BaseYear = 2020;
 
     public Slider? ageSli;
     public Text? ageText;

@@ -109,6 +109,9 @@ public class MainMenu : Behaviour
         GameManager.manager!.LoadLevel(GameManager.manager.lastPlayedLvl + 1);
     }
 
+    /// <summary>The QUIT button: the game ends after this frame, through the same quit path as closing the window.</summary>
+    public void Quit() => GameManager.manager!.QuitGame();
+
     public void Youtube() => Application.OpenUrl(BuildSettings.VideoChannelUrl);
 
     public void GooglePlayPage() => Application.OpenUrl(BuildSettings.StorePageUrl);

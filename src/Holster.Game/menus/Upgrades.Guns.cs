@@ -72,14 +72,16 @@ public partial class Upgrades
         }
     }
 
-    /// <summary>Switches the selected gun's silencer on or off; the next save writes it.</summary>
+    /// <summary>Switches the selected gun's silencer on or off and saves the switch.</summary>
     public void SilencerCheckBox()
     {
-        var active = GameManager.manager!.silencerActive!;
+        var gm = GameManager.manager!;
+        var active = gm.silencerActive!;
         active[selectedGun] = !active[selectedGun];
         bool on = active[selectedGun];
         silencerCheck!.Enabled = on;
         silencers[selectedGun].SetActive(on);
+        gm.Save();
     }
 
     /// <summary>Asks for confirmation when the cash covers a silencer.</summary>

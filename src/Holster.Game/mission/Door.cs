@@ -36,7 +36,8 @@ public class Door : Behaviour
 
     protected override void Update()
     {
-        if (!isOpen) return;
+        // A paused game holds the door where it is (its swing is per frame, not per second).
+        if (!isOpen || Time.TimeScale == 0f) return;
         timer += Time.DeltaTime;
         var e = Transform.EulerAngles;
         if (openSideNum >= 1 && e.Y < OpenYawLimit) Transform.EulerAngles = e with { Y = e.Y + SwingStep };

@@ -11,8 +11,12 @@ public class FixedTouchField : Behaviour, IPointerDownHandler, IPointerUpHandler
     protected int PointerId;
     public bool Pressed;
 
-    // Look movement handed in by other devices this frame (a captured mouse, a gamepad stick), in screen pixels.
+    // Look movement handed in by other devices this frame, in screen pixels, eased like a finger's drag.
     [NonCopied] private Vector2 _extra;
+
+    // Direct look of this frame (a captured mouse, a gamepad stick), in units of look input, and the frame it is for.
+    [NonCopied] private Vector2 _direct;
+    [NonCopied] private int _directFrame = -1;
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -25,6 +29,25 @@ public class FixedTouchField : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     /// <summary>Adds <paramref name="pixels"/> of look movement to this frame's <see cref="TouchDist"/>, as if a finger had dragged that far.</summary>
     public void AddLook(Vector2 pixels) => _extra += pixels;
+
+    /// <summary>
+    /// Adds a turn the view takes whole in this frame, in units of look input (degrees at a sensitivity of 1): a
+    /// captured mouse or a gamepad stick, which the player applies unsmoothed.
+    /// </summary>
+    public void AddDirectLook(Vector2 units)
+    {
+        if (_directFrame != Time.FrameCount) _direct = Vector2.Zero;
+        _direct += units;
+        _directFrame = Time.FrameCount;
+    }
+
+    /// <summary>This frame's direct turn, once: later calls in the frame, and any later frame, get nothing of it.</summary>
+    public Vector2 TakeDirectLook()
+    {
+        var d = _directFrame == Time.FrameCount ? _direct : Vector2.Zero;
+        _direct = Vector2.Zero;
+        return d;
+    }
 
     protected override void LateUpdate()
     {

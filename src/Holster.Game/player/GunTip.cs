@@ -34,8 +34,9 @@ public class GunTip : Behaviour
     public GameObject? exeAgent;
     public Animation? recoilAnim;
 
-    private const float NormalFieldOfView = 45f;
-    private const float ScopedFieldOfView = 30f;
+    // The scope narrows the view by the ratio of these two, from the field of view the settings give.
+    private const float NormalFov = 45f;
+    private const float ScopedFov = 30f;
     private const float ReadyDelay = 0.3f;
     private const float AimDeactivateDelay = 0.04f;
     private const float ShootingFlagTime = 0.5f;
@@ -96,18 +97,21 @@ public class GunTip : Behaviour
         }
     }
 
+    /// <summary>The scoped field of view for an unscoped <paramref name="fov"/>.</summary>
+    public static float ScopedFieldOfView(float fov) => fov * (ScopedFov / NormalFov);
+
     /// <summary>Toggles the scope.</summary>
     public void Aim()
     {
         if (isScoping)
         {
-            cam!.FieldOfView = NormalFieldOfView;
+            cam!.FieldOfView = SettingsStore.Current.Fov;
             isScoping = false;
             player!.AimSens(false);
         }
         else
         {
-            cam!.FieldOfView = ScopedFieldOfView;
+            cam!.FieldOfView = ScopedFieldOfView(SettingsStore.Current.Fov);
             isScoping = true;
             player!.AimSens(true);
         }

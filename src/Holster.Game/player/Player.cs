@@ -59,6 +59,15 @@ public class Player : Behaviour
         LevelManager.lvlmng!.SetPlayerBornPos(Transform.LocalPosition, Transform.Rotation);
         // Without a game manager (a bare test rig) the player keeps the sensitivities it was made with.
         if (GameManager.manager is { } gm) ChangeSens(gm.normalSens, gm.aimSens);
+        ApplyFieldOfView();
+    }
+
+    /// <summary>Gives the view the settings' field of view (narrowed while the scope is on); call after the settings change.</summary>
+    public void ApplyFieldOfView()
+    {
+        if (cam is null) return;
+        bool scoped = gunTip is not null && gunTip.isScoping;
+        cam.FieldOfView = scoped ? GunTip.ScopedFieldOfView(SettingsStore.Current.Fov) : SettingsStore.Current.Fov;
     }
 
     /// <summary>Wires the player to the scene's controls and hands the equipped gun's numbers to the gun.</summary>
@@ -147,10 +156,10 @@ public class Player : Behaviour
 
         if (MathF.Abs(runAxis.X) > float.Epsilon || MathF.Abs(runAxis.Y) > float.Epsilon)
         {
-            // Along the camera's own axes: looking down while walking pushes partly into the ground.
-            var view = cam!.Transform;
+            // Along the ground plane whatever the pitch: pushing along the camera's own axes lifted a player who looked
+            // up while walking over the walls, and pressed one who looked down into the floor.
             if (body!.Velocity.LengthSquared() < speed * speed)
-                body.AddForce((view.Forward * runAxis.Y + view.Right * runAxis.X) * speed * slopeSpd, ForceMode.Impulse);
+                body.AddForce((Flat(Transform.Forward) * runAxis.Y + Flat(Transform.Right) * runAxis.X) * speed * slopeSpd, ForceMode.Impulse);
         }
 
         bool moving = runAxis.X != 0f || runAxis.Y != 0f;
@@ -161,11 +170,20 @@ public class Player : Behaviour
         anim!.SetBool(WalkId, moving);
     }
 
+    // The horizontal part of a direction, one long (zero for a vertical one).
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float length = v.Length();
+        return length > 1e-6f ? v / length : Vector3.Zero;
+    }
+
     protected override void LateUpdate()
     {
         if (Time.TimeScale == 0f || cam is null) return;
         float yaw0 = Transform.EulerAngles.Y;
-        mouseLook.LookRotation(Transform, cam.Transform);
+        var direct = tou is not null ? tou.TakeDirectLook() : Vector2.Zero;
+        mouseLook.LookRotation(Transform, cam.Transform, direct);
         float yaw1 = Transform.EulerAngles.Y;
         // The momentum turns with the body, so a turn while walking does not drift sideways.
         if (yaw1 != yaw0 && body is not null)

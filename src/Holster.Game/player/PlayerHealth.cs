@@ -2,7 +2,7 @@ using Holster.Engine;
 
 namespace Holster.Game;
 
-/// <summary>The player's health: hits less the shield, regeneration per frame, the HUD's damage images.</summary>
+/// <summary>The player's health: hits less the shield, regeneration with the game's time, the HUD's damage images.</summary>
 public class PlayerHealth : Behaviour
 {
     public Color flashColour;
@@ -19,6 +19,13 @@ public class PlayerHealth : Behaviour
     public bool timerStart;
     public Player? player;
     public Image[] dmgs = [];
+
+    /// <summary>
+    /// The frame time <see cref="rege"/> is given for: each frame regains <see cref="rege"/> × frame time / this, so a
+    /// frame of exactly this length regains <see cref="rege"/> itself, every frame rate regains the same per second,
+    /// and a paused game (no frame time) regains nothing.
+    /// </summary>
+    public float regeFrameTime = 1f / 60f;
 
     /// <summary>Health under which the two overlays start to show.</summary>
     private const float OverlayHealth = 100f;
@@ -69,8 +76,8 @@ public class PlayerHealth : Behaviour
 
         if (health < startHealth)
         {
-            // Per frame, not per second: regeneration follows the frame rate.
-            health += rege;
+            // Scaled by the frame's share of the reference frame: the same per second at any frame rate, none while paused.
+            health += rege * (Time.DeltaTime / regeFrameTime);
             float a1 = 0f, a2 = 0f;
             if (health < OverlayHealth)
             {

@@ -154,7 +154,7 @@ public class Tutorial : Behaviour
                 Say(16, "Stealth execution is silent way, clean way to kill someone", waitsForClipOnly: true);
                 break;
             case 15:
-                Say(17, "Come closer to him and kill him");
+                Say(17, "Come up behind him and kill him: an execution works only from behind his back");
                 CanvasSort(CanvasBehind);
                 lookForExe = true;
                 break;

@@ -28,7 +28,7 @@ public class GameManagerTests
     public void First_run_owns_gun_zero_and_writes_the_profile()
     {
         using var folder = new TempFolder();
-        using var game = new GameWorld(folder);
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(markTrainingDone: false).Start();
 
         byte[] bytes = File.ReadAllBytes(folder.SaveFile);
         Assert.Equal(546, bytes.Length);
@@ -41,15 +41,16 @@ public class GameManagerTests
     {
         using var folder = new TempFolder();
         var saved = Profiles.Sample();
-        saved.missions = [true, false];
         File.WriteAllBytes(folder.SaveFile, SaveFile.Write(saved));
 
-        using var game = new GameWorld(folder);
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(markTrainingDone: false).Start();
 
-        Assert.Equal([true, false], game.Manager.missions!);
+        Assert.Equal(saved.missions, game.Manager.missions!);
         Assert.Equal(1994, game.Manager.userAge);
+        Assert.Empty(game.Manager.saveNotice.Lines);
         game.Manager.Save();
         Profiles.AssertSame(saved, Profiles.Read(File.ReadAllBytes(folder.SaveFile)));
+        Assert.False(File.Exists(folder.SaveFile + ".bad"));
     }
 
     [Fact]
@@ -59,16 +60,18 @@ public class GameManagerTests
         byte[] bad = SaveFile.Write(Profiles.Sample())[..300];
         File.WriteAllBytes(folder.SaveFile, bad);
 
-        using var game = new GameWorld(folder, gm => gm.cash = 42);
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => gm.cash = 42, markTrainingDone: false).Start();
 
-        Assert.IsType<InvalidDataException>(game.World.Errors.Last);
+        Assert.Equal(0, game.World.Errors.Count);
         Assert.Equal(42, game.Manager.cash);
-        Assert.False(game.Manager.guns![0, 0]);
+        Assert.True(game.Manager.guns![0, 0]);
         Assert.Equal(bad, File.ReadAllBytes(folder.SaveFile + ".bad"));
 
         game.Host.Step();
 
-        Assert.Equal(42, Profiles.Read(File.ReadAllBytes(folder.SaveFile)).cash);
+        var saved = Profiles.Read(File.ReadAllBytes(folder.SaveFile));
+        Assert.Equal(42, saved.cash);
+        Assert.True(saved.guns![0, 0]);
         Assert.Equal(bad, File.ReadAllBytes(folder.SaveFile + ".bad"));
     }
 
@@ -77,7 +80,7 @@ public class GameManagerTests
     {
         using var folder = new TempFolder();
         var log = new Journal();
-        using var game = new GameWorld(folder, gm =>
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm =>
         {
             gm.musicOn = false;
             gm.fxOn = true;
@@ -93,7 +96,7 @@ public class GameManagerTests
                 var onDisk = Profiles.Read(File.ReadAllBytes(GameManager.SavePath));
                 return $"loading music {music} fx {fx}, saved music {onDisk.musicOn} fx {onDisk.fxOn}";
             };
-        });
+        }, markTrainingDone: false).Start();
         Assert.Equal(-1, game.World.Platform.TargetFrameRate);
 
         game.Host.Step();
@@ -108,7 +111,7 @@ public class GameManagerTests
     public void Without_the_ads_manager_template_start_up_ends_at_that_step()
     {
         using var folder = new TempFolder();
-        using var game = new GameWorld(folder, gm => { gm.admobP = null; gm.musicOn = false; });
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => { gm.admobP = null; gm.musicOn = false; }, markTrainingDone: false).Start();
 
         game.Host.Step();
 
@@ -122,11 +125,9 @@ public class GameManagerTests
     [Fact]
     public void The_menu_scene_creates_the_ads_manager_and_a_first_start_opens_the_training()
     {
-        using var folder = new TempFolder();
         var scenes = new SceneTable(GameLayers.Table).Add(SceneNumbers.Menu, MenuScene.Build).Add(SceneNumbers.Training, static () => new GameObject("Training"));
-        using var host = new HeadlessHost(scenes, startScene: -1);
-        host.World.Platform.DataPath = folder.Path;
-        host.World.LoadSceneNow(SceneNumbers.Menu);
+        using var sim = Simulation.Create().WithGameScenes(scenes).Start();
+        var host = sim.Host;
 
         host.Steps(2);
 
@@ -141,7 +142,7 @@ public class GameManagerTests
     public void Once_the_training_is_done_the_menu_stays()
     {
         using var folder = new TempFolder();
-        using var game = new GameWorld(folder, gm => gm.isTrainingDone = true);
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => gm.isTrainingDone = true, markTrainingDone: false).Start();
 
         game.Host.Steps(3);
 
@@ -153,7 +154,7 @@ public class GameManagerTests
     public void Returning_to_the_menu_leaves_one_manager_with_its_profile_and_resets_the_pitch()
     {
         using var folder = new TempFolder();
-        using var game = new GameWorld(folder, gm => gm.isTrainingDone = true);
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => gm.isTrainingDone = true, markTrainingDone: false).Start();
         game.Host.Step();
         var first = game.Manager;
         first.cash = 900;
@@ -183,7 +184,7 @@ public class GameManagerTests
     public void The_switches_set_their_mixer_volume_and_save(bool isOn, float decibels)
     {
         using var folder = new TempFolder();
-        using var game = new GameWorld(folder, gm => { gm.musicOn = !isOn; gm.fxOn = !isOn; });
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => { gm.musicOn = !isOn; gm.fxOn = !isOn; }, markTrainingDone: false).Start();
         var gm = game.Manager;
 
         gm.IsMusicOn(isOn);
@@ -197,27 +198,28 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void A_failed_write_ends_the_call_and_keeps_the_change_in_memory()
+    public void A_failed_write_is_told_and_keeps_the_change_in_memory()
     {
         using var folder = new TempFolder();
-        using var game = new GameWorld(folder, gm => gm.musicOn = true);
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => gm.musicOn = true, markTrainingDone: false).Start();
         string notAFolder = Path.Combine(folder.Path, "file");
         File.WriteAllText(notAFolder, "");
         game.World.Platform.DataPath = notAFolder;
 
-        Assert.ThrowsAny<IOException>(() => game.Manager.IsMusicOn(false));
+        game.Manager.IsMusicOn(false);
 
         Assert.False(game.Manager.musicOn);
         game.Manager.audioMixer!.GetFloat("musicVol", out float music);
         Assert.Equal(-80f, music);
         Assert.True(Profiles.Read(File.ReadAllBytes(folder.SaveFile)).musicOn);
+        Assert.Contains("cannot be saved", game.Manager.saveNotice.Text);
     }
 
     [Fact]
     public void Camera_sensitivity_goes_to_the_profile_and_the_player()
     {
         using var folder = new TempFolder();
-        using var game = new GameWorld(folder, gm => gm.isTrainingDone = true);
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => gm.isTrainingDone = true, markTrainingDone: false).Start();
         var player = new GameObject("Player").AddComponent<Player>();
 
         game.Manager.ChangeCameraSens(0.5f);
@@ -232,7 +234,7 @@ public class GameManagerTests
     public void Camera_sensitivity_without_a_player_stops_before_saving()
     {
         using var folder = new TempFolder();
-        using var game = new GameWorld(folder, gm => { gm.normalSens = 3f; gm.aimSens = 1.5f; });
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(gm => { gm.normalSens = 3f; gm.aimSens = 1.5f; }, markTrainingDone: false).Start();
 
         Assert.Throws<InvalidOperationException>(() => game.Manager.ChangeCameraSens(0.25f));
 
@@ -253,7 +255,7 @@ public class GameManagerTests
     public void Device_class_follows_the_screen(int width, int height, float dpi, bool phone)
     {
         using var folder = new TempFolder();
-        using var game = new GameWorld(folder, screenWidth: width, screenHeight: height, dpi: dpi);
+        using var game = Simulation.Create().WithDataFolder(folder).WithManager(markTrainingDone: false).WithScreen(width, height, dpi).Start();
 
         Assert.Equal(phone, game.Manager.isItPhone);
         Assert.True(game.Manager.guns![0, 0]);

@@ -97,12 +97,9 @@ public class RandomMusicTests
     [Fact]
     public void The_music_plays_on_through_scene_changes_on_the_music_group()
     {
-        using var folder = new TempFolder();
         var scenes = new SceneTable(GameLayers.Table).Add(SceneNumbers.Menu, MenuScene.Build).Add(1, static () => new GameObject("Mission1"));
-        using var host = new HeadlessHost(scenes, startScene: -1);
-        host.World.Errors.Writer = TextWriter.Null;
-        host.World.Platform.DataPath = folder.Path;
-        host.World.LoadSceneNow(SceneNumbers.Menu);
+        using var sim = Simulation.Create().WithGameScenes(scenes).Start();
+        var host = sim.Host;
         host.Step();
         var music = host.Find<RandomMusic>()!;
         var source = music.GetComponent<AudioSource>()!;
@@ -151,50 +148,5 @@ public class LoadingPicTests
         Assert.Equal(LoadingScreen.SortOrder, screen.GetComponent<Canvas>()!.SortOrder);
         var picture = screen.GetComponent<LoadingPic>()!.img!.RectTransform;
         Assert.Equal(new Rect(0, 0, 1280, 720), picture.UnitRect);
-    }
-
-    [Fact]
-    public void Pictures_are_opaque_widescreen_and_all_different()
-    {
-        var pictures = LoadingPictures.All;
-
-        Assert.True(pictures.Length >= 4);
-        var seen = new HashSet<string>();
-        foreach (var p in pictures)
-        {
-            Assert.Equal((640, 360), (p.Width, p.Height));
-            for (int i = 3; i < p.Pixels.Length; i += 4) Assert.Equal(255, p.Pixels[i]);
-            Assert.True(seen.Add(Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(p.Pixels))));
-        }
-    }
-}
-
-public class MusicTrackTests
-{
-    [Fact]
-    public void Tracks_are_quiet_seamless_loops()
-    {
-        var tracks = MusicTracks.All;
-
-        Assert.True(tracks.Length >= 3);
-        foreach (var clip in tracks)
-        {
-            Assert.InRange(clip.Length, 15f, 60f);
-            double sum = 0;
-            float peak = 0f, jump = 0f;
-            for (int i = 0; i < clip.Samples.Length; i++)
-            {
-                float s = clip.Samples[i];
-                Assert.True(float.IsFinite(s));
-                sum += s * (double)s;
-                peak = MathF.Max(peak, MathF.Abs(s));
-                if (i > 0) jump = MathF.Max(jump, MathF.Abs(s - clip.Samples[i - 1]));
-            }
-            float rms = (float)Math.Sqrt(sum / clip.Samples.Length);
-            Assert.InRange(peak, 0.1f, 0.5f);
-            Assert.InRange(rms, 0.03f, 0.1f);
-            // The join from the last sample back to the first is no bigger a step than the loop takes anywhere else.
-            Assert.True(MathF.Abs(clip.Samples[0] - clip.Samples[^1]) <= jump, clip.Name);
-        }
     }
 }

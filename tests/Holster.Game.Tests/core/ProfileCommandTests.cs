@@ -25,7 +25,7 @@ public class ProfileCommandTests
 
         Assert.Equal((0, ""), (code, stderr));
         Assert.Equal(
-            """{"userAge":1994,"lastPlayedLvl":6,"xpLvl":4,"exp":12345,"cash":-77,"gunNum":3,"healthCap":2,"regeneration":1,"shield":4,"normalSens":1.25,"aimSens":0.625,"musicOn":true,"fxOn":false,"isTrainingDone":true,"missions":[true,true,false,true,false,false,false,false,false,false,false,false,false,true],"silencerActive":[false,true,false,true,false],"guns":[[true,false],[true,true],[false,true],[true,false],[false,false]],"levelStars":[2,1,0,2,0,0,0,0,0,0,0,0,0,1]}""" + Environment.NewLine,
+            """{"userAge":1994,"lastPlayedLvl":6,"xpLvl":4,"exp":12345,"cash":77,"gunNum":3,"healthCap":2,"regeneration":1,"shield":4,"normalSens":1.25,"aimSens":0.625,"musicOn":true,"fxOn":false,"isTrainingDone":true,"missions":[true,true,false,true,false,false,false,false,false,false,false,false,false,true],"silencerActive":[false,true,false,true,false],"guns":[[true,false],[true,true],[false,true],[true,false],[false,false]],"levelStars":[2,1,0,2,0,0,0,0,0,0,0,0,0,1]}""" + Environment.NewLine,
             stdout);
     }
 
@@ -74,10 +74,10 @@ public class ProfileCommandTests
     }
 
     [Theory]
-    [InlineData("\"cash\":-77", "\"cash\":2147483648", "$.cash: expected a whole number")]
-    [InlineData("\"cash\":-77", "\"cash\":1.5", "$.cash: expected a whole number")]
-    [InlineData("\"cash\":-77,", "", "$.cash: missing")]
-    [InlineData("\"cash\":-77", "\"cash\":-77,\"isItPhone\":true", "$.isItPhone: not a profile field")]
+    [InlineData("\"cash\":77", "\"cash\":2147483648", "$.cash: expected a whole number")]
+    [InlineData("\"cash\":77", "\"cash\":1.5", "$.cash: expected a whole number")]
+    [InlineData("\"cash\":77,", "", "$.cash: missing")]
+    [InlineData("\"cash\":77", "\"cash\":77,\"isItPhone\":true", "$.isItPhone: not a profile field")]
     [InlineData("\"normalSens\":1.25", "\"normalSens\":1e39", "$.normalSens: expected a number that fits a float")]
     [InlineData("\"normalSens\":1.25", "\"normalSens\":\"nan\"", "$.normalSens: expected a number")]
     [InlineData("\"fxOn\":false", "\"fxOn\":0", "$.fxOn: expected true or false")]

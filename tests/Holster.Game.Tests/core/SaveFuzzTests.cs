@@ -8,8 +8,9 @@ namespace Holster.Game.Tests.Core;
 
 /// <summary>
 /// Bad save files, from a fixed seed: every cut of a good file, thousands of random byte changes, lengths
-/// far beyond the data and another class. Each is loaded by a fresh game manager; a load either gives a whole
-/// profile or fails inside the engine's callback, leaves the initial profile and keeps the file aside.
+/// far beyond the data and another class. Each is loaded by a fresh game manager, and nothing fails: a load either
+/// gives a whole profile (repaired where its values are odd, the file as it was kept aside) or leaves the initial
+/// profile with the starting pistol, keeps the file aside and tells the player.
 /// </summary>
 public class SaveFuzzTests
 {
@@ -93,25 +94,27 @@ public class SaveFuzzTests
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             Assert.True(allocated < 1 << 20, $"case {n}: loading allocated {allocated} bytes");
+            Assert.Equal(errorsBefore, host.World.Errors.Count);
             bool loaded = SaveFile.TryRead(bytes, out var expected, out _);
             if (loaded)
             {
-                Assert.Equal(errorsBefore, host.World.Errors.Count);
-                Assert.False(File.Exists(bad));
+                var repairs = ProfileRepair.Repair(expected!, gm.profileLimits, gm.aimSens);
                 Assert.Equal(expected!.cash, gm.cash);
                 Assert.Equal(expected.missions, gm.missions);
                 Assert.Equal(expected.guns, gm.guns);
+                Assert.Equal(expected.levelStars, gm.levelStars);
+                if (repairs.Count == 0) Assert.False(File.Exists(bad));
+                else Assert.Equal(bytes, File.ReadAllBytes(bad));
             }
             else
             {
                 failures++;
-                Assert.Equal(errorsBefore + 1, host.World.Errors.Count);
-                Assert.IsType<InvalidDataException>(host.World.Errors.Last);
                 Assert.Equal(0, gm.cash);
                 Assert.Null(gm.missions);
-                Assert.Equal(new bool[5, 2], gm.guns);
+                Assert.Equal(new bool[5, 2] { { true, false }, { false, false }, { false, false }, { false, false }, { false, false } }, gm.guns);
                 Assert.Equal(new int[14], gm.levelStars);
                 Assert.Equal(bytes, File.ReadAllBytes(bad));
+                Assert.Contains("could not be loaded", gm.saveNotice.Text);
             }
             if (++n % 256 == 0) host.Step();
         }
