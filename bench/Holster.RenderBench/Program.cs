@@ -115,7 +115,7 @@ public static class Program
         finally { data.Delete(true); }
     }
 
-    private const string TrainedProfile = """{"userAge":30,"lastPlayedLvl":0,"xpLvl":1,"exp":0,"cash":0,"gunNum":0,"healthCap":0,"regeneration":0,"shield":0,"normalSens":1,"aimSens":0.5,"musicOn":true,"fxOn":true,"isTrainingDone":true,"missions":[false,false,false,false,false,false,false,false,false,false,false,false,false,false],"silencerActive":[false,false,false,false,false],"guns":[[true,false],[false,false],[false,false],[false,false],[false,false]],"levelStars":[0,0,0,0,0,0,0,0,0,0,0,0,0,0]}""";
+    private const string TrainedProfile = """{"userAge":1990,"lastPlayedLvl":0,"xpLvl":1,"exp":0,"cash":0,"gunNum":0,"healthCap":0,"regeneration":0,"shield":0,"normalSens":1,"aimSens":0.5,"musicOn":true,"fxOn":true,"isTrainingDone":true,"missions":[false,false,false,false,false,false,false,false,false,false,false,false,false,false],"silencerActive":[false,false,false,false,false],"guns":[[true,false],[false,false],[false,false],[false,false],[false,false]],"levelStars":[0,0,0,0,0,0,0,0,0,0,0,0,0,0]}""";
 
     // The right stick held a little to one side: the player turns on the spot, so the view keeps changing.
     private static void Turn(World world)
