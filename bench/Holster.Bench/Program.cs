@@ -27,6 +27,9 @@ public static class Program
         ["hud"] = HudBench.Run,
         ["shop"] = ShopBench.Run,
         ["recording"] = RecordingBench.Run,
+        ["crowd"] = CrowdBench.Run,
+        ["crowd-scripts"] = CrowdTraceCheck.WriteScripts,
+        ["crowd-traces"] = CrowdTraceCheck.ReadTraces,
     };
 
     public static int Main(string[] args)

@@ -132,7 +132,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Exposure = Exposure,
         };
 
-        Gather(world, rs.Renderers);
+        Gather(world, rs.Renderers, cam);
         if (Quality != RenderQuality.Low)
         {
             if (!ReferenceEquals(light, _bakedFor)) BakeOcclusion(rs, light);
@@ -217,7 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _occlusionRect = map.Rect;
     }
 
-    private void Gather(World world, IReadOnlyList<MeshRenderer> renderers)
+    private void Gather(World world, IReadOnlyList<MeshRenderer> renderers, Camera cam)
     {
         var rs = world.FindSystem<RenderSystem>()!;
         bool physics = world.FindSystem<PhysicsSystem>() is not null;
@@ -236,6 +236,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            // What has come right up to the eye is not seen from inside.
+            if (!cam.Shows(r)) continue;
             var material = r.Material ?? DefaultMaterial;
             var key = (r.Mesh, material);
             if (!_batchIndex.TryGetValue(key, out var batch))

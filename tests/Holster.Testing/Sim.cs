@@ -82,6 +82,9 @@ public sealed class Sim : IDisposable
     public Tutorial Tutorial => Host.Find<Tutorial>()!;
     public int Frame => World.Clock.FrameCount;
 
+    /// <summary>Physics steps run so far (one a frame at <see cref="Simulation.Frame50"/>).</summary>
+    public long StepNumber => World.Clock.FixedStepCount;
+
     /// <summary>The idle level manager's battle line (<see cref="Simulation.WithStandInPlayer"/>).</summary>
     public AudioClip BattleLine { get; } = new("battle", new float[1600], 16000);
 
@@ -183,10 +186,13 @@ public sealed class Sim : IDisposable
         return condition();
     }
 
-    /// <summary>Steps until the frame counter is <paramref name="remainder"/> modulo <paramref name="period"/> on the next frame.</summary>
+    /// <summary>
+    /// Steps until the next physics step's number is <paramref name="remainder"/> modulo <paramref name="period"/> (at
+    /// <see cref="Simulation.Frame50"/>, the next frame runs that step).
+    /// </summary>
     public void StepToBefore(int remainder, int period)
     {
-        while ((Frame + 1) % period != remainder) Step();
+        while ((StepNumber + 1) % period != remainder) Step();
     }
 
     // ---- input ----

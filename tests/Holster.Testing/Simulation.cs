@@ -31,7 +31,7 @@ public sealed class Simulation
     /// <summary>A frame at 60 frames a second, the default frame time.</summary>
     public const float Frame60 = 1f / 60f;
 
-    /// <summary>A frame of 0.02 s: one physics step each, so the enemies' sight tests fall on every fifth frame.</summary>
+    /// <summary>A frame of 0.02 s: one physics step each, so an agent's sight test falls on one frame in four.</summary>
     public const float Frame50 = 0.02f;
 
     /// <summary>A frame at 64 a second: a quarter second is exactly 16 frames.</summary>

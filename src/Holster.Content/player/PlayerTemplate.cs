@@ -23,6 +23,13 @@ public static class PlayerTemplate
     public const float Radius = 0.35f;
     public const float Height = 1.8f;
 
+    /// <summary>
+    /// Metres round the eye in which nothing but the player's own arms and gun is drawn. The body capsule keeps living
+    /// agents further off than this; what it cannot stop is a figure with no body left falling through the view (an
+    /// agent executed from behind, dropping backward), which would otherwise be seen from inside.
+    /// </summary>
+    public const float KeepOutRadius = 0.15f;
+
     /// <summary>Unscoped field of view; the scope narrows it.</summary>
     public const float FieldOfView = 45f;
 
@@ -63,6 +70,7 @@ public static class PlayerTemplate
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = FieldOfView;
         cam.NearClipPlane = 0.05f;
+        cam.KeepOutRadius = KeepOutRadius;
 
         var bob = new GameObject("Bob", camGo.Transform);
         var fist = LeftFist(bob.Transform);

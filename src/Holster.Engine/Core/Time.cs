@@ -34,6 +34,8 @@ public sealed class Clock
     public double Elapsed { get; private set; }
     public double UnscaledElapsed { get; private set; }
     public double FixedElapsed { get; private set; }
+    /// <summary>Fixed steps run since the world started: 50 a second of scaled time, whatever the frame rate.</summary>
+    public long FixedStepCount { get; private set; }
     public bool InFixedStep { get; internal set; }
     internal double Accumulator;
 
@@ -59,6 +61,7 @@ public sealed class Clock
         Accumulator -= FixedStep;
         if (Accumulator < 0) Accumulator = 0;
         FixedElapsed += FixedStep;
+        FixedStepCount++;
         return true;
     }
 }
@@ -71,6 +74,8 @@ public static class Time
     public static float FixedDeltaTime => Clock.FixedStep;
     public static float TimeScale { get => World.Current.Clock.TimeScale; set => World.Current.Clock.TimeScale = value; }
     public static int FrameCount => World.Current.Clock.FrameCount;
+    /// <summary>Fixed steps run so far; during a fixed step, that step's number (the first is 1).</summary>
+    public static long FixedStepCount => World.Current.Clock.FixedStepCount;
     /// <summary>Scaled seconds since the world started.</summary>
     public static float Elapsed => (float)World.Current.Clock.Elapsed;
     /// <summary>Real seconds since the world started.</summary>

@@ -6,7 +6,8 @@ namespace Holster.Engine;
 /// Walks its object over the baked walkable grid (<see cref="NavigationSystem"/>) toward a destination.
 /// <see cref="SetDestination"/> plans the path at once; each frame, before <c>Update</c>, the agent accelerates
 /// toward the next corner at up to <see cref="Speed"/>, brakes for the last one, turns toward where it goes at
-/// <see cref="AngularSpeed"/>, keeps its feet on the floor (ramps included), never leaves the walkable cells and
+/// <see cref="AngularSpeed"/>, keeps its feet on the floor (ramps included), never leaves the walkable cells,
+/// steers round other agents (making way where there is no room to pass, see <see cref="CrowdSteering"/>) and
 /// is pushed apart from agents it overlaps. A destination off the grid, or out of reach, is replaced by the
 /// nearest reachable point. <see cref="IsStopped"/> halts the agent on its path and resumes it when cleared.
 /// The transform's position is the agent's feet; moving the transform from outside re-plans from there.
@@ -40,6 +41,14 @@ public sealed class NavMeshAgent : Behaviour
     [NonCopied] internal bool _written;
     [NonCopied] internal NavigationSystem? _system;
     [NonCopied] internal int _slot = -1;
+    // Crowd steering: seconds crawling while it wants to walk, and the agent it is making way for, for how long.
+    [NonCopied] internal float _jam, _yieldTime;
+    [NonCopied] internal NavMeshAgent? _yieldTo;
+    [NonCopied] internal bool _replanAfterMove;
+    // Crowd steering's last choice, the preferred velocity it was made for, and the time to the next choice.
+    [NonCopied] internal Vector3 _steered, _steeredFor;
+    [NonCopied] internal bool _steering;
+    [NonCopied] internal float _steerClock;
 
     /// <summary>True while the agent has a path (also once it has arrived, until the path is reset).</summary>
     public bool HasPath => _hasPath;
@@ -67,7 +76,10 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Current velocity in world units per second.</summary>
     public Vector3 Velocity => _velocity;
 
-    /// <summary>The velocity the agent wants: toward the next corner at its speed (slower when braking), zero when stopped or arrived.</summary>
+    /// <summary>
+    /// The velocity the agent wants: toward the next corner at its speed (slower when braking), turned aside to avoid
+    /// other agents, zero when stopped or arrived.
+    /// </summary>
     public Vector3 DesiredVelocity => _desiredVelocity;
 
     /// <summary>The next corner the agent walks to (its position when it has no path).</summary>
@@ -80,6 +92,9 @@ public sealed class NavMeshAgent : Behaviour
     {
         ResetPath();
         _velocity = Vector3.Zero;
+        _jam = _yieldTime = 0f;
+        _yieldTo = null;
+        _steering = false;
         _system?.Unregister(this);
     }
 

@@ -6,16 +6,21 @@ namespace Holster.Engine;
 /// <summary>
 /// The walkable grid of the loaded scene and the agents on it. The grid is baked from the static solid colliders
 /// when a scene has been built (and on demand with <see cref="Bake"/>, or at the first path request if nothing was
-/// baked yet). Each frame before <c>Update</c> every agent moves along its path, in the order they were enabled;
-/// then overlapping agents are pushed apart, never off the walkable cells.
+/// baked yet). Each frame before <c>Update</c> every agent works out the velocity its path asks for, agents close to
+/// others steer round them (<see cref="CrowdSteering"/>), then every agent moves, in the order they were enabled;
+/// last, overlapping agents are pushed apart, never off the walkable cells.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
     private readonly List<NavMeshAgent> _agents = new();
     private readonly PathFinder _finder = new();
+    private readonly CrowdSteering _crowd = new();
+    private readonly Action<NavMeshAgent> _replan;
     private readonly BoxGrid _neighbours = new();
     private JBoundingBox[] _places = new JBoundingBox[16];
     private bool _baked;
+
+    public NavigationSystem() => _replan = Replan;
 
     /// <summary>Bake settings; change them before the scene is built, or call <see cref="Bake"/> after.</summary>
     public NavSettings Settings { get; } = new();
@@ -54,6 +59,8 @@ public sealed class NavigationSystem : EngineSystem
         a._system = this;
         a._slot = _agents.Count;
         a._written = false;
+        // Steering turns staggered over three frames' worth of time.
+        a._steerClock = a._slot % 3 * (CrowdSteering.SteerInterval / 3f);
         _agents.Add(a);
     }
 
@@ -135,16 +142,19 @@ public sealed class NavigationSystem : EngineSystem
     {
         if (_agents.Count == 0 || dt <= 0f) return;
         var grid = EnsureGrid();
+        for (int i = 0; i < _agents.Count; i++) Desire(_agents[i]);
+        _crowd.Steer(_agents, grid, dt, _replan);
         for (int i = 0; i < _agents.Count; i++) Move(_agents[i], grid, dt);
         Separate(grid);
     }
 
-    private void Move(NavMeshAgent a, NavGrid? grid, float dt)
+    /// <summary>The velocity the agent's path asks for, into its desired velocity (steering may change it before the move).</summary>
+    private void Desire(NavMeshAgent a)
     {
-        var t = a.Transform;
-        var pos = t.Position;
+        var pos = a.Transform.Position;
         // Moved from outside (placed back at its birth point, say): plan again from there.
         if (a._written && Vector3.DistanceSquared(pos, a._lastWritten) > 1f && a._hasPath) Replan(a);
+        a._lastWritten = pos;
         var desired = Vector3.Zero;
         if (a._hasPath && !a._isStopped)
         {
@@ -162,6 +172,13 @@ public sealed class NavigationSystem : EngineSystem
             }
         }
         a._desiredVelocity = desired;
+    }
+
+    private void Move(NavMeshAgent a, NavGrid? grid, float dt)
+    {
+        var t = a.Transform;
+        var pos = t.Position;
+        var desired = a._desiredVelocity;
         if (a._isStopped) a._velocity = Vector3.Zero;
         else
         {
@@ -177,13 +194,25 @@ public sealed class NavigationSystem : EngineSystem
                 if (step > left && step > 0f) a._velocity *= left / step;
             }
         }
-        var next = pos + a._velocity * dt;
-        next = Constrain(grid, pos, next);
+        var wanted = pos + a._velocity * dt;
+        var next = Constrain(grid, pos, wanted);
+        if (next != wanted)
+        {
+            // Held back by the edge of the walkable cells: the velocity is what the agent really made, and an agent
+            // pushed off the line to its next corner (round a crowd, say) plans again from where it stands.
+            a._velocity = Flat(next - pos) / dt;
+            if (a._hasPath && !grid!.LineWalkable(next, a.Corners[a.NextCorner])) a._replanAfterMove = true;
+        }
         if (grid is not null) next.Y = grid.FloorHeight(next);
         if (a._hasPath) a.UpdateRemaining(next);
         if (next != pos) t.Position = next;
         a._lastWritten = next;
         a._written = true;
+        if (a._replanAfterMove)
+        {
+            a._replanAfterMove = false;
+            Replan(a);
+        }
         if (a.UpdateRotation)
         {
             var v = Flat(a._velocity);

@@ -22,6 +22,14 @@ public sealed class Camera : Behaviour
     public Color SkyZenithColor = new(0.42f, 0.58f, 0.78f);
     public float Depth;
 
+    /// <summary>
+    /// Metres round the eye kept clear: a mesh whose bounds come nearer the eye than this (a figure falling or walking
+    /// through the viewpoint) is not drawn, so the view is never seen from inside a body or clipped by the near plane.
+    /// Meshes on the camera's own object and below it (arms and gun held in view) are drawn at any distance. 0 (the
+    /// default) draws everything.
+    /// </summary>
+    public float KeepOutRadius;
+
     public bool Fog;
     public Color FogColor = new(0.6f, 0.65f, 0.7f);
     public float FogStart = 20f;
@@ -38,6 +46,27 @@ public sealed class Camera : Behaviour
         float len = direction.Length();
         float h = len > 1e-6f ? Math.Clamp(direction.Y / len, 0f, 1f) : 0f;
         return Color.Lerp(SkyHorizonColor, SkyZenithColor, 1f - (1f - h) * (1f - h));
+    }
+
+    /// <summary>Whether <paramref name="renderer"/> is drawn from this camera; see <see cref="KeepOutRadius"/>.</summary>
+    public bool Shows(MeshRenderer renderer)
+    {
+        if (KeepOutRadius <= 0f) return true;
+        var eye = Transform.Position;
+        var pose = renderer.Transform.LocalToWorld;
+        var mesh = renderer.Mesh;
+        // Far enough that no point of the posed bounds can be near: no inverse needed (the usual case).
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, pose);
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        float reach = half.X * new Vector3(pose.M11, pose.M12, pose.M13).Length()
+            + half.Y * new Vector3(pose.M21, pose.M22, pose.M23).Length()
+            + half.Z * new Vector3(pose.M31, pose.M32, pose.M33).Length();
+        float far = reach + KeepOutRadius;
+        if (Vector3.DistanceSquared(eye, centre) > far * far) return true;
+        if (!Matrix4x4.Invert(pose, out var inverse)) return true;
+        var local = Vector3.Clamp(Vector3.Transform(eye, inverse), mesh.BoundsMin, mesh.BoundsMax);
+        if (Vector3.DistanceSquared(Vector3.Transform(local, pose), eye) >= KeepOutRadius * KeepOutRadius) return true;
+        return renderer.Transform == Transform || renderer.Transform.IsChildOf(Transform);
     }
 
     /// <summary>The camera a host draws from in the current world, or null.</summary>

@@ -17,6 +17,14 @@ public sealed class Mesh
     {
         Kind = kind;
         Name = name;
+        var half = kind switch
+        {
+            MeshKind.Capsule or MeshKind.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+            MeshKind.Plane => new Vector3(0.5f, 0f, 0.5f),
+            _ => new Vector3(0.5f),
+        };
+        BoundsMin = -half;
+        BoundsMax = half;
     }
 
     public MeshKind Kind { get; }
@@ -25,6 +33,10 @@ public sealed class Mesh
     public Vector3[] Vertices { get; private init; } = [];
     public Vector3[] Normals { get; private init; } = [];
     public int[] Indices { get; private init; } = [];
+
+    /// <summary>Corners of the smallest local box holding the shape.</summary>
+    public Vector3 BoundsMin { get; private init; }
+    public Vector3 BoundsMax { get; private init; }
 
     public static Mesh Cube { get; } = new(MeshKind.Cube, "Cube");
     public static Mesh Sphere { get; } = new(MeshKind.Sphere, "Sphere");
@@ -39,7 +51,14 @@ public sealed class Mesh
         if (indices.Length % 3 != 0) throw new ArgumentException("indices must come in threes", nameof(indices));
         foreach (var i in indices)
             if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"index {i} is outside the vertices", nameof(indices));
-        return new Mesh(MeshKind.Custom, name) { Vertices = vertices, Normals = normals, Indices = indices };
+        var min = vertices.Length > 0 ? vertices[0] : Vector3.Zero;
+        var max = min;
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return new Mesh(MeshKind.Custom, name) { Vertices = vertices, Normals = normals, Indices = indices, BoundsMin = min, BoundsMax = max };
     }
 
     public override string ToString() => Name;

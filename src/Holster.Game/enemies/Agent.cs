@@ -98,6 +98,16 @@ public class Agent : Behaviour
     /// <summary>The death layer of the agent's animator.</summary>
     public const int DeathLayer = 3;
 
+    /// <summary>
+    /// The sight test and the alarm relay each take one physics step in every 1/12 s of game time
+    /// (<see cref="StepPeriod"/> steps), on different steps, so that many agents holding the player in their volumes
+    /// do not each cast a ray every step, at any frame rate.
+    /// </summary>
+    public static readonly int StepPeriod = StepSpread.StepsIn(1f / 12f);
+
+    /// <summary>The steps of each period that run the sight test and the alarm relay.</summary>
+    public const int SightPhase = 0, RelayPhase = 2;
+
     private const float RadToDeg = 57.29578f, DegToRad = 0.017453292f;
 
     private static readonly int Spd = Animator.StringToHash("spd"), Ang = Animator.StringToHash("ang"),
@@ -247,9 +257,8 @@ public class Agent : Behaviour
     {
         // Only bodies count: other agents' sight volumes and zones report here too.
         if (isDead || other.IsTrigger) return;
-        int phase = Time.FrameCount % 5;
-        if (phase == 0) SightTest(other);
-        else if (phase == 1 && trFinded) RelayAlarm(other);
+        if (StepSpread.IsOpen(StepPeriod, SightPhase)) SightTest(other);
+        else if (trFinded && StepSpread.IsOpen(StepPeriod, RelayPhase)) RelayAlarm(other);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -290,10 +299,10 @@ public class Agent : Behaviour
         if (brute is not null && !brute.trFinded) brute.TraitorFinded();
     }
 
-    /// <summary>Alarms the agent, once: gun out, sight widened, and the mission's alarm reactions.</summary>
+    /// <summary>Alarms the agent, once: gun out, sight widened, and the mission's alarm reactions. A dead or switched-off agent raises nothing.</summary>
     public void TraitorFinded()
     {
-        if (trFinded) return;
+        if (trFinded || isDead) return;
         gun!.SetActive(true);
         anim!.SetFloat(Aim, 1f);
         animSpd = 4f;

@@ -41,13 +41,16 @@ public class Biggie : Behaviour
     /// <summary>The waiting-pose layer and the death layer of the brute's animator.</summary>
     public const int WaitLayer = 2, DeathLayer = 3;
 
-    /// <summary>The per-step trigger and contact work is spread over frames: the sight test and the contact test each take one frame in six.</summary>
-    public const int FramePeriod = 6, SightPhase = 0, ContactPhase = 1;
+    /// <summary>
+    /// The per-step trigger and contact work is spread over time: the sight test and the contact test each take one
+    /// physics step in every 0.1 s of game time (<see cref="StepPeriod"/> steps), on different steps.
+    /// </summary>
+    public static readonly int StepPeriod = StepSpread.StepsIn(0.1f);
+
+    /// <summary>The steps of each period that run the sight test and the contact test.</summary>
+    public const int SightPhase = 0, ContactPhase = 1;
 
     private const float RadToDeg = 57.29578f;
-
-    // Which physics steps the frame-spread sight and contact tests run in.
-    private StepFrames stepFrames;
 
     private static readonly int Spd = Animator.StringToHash("spd"), Ang = Animator.StringToHash("ang"), Hit = Animator.StringToHash("hit");
     private static readonly string[] HeadDeaths = ["hdie0", "hdie1"], BodyDeaths = ["bdie0", "bdie1", "bdie2"];
@@ -115,12 +118,10 @@ public class Biggie : Behaviour
         else animSpd = 0;
     }
 
-    protected override void FixedUpdate() => stepFrames.Step();
-
     protected override void OnTriggerStay(Collider other)
     {
-        // Only bodies count: sight volumes and zones that hold the brute report here too.
-        if (other.IsTrigger || !stepFrames.IsOpen(FramePeriod, SightPhase)) return;
+        // Only bodies count: sight volumes and zones that hold the brute report here too. A dead brute sees nothing.
+        if (isDead || other.IsTrigger || !StepSpread.IsOpen(StepPeriod, SightPhase)) return;
         if (other.GameObject.GetComponent<Player>() is null) return;
         inSight = false;
         var from = Transform.Position;
@@ -141,7 +142,7 @@ public class Biggie : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        if (!stepFrames.IsOpen(FramePeriod, ContactPhase) || !trFinded || gameover) return;
+        if (isDead || !StepSpread.IsOpen(StepPeriod, ContactPhase) || !trFinded || gameover) return;
         if (collision.GameObject != player) return;
         playerS!.Die();
         gameover = true;
@@ -150,10 +151,10 @@ public class Biggie : Behaviour
         anim.SetTrigger(Hit);
     }
 
-    /// <summary>Alarms the brute, once: sight widened, waiting pose released, the discovery alert and the hostages' flight.</summary>
+    /// <summary>Alarms the brute, once: sight widened, waiting pose released, the discovery alert and the hostages' flight. A dead brute stays as it fell.</summary>
     public void TraitorFinded()
     {
-        if (trFinded) return;
+        if (trFinded || isDead) return;
         sphere!.Radius = AlarmedSightRadius;
         anim!.SetLayerWeight(WaitLayer, 0f);
         trFinded = true;

@@ -44,7 +44,8 @@ public class LilBoss : Behaviour
 
     protected override void Update()
     {
-        if (!animDone) return;
+        // A dead boss lies as it fell.
+        if (!animDone || isDead) return;
         // A restart switches the boss on while the replaced player is still there; once it has gone, look again.
         if (!Exists(player)) FindPlayer();
         Transform.LookAt(player!.Transform.Position);
@@ -52,7 +53,8 @@ public class LilBoss : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (animDone || other.IsTrigger) return;
+        // A dead boss raises nothing.
+        if (animDone || isDead || other.IsTrigger) return;
         if (other.GameObject.GetComponent<Player>() is null) return;
         anim!.SetTrigger(Fear);
         LevelManager.lvlmng!.TraitorFindedAll();
@@ -66,6 +68,7 @@ public class LilBoss : Behaviour
         isDead = true;
         anim!.SetLayerWeight(DeathLayer, 1f);
         anim.SetTrigger(DieTrigger);
+        LevelManager.lvlmng!.BeginCompletion();
         Invoke(nameof(LateComplete), CompleteDelay);
     }
 

@@ -57,6 +57,10 @@ public class LevelManager : Behaviour
     public List<Women> womens;
     public NewableObjects[] newableObjects = [];
 
+    // The attempt's one outcome: a win under way (its completion scheduled or done) or the player's death. The
+    // first to come settles it until the next set-up; the other can no longer happen.
+    private bool completing, completed, lost;
+
     public LevelManager()
     {
         womens = new List<Women>();
@@ -134,6 +138,7 @@ public class LevelManager : Behaviour
         flo!.Restsart();
         womens.Clear();
         womenRuned = false;
+        completing = completed = lost = false;
         foreach (var n in newableObjects) n.NewNewables();
         Hud.hud!.NewLevelInited();
     }
@@ -238,7 +243,11 @@ public class LevelManager : Behaviour
         killNGoC++;
         if (isKillNGo)
         {
-            if (killNGoC == targetKillNGo) Invoke(nameof(MissionComplete), KillNGoCompleteDelay);
+            if (killNGoC == targetKillNGo)
+            {
+                BeginCompletion();
+                Invoke(nameof(MissionComplete), KillNGoCompleteDelay);
+            }
         }
         else if (killNGoC == agentCount)
         {
@@ -252,9 +261,26 @@ public class LevelManager : Behaviour
         killNGoC = 0;
     }
 
-    /// <summary>Ends the attempt: a restart when <paramref name="isRestart"/>, otherwise the player died.</summary>
+    /// <summary>
+    /// True from the moment the attempt is being won (a completion scheduled by the boss's death or the kill goal, or
+    /// the result shown) until the next set-up: the player can no longer die.
+    /// </summary>
+    public bool IsCompleting => completing;
+
+    /// <summary>The attempt is won and its completion is on its way; nothing if the player has already died in it.</summary>
+    public void BeginCompletion()
+    {
+        if (!lost) completing = true;
+    }
+
+    /// <summary>Ends the attempt: a restart when <paramref name="isRestart"/>, otherwise the player died (once per attempt).</summary>
     public void GameOver(bool isRestart)
     {
+        if (!isRestart)
+        {
+            if (lost) return;
+            lost = true;
+        }
         ActivateActors(false);
         if (isRestart)
         {
@@ -279,9 +305,14 @@ public class LevelManager : Behaviour
         player = playerO.GetComponent<Player>();
     }
 
-    /// <summary>Stops the clock, hands the attempt to the result screen and records the mission as won.</summary>
+    /// <summary>
+    /// Stops the clock, hands the attempt to the result screen and records the mission as won; once per attempt, and
+    /// not after the player has died in it.
+    /// </summary>
     public void MissionComplete()
     {
+        if (completed || lost) return;
+        completing = completed = true;
         timeOn = false;
         int t = WholeSeconds(levelTime);
         Hud.hud!.MisCompleteStart(t, shootBulletC, hitBulletC, damagedC, levelTopTime, levelBotTime, agentCount);

@@ -127,13 +127,19 @@ public class Player : Behaviour
     }
 
     /// <summary>
-    /// Ends this life: the object goes at the end of the frame and the level manager shows the game-over panel. A won
-    /// mission stands: once the result screen has it, a brute still on the player's heels or a last bullet in flight
-    /// kills no one, so the attempt's experience is not dropped and no game-over panel rises over the result.
+    /// False once this life is over, and while a won mission completes: from the boss's death or the kill goal on, a
+    /// brute still on the player's heels or a last bullet in flight kills no one, so the attempt's experience is not
+    /// dropped and no game-over panel rises over the result.
+    /// </summary>
+    public bool CanDie => !isDead && LevelManager.lvlmng is not { IsCompleting: true } && !(Exists(Hud.hud) && Hud.hud!.ResultShowing);
+
+    /// <summary>
+    /// Ends this life, once: the object goes at the end of the frame and the level manager shows the game-over panel.
+    /// Nothing while <see cref="CanDie"/> is false (a second death in the same frame, a mission being won).
     /// </summary>
     public void Die()
     {
-        if (Exists(Hud.hud) && Hud.hud!.ResultShowing) return;
+        if (!CanDie) return;
         Hud.hud!.DeadPlayer();
         isDead = true;
         anim!.SetLayerWeight(DeathLayer, 1f);

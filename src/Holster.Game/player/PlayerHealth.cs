@@ -62,7 +62,8 @@ public class PlayerHealth : Behaviour
         damageColor = true;
         timerStart = true;
         timer = 0f;
-        if (health < 1f)
+        // While a won mission completes the player cannot die: the hit counts, health stays armed.
+        if (health < 1f && player!.CanDie)
         {
             isDead = true;
             player!.Die();

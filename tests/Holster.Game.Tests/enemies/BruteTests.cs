@@ -38,7 +38,7 @@ public class BruteTests
         brute().TraitorFinded();
         Assert.True(s.RunUntil(() => first.isDead, 6f));
 
-        Assert.Equal(Biggie.ContactPhase, s.Frame % Biggie.FramePeriod);
+        Assert.Equal(Biggie.ContactPhase, s.StepNumber % Biggie.StepPeriod);
         // The death switched the enemies off (the brute back at its spawn) and made one fresh player.
         Assert.False(brute().GameObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, brute().Transform.Position);
@@ -116,22 +116,22 @@ public class BruteTests
         s.AssertNoFailures();
     }
 
-    // However the frames fall when the player steps into view, the sight test runs on the frames divisible by six.
+    // However the steps fall when the player steps into view, the sight test runs on the first step of each period.
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    [InlineData(5)]
-    public void The_sight_test_runs_only_on_every_sixth_frame(int firstFrame)
+    [InlineData(4)]
+    public void The_sight_test_runs_only_on_the_first_step_of_each_period(int firstFrame)
     {
         Func<Biggie> brute = null!;
         using var s = Scene(sc => brute = sc.AddBrute(Vector3.Zero));
         s.Player.gunActive = true;
-        s.StepToBefore(firstFrame, Biggie.FramePeriod);
+        s.StepToBefore(firstFrame, Biggie.StepPeriod);
         s.MovePlayer(new Vector3(0, 0, 4));
         int moved = s.Frame;
         Assert.True(s.RunUntil(() => brute().trFinded, 1f));
-        Assert.Equal(Biggie.SightPhase, s.Frame % Biggie.FramePeriod);
-        Assert.InRange(s.Frame - moved, 1, 7);
+        Assert.Equal(Biggie.SightPhase, s.StepNumber % Biggie.StepPeriod);
+        Assert.InRange(s.Frame - moved, 1, Biggie.StepPeriod + 1);
     }
 
     [Fact]

@@ -1,0 +1,320 @@
+using System.Numerics;
+
+namespace Holster.Engine;
+
+/// <summary>
+/// Keeps agents from walking into each other. Each frame, after every agent has worked out the velocity its path asks
+/// for (the preferred velocity), an agent with others close by picks, from a fan of headings and speeds around that
+/// velocity, the one that best trades time to the first collision against straying from the preferred velocity, over
+/// walkable cells (reciprocal velocity obstacles, sampled). Against an agent that walks too, each takes half of the
+/// turn, and both turn to the same side of their own heading, so two meeting agents pass like traffic; an agent that
+/// stands still (stopped, arrived, waiting) is walked round. Where there is no room to pass (a doorway, a corridor one
+/// agent wide) the agents jam: after <see cref="JamTime"/> seconds of crawling, the later-registered of two agents
+/// walking into each other, or an idle agent in a walking one's way, makes way for <see cref="YieldTime"/> seconds,
+/// backing off and aside; an agent jammed for <see cref="ReplanTime"/> seconds with no agent close ahead (held by a
+/// wall's edge) plans its path again. Isolated agents keep their preferred velocity untouched; each agent chooses
+/// anew every <see cref="SteerInterval"/> seconds, or at once when its path turns. Allocates nothing once its buffers
+/// have grown.
+/// </summary>
+internal sealed class CrowdSteering
+{
+    /// <summary>Seconds ahead a collision is looked for.</summary>
+    public const float Horizon = 2f;
+
+    /// <summary>Weight of a collision's nearness against straying from the preferred velocity, in metres.</summary>
+    public const float CollisionWeight = 1.5f;
+
+    /// <summary>Seconds of crawling (under a quarter of the preferred speed) before an agent counts as jammed.</summary>
+    public const float JamTime = 0.4f;
+
+    /// <summary>Seconds an agent spends making way.</summary>
+    public const float YieldTime = 1.2f;
+
+    /// <summary>Seconds of jam after which an agent plans its path afresh.</summary>
+    public const float ReplanTime = 2.5f;
+
+    /// <summary>Metres a turned-aside velocity must keep on walkable cells (the path's own heading is trusted).</summary>
+    private const float Lookahead = 0.25f;
+
+    /// <summary>Top speed while making way, in metres per second.</summary>
+    public const float YieldSpeed = 1.5f;
+
+    /// <summary>Agents on floors further apart than this in height do not meet.</summary>
+    private const float SameFloor = 1.5f;
+
+    /// <summary>
+    /// Seconds between two choices of an agent's velocity; in between it keeps the last choice (agents are given
+    /// staggered turns, so the work is spread over frames).
+    /// </summary>
+    public const float SteerInterval = 0.05f;
+
+    /// <summary>Most neighbours weighed per agent: the nearest ones.</summary>
+    private const int MaxNeighbours = 8;
+
+    // Candidate headings (degrees from the preferred one, one side before the other so ties go the same way for every
+    // agent) and speeds (fractions of the preferred one). Standing still is always a candidate too.
+    private static readonly float[] Angles = [0f, 20f, -20f, 40f, -40f, 65f, -65f, 90f, -90f, 125f, -125f, 180f];
+    private static readonly float[] Scales = [1f, 0.45f];
+    private static readonly Vector2[] Turns = MakeTurns();
+
+    private readonly int[] _near = new int[MaxNeighbours];
+    private readonly float[] _nearDist = new float[MaxNeighbours];
+    private readonly float[] _penalty = new float[Angles.Length * Scales.Length + 1];
+    private readonly Vector3[] _candidate = new Vector3[Angles.Length * Scales.Length + 1];
+    private Vector3[] _preferred = new Vector3[16];
+    private bool[] _wants = new bool[16];
+
+    private static Vector2[] MakeTurns()
+    {
+        var turns = new Vector2[Angles.Length];
+        for (int i = 0; i < Angles.Length; i++)
+        {
+            float r = Angles[i] * MathF.PI / 180f;
+            turns[i] = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        }
+        return turns;
+    }
+
+    /// <summary>
+    /// Rewrites each agent's desired velocity (on entry the velocity its path asks for) to one that avoids the others;
+    /// <paramref name="replan"/> is called for an agent jammed too long.
+    /// </summary>
+    public void Steer(List<NavMeshAgent> agents, NavGrid? grid, float dt, Action<NavMeshAgent> replan)
+    {
+        int n = agents.Count;
+        if (_preferred.Length < n)
+        {
+            _preferred = new Vector3[n * 2];
+            _wants = new bool[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            _preferred[i] = a._desiredVelocity;
+            _wants[i] = !a._isStopped && a._desiredVelocity.LengthSquared() > 0.0025f;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            bool jammed = TickJam(a, i, dt);
+            var preferred = a._yieldTime > 0f ? YieldVelocity(a) : _preferred[i];
+            a._steerClock -= dt;
+            // A new heading (a corner passed, a new destination, setting off from a standstill or coming to one) is
+            // steered at once, not at the next turn.
+            bool due = a._steerClock <= 0f || Vector3.Dot(preferred, a._steeredFor) < 0.85f * preferred.Length() * a._steeredFor.Length()
+                || preferred.LengthSquared() < 0.0025f != a._steeredFor.LengthSquared() < 0.0025f;
+            if (!jammed && !due)
+            {
+                if (a._steering) a._desiredVelocity = preferred.LengthSquared() < 0.0025f ? Vector3.Zero : a._steered;
+                continue;
+            }
+            int count = FindNeighbours(agents, i);
+            if (jammed) ResolveJam(agents, i, count, replan);
+            if (!due) continue;
+            a._steerClock = MathF.Max(a._steerClock + SteerInterval, 0f);
+            a._steeredFor = preferred;
+            a._steering = count > 0 && !a._isStopped;
+            if (!a._steering) continue;
+            a._steered = preferred.LengthSquared() < 0.0025f ? Vector3.Zero : Choose(agents, i, count, preferred, grid);
+            a._desiredVelocity = a._steered;
+        }
+    }
+
+    /// <summary>The nearest agents on the same floor that could meet agent <paramref name="i"/> within the horizon.</summary>
+    private int FindNeighbours(List<NavMeshAgent> agents, int i)
+    {
+        var a = agents[i];
+        var pa = a._lastWritten;
+        float reach = (a.Speed * 2f) * Horizon;
+        int count = 0;
+        for (int j = 0; j < agents.Count; j++)
+        {
+            if (j == i) continue;
+            var b = agents[j];
+            var pb = b._lastWritten;
+            if (MathF.Abs(pa.Y - pb.Y) > SameFloor) continue;
+            float r = reach + a.Radius + b.Radius;
+            float d = Flat(pb - pa).LengthSquared();
+            if (d > r * r) continue;
+            // Keep the nearest few, sorted by distance.
+            int at = count < MaxNeighbours ? count++ : MaxNeighbours;
+            if (at == MaxNeighbours)
+            {
+                if (d >= _nearDist[MaxNeighbours - 1]) continue;
+                at = MaxNeighbours - 1;
+            }
+            while (at > 0 && _nearDist[at - 1] > d)
+            {
+                _near[at] = _near[at - 1];
+                _nearDist[at] = _nearDist[at - 1];
+                at--;
+            }
+            _near[at] = j;
+            _nearDist[at] = d;
+        }
+        return count;
+    }
+
+    /// <summary>Counts down a yield and counts crawling time; true once the agent is jammed and should look at who blocks it.</summary>
+    private bool TickJam(NavMeshAgent a, int i, float dt)
+    {
+        if (a._yieldTime > 0f)
+        {
+            a._yieldTime -= dt;
+            if (a._yieldTime <= 0f || a._yieldTo is null || a._yieldTo._slot < 0) EndYield(a);
+            return false;
+        }
+        float want = _preferred[i].Length();
+        if (!_wants[i] || Flat(a._velocity).Length() >= 0.25f * want) { a._jam = 0f; return false; }
+        a._jam += dt;
+        return a._jam >= JamTime;
+    }
+
+    /// <summary>A jammed agent makes way for a neighbour, has an idle one make way, or plans again.</summary>
+    private void ResolveJam(List<NavMeshAgent> agents, int i, int count, Action<NavMeshAgent> replan)
+    {
+        var a = agents[i];
+        var pa = a._lastWritten;
+        bool crowded = false;
+        for (int k = 0; k < count; k++)
+        {
+            int j = _near[k];
+            var b = agents[j];
+            var ab = Flat(b._lastWritten - pa);
+            float gap = ab.Length() - a.Radius - b.Radius;
+            if (gap > 0.6f || Vector3.Dot(ab, _preferred[i]) <= 0f) continue; // only one close ahead blocks
+            crowded = true;
+            if (b._yieldTime > 0f) continue;
+            // One standing on (or by) the spot this agent is going to keeps it: the place is taken, and pushing the
+            // holder off would only start a round of places changing hands.
+            float taken = a.Radius + b.Radius + 0.5f;
+            if (Flat(a._destination - b._lastWritten).LengthSquared() < taken * taken) continue;
+            if (!_wants[j])
+            {
+                // An idle agent on a path (waiting at its point) in the way steps aside; one stopped (firing, dead) or
+                // standing with no path at all stays put.
+                if (b._isStopped || !b._hasPath) continue;
+                StartYield(b, a);
+                a._jam = 0f;
+                return;
+            }
+            // Two walking into each other: the later-registered one makes way.
+            if (Vector3.Dot(_preferred[j], -ab) > 0f && j > i)
+            {
+                StartYield(b, a);
+                a._jam = 0f;
+                return;
+            }
+            if (Vector3.Dot(_preferred[j], -ab) > 0f)
+            {
+                StartYield(a, b);
+                return;
+            }
+        }
+        // A path is planned round walls, not agents: held up by a crowd, the agent waits for it to move instead.
+        if (a._jam >= ReplanTime && !crowded)
+        {
+            a._jam = 0f;
+            replan(a);
+        }
+    }
+
+    private static void StartYield(NavMeshAgent who, NavMeshAgent to)
+    {
+        who._yieldTo = to;
+        who._yieldTime = YieldTime;
+        who._jam = 0f;
+        who._steerClock = 0f;
+    }
+
+    private static void EndYield(NavMeshAgent a)
+    {
+        a._yieldTime = 0f;
+        a._yieldTo = null;
+        a._steerClock = 0f;
+    }
+
+    /// <summary>Away from the agent made way for, and aside, at walking speed.</summary>
+    private static Vector3 YieldVelocity(NavMeshAgent a)
+    {
+        var away = Flat(a._lastWritten - a._yieldTo!._lastWritten);
+        float d = away.Length();
+        away = d > 1e-4f ? away / d : Vector3.UnitX;
+        var aside = new Vector3(away.Z, 0f, -away.X);
+        return Vector3.Normalize(away + 0.8f * aside) * MathF.Min(a.Speed, YieldSpeed);
+    }
+
+    /// <summary>The candidate velocity with the least penalty that keeps to walkable cells (standing still at worst).</summary>
+    private Vector3 Choose(List<NavMeshAgent> agents, int i, int count, Vector3 preferred, NavGrid? grid)
+    {
+        var a = agents[i];
+        // Nothing in the way of the preferred velocity: keep it, without weighing the fan (the usual case).
+        if (Soonest(agents, i, count, preferred) > Horizon) return preferred;
+        float speed = preferred.Length();
+        var dir = new Vector2(preferred.X, preferred.Z) / speed;
+        int c = 0;
+        for (int s = 0; s < Scales.Length; s++)
+        for (int t = 0; t < Turns.Length; t++)
+        {
+            var turn = Turns[t];
+            var v = new Vector2(dir.X * turn.X - dir.Y * turn.Y, dir.X * turn.Y + dir.Y * turn.X) * (speed * Scales[s]);
+            _candidate[c++] = new Vector3(v.X, 0f, v.Y);
+        }
+        _candidate[c++] = Vector3.Zero;
+        for (int k = 0; k < c; k++) _penalty[k] = Penalty(agents, i, count, _candidate[k], preferred);
+
+        var pos = a._lastWritten;
+        for (int tries = 0; tries < c; tries++)
+        {
+            int best = 0;
+            for (int k = 1; k < c; k++) if (_penalty[k] < _penalty[best]) best = k;
+            var v = _candidate[best];
+            // The first fan entry of each speed is the preferred heading itself, which the path vouches for.
+            if (v == Vector3.Zero || grid is null || best % Turns.Length == 0
+                || grid.LineWalkable(pos, pos + Vector3.Normalize(v) * Lookahead)) return v;
+            _penalty[best] = float.PositiveInfinity;
+        }
+        return Vector3.Zero;
+    }
+
+    private float Penalty(List<NavMeshAgent> agents, int i, int count, Vector3 v, Vector3 preferred)
+    {
+        float soonest = Soonest(agents, i, count, v);
+        float stray = (v - preferred).Length();
+        return soonest > Horizon ? stray : CollisionWeight / MathF.Max(soonest, 0.01f) + stray;
+    }
+
+    /// <summary>Seconds until agent <paramref name="i"/>, walking at <paramref name="v"/>, first touches a neighbour.</summary>
+    private float Soonest(List<NavMeshAgent> agents, int i, int count, Vector3 v)
+    {
+        var a = agents[i];
+        float soonest = float.PositiveInfinity;
+        for (int k = 0; k < count; k++)
+        {
+            int j = _near[k];
+            var b = agents[j];
+            // Against another walker each takes half the avoiding (unless making way, which takes it all).
+            bool shared = _wants[j] && b._yieldTo != a && a._yieldTo != b && !b._isStopped;
+            var rel = shared ? 2f * v - Flat(a._velocity) - Flat(b._velocity) : v - Flat(b._velocity);
+            float t = TimeToCollision(Flat(b._lastWritten - a._lastWritten), rel, a.Radius + b.Radius);
+            if (t < soonest) soonest = t;
+        }
+        return soonest;
+    }
+
+    /// <summary>Seconds until a disc at offset <paramref name="p"/> is touched when closing at <paramref name="v"/>; infinity if never.</summary>
+    private static float TimeToCollision(Vector3 p, Vector3 v, float r)
+    {
+        float b = Vector3.Dot(p, v);
+        float c = p.LengthSquared() - r * r;
+        // Already overlapping: a collision now if still closing, none if parting.
+        if (c < 0f) return b > 0f ? 0f : float.PositiveInfinity;
+        if (b <= 0f) return float.PositiveInfinity;
+        float aa = v.LengthSquared();
+        float disc = b * b - aa * c;
+        if (disc <= 0f) return float.PositiveInfinity;
+        return (b - MathF.Sqrt(disc)) / aa;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
