@@ -20,10 +20,13 @@ namespace Holster.Bench;
 public static class ScaleBench
 {
     private const int Runs = 5, Warmup = 30, Frames = 90, Spacing = 6;
-    /// <summary>The crowds; <c>BENCH_SCALE_ONLY=N</c> in the environment runs the field of N alone, for a profiler to look at.</summary>
-    private static readonly int[] Counts = Environment.GetEnvironmentVariable("BENCH_SCALE_ONLY") is { } only
-        ? [int.Parse(only, System.Globalization.CultureInfo.InvariantCulture)]
-        : [15, 60, 150, 300, 600];
+    /// <summary>
+    /// The crowds; <c>BENCH_SCALE_ONLY=N</c> in the environment runs the field of N alone, and <c>BENCH_SCALE_ONLY=mission</c>
+    /// the field of 60 and mission 1 alone, for a profiler or a quick comparison.
+    /// </summary>
+    private static readonly string? Only = Environment.GetEnvironmentVariable("BENCH_SCALE_ONLY");
+    private static readonly int[] Counts = Only is null ? [15, 60, 150, 300, 600]
+        : Only == "mission" ? [60] : [int.Parse(Only, System.Globalization.CultureInfo.InvariantCulture)];
 
     public static void Run()
     {
@@ -47,18 +50,19 @@ public static class ScaleBench
             Measure.Report($"field, {n} agents: the game's own Jitter2 step / the bare one", Median(own) / step, "x", "-");
             Measure.Report($"field, {n} agents: trigger pairs a step", pairs, "", "-");
         }
-        if (Counts.Length == 1) return;
+        if (Counts.Length == 1 && Only != "mission") return;
         foreach (int count in new[] { 60, 200 })
         {
             var shipped = new double[Runs];
             var bare = new double[Runs];
-            int agents = 0;
-            for (int r = 0; r < Runs; r++) shipped[r] = Mission1(count, out agents, out bare[r]);
+            int agents = 0, pairs = 0;
+            for (int r = 0; r < Runs; r++) shipped[r] = Mission1(count, out agents, out bare[r], out pairs);
             double m = Median(shipped), step = Median(bare);
             Measure.Report($"mission 1, {agents} agents chasing: median frame", m, "ms", count == 60 ? "<= 1.0 (one core)" : "-");
             Measure.Report($"mission 1, {agents} agents: ratio to the 60-agent field", m / frame.GetValueOrDefault(60, double.NaN), "x", count == 200 ? "<= 4" : "-");
             Measure.Report($"mission 1, {agents} agents: frame / bare Jitter2 step of the same bodies", m / step, "x", "<= 4");
             Measure.Report($"mission 1, {agents} agents: bare Jitter2 step", step, "ms", "-");
+            Measure.Report($"mission 1, {agents} agents: trigger pairs a step", pairs, "", "-");
         }
     }
 
@@ -81,7 +85,7 @@ public static class ScaleBench
         return median;
     }
 
-    private static double Mission1(int count, out int agents, out double bareStep)
+    private static double Mission1(int count, out int agents, out double bareStep, out int pairs)
     {
         var info = MissionLoader.Parse(File.ReadAllText(MissionFiles.PathOf(1)), "01.json");
         info = StressCopies(info, count);
@@ -89,6 +93,7 @@ public static class ScaleBench
         using var host = Open(info);
         var physics = host.Host.World.GetSystem<PhysicsSystem>();
         double median = Chase(host.Host, physics, out _);
+        pairs = physics.TriggerPairCount;
         bareStep = BareWorld.MedianStep(physics);
         return median;
     }

@@ -14,6 +14,7 @@ public static class MenuScene
         var go = new GameObject("GameManager");
         var gm = go.AddComponent<GameManager>();
         SetUp(gm);
+        go.AddComponent<VolumeSettings>();
         MusicPlayer.Create(go.Transform);
         SaveNoticeTemplate.Build(go.Transform);
         MainMenuTemplate.Build();

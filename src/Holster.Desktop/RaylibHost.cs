@@ -156,10 +156,17 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: input, the world's step, sound, drawing; then the screenshot if one is asked for.</summary>
     public void Step(string? screenshot = null)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        bool remembers = _settingsPath is not null && RemembersWindow(_options);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+            if (remembers) RememberWindow();
+        }
         var platform = World.Platform;
         ReadScreen(platform);
         var settings = World.GetSystem<SettingsStore>().Settings;
+        // The settings screen's window mode takes effect at once.
+        if (remembers && (settings.WindowMode == WindowMode.Fullscreen) != _fullscreen) ToggleFullscreen();
         ApplyFrameRate(FrameRate(platform.TargetFrameRate, settings.FrameLimit));
         ApplyVolume(settings.MasterVolume);
         ApplyQuality(settings.Quality);

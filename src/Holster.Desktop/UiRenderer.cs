@@ -20,6 +20,9 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Pixels between lines of a block, raylib's own spacing when it draws one.</summary>
     private const float LineSpacing = 2f;
 
+    /// <summary>Text is never drawn smaller than this many pixels, so small captions stay legible on a 640 × 480 window.</summary>
+    private const float MinTextPixels = 10f;
+
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly Dictionary<Sprite, (Texture2D texture, int version)> _textures = new();
@@ -73,11 +76,27 @@ public sealed unsafe class UiRenderer : IDisposable
                     break;
                 case Text text:
                     float scale = canvases[i].ScaleFactor(platform.ScreenWidth, platform.ScreenHeight);
-                    DrawText(text, dest, text.FontSize * scale, color);
+                    DrawText(text, dest, MathF.Max(MinTextPixels, text.FontSize * scale), color);
                     break;
             }
         }
+        DrawFocus(world, screenHeight);
     }
+
+    // The keyboard and gamepad focus: a bright frame just outside the focused widget, over everything.
+    private static void DrawFocus(World world, int screenHeight)
+    {
+        var nav = world.FindSystem<UINavigation>();
+        if (nav?.Focused is null) return;
+        var r = nav.FocusRect;
+        // A button over the whole screen (the training's "continue") needs no frame.
+        if (r.Width >= world.Platform.ScreenWidth && r.Height >= world.Platform.ScreenHeight) return;
+        float thick = MathF.Max(2f, MathF.Round(MathF.Min(world.Platform.ScreenWidth / 1280f, world.Platform.ScreenHeight / 720f) * 4f));
+        var outer = new Rectangle(r.X - thick, screenHeight - r.Y - r.Height - thick, r.Width + 2 * thick, r.Height + 2 * thick);
+        Raylib.DrawRectangleLinesEx(outer, thick, FocusColor);
+    }
+
+    private static readonly RlColor FocusColor = new(255, 214, 92, 255);
 
     private void DrawText(Text text, Rectangle dest, float size, RlColor color)
     {

@@ -45,6 +45,8 @@ public static class GameStatics
         "Holster.Engine.Invoker.Methods",
         "Holster.Engine.BehaviourType.Cache",
         "Holster.Engine.Cloner.Plans",
+        "Holster.Engine.ComponentTypes.Numbers",
+        "Holster.Engine.ComponentTypes.Masks",
         "Holster.Engine.PropertyBindings.Resolvers",
         "Holster.Engine.Animation.Controllers",
         // Content built once from code (pictures, animator controllers, sounds, music) or read from the program's files (voice lines).

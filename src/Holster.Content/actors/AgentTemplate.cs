@@ -104,6 +104,8 @@ public static class AgentTemplate
     public static GameObject Bullet()
     {
         var go = GameObject.CreateTemplate("AgentBullet");
+        // A fight fires bullets all through: each removed copy is handed back to the next hit.
+        go.ReusesCopies = true;
         go.Layer = Layers.IgnoreRaycast;
         var body = go.AddComponent<Rigidbody>();
         body.Mass = BulletMass;

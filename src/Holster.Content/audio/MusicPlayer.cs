@@ -6,7 +6,8 @@ namespace Holster.Content;
 
 /// <summary>
 /// The background music object: the track rotation, its audio source on the mixer's Music group (repeating
-/// each track until the next change) and a small captioned track number in the bottom left corner.
+/// each track until the next change), and the debug overlay in the bottom left corner: the frame rate and the track
+/// number, shown while the settings ask for the frame rate.
 /// </summary>
 public static class MusicPlayer
 {
@@ -31,7 +32,16 @@ public static class MusicPlayer
         caption.FontSize = 14f;
         caption.Alignment = TextAnchor.LowerLeft;
         caption.Color = number.Color;
-        caption.RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(12f, 9f), new Vector2(54f, 24f));
+        caption.RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(12f, 9f), new Vector2(80f, 24f));
+        number.RectTransform.AnchoredPosition = new Vector2(96f, 8f);
+        var fps = new GameObject("FrameRate", layer.Transform).AddComponent<Text>();
+        fps.FontSize = 16f;
+        fps.Alignment = TextAnchor.LowerLeft;
+        fps.Color = new Color(0.95f, 0.91f, 0.84f, 0.8f);
+        fps.RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(12f, 30f), new Vector2(120f, 24f));
+        var overlay = layer.AddComponent<DebugOverlay>();
+        overlay.fpsT = fps;
+        overlay.extras = [number, caption];
         var music = track.AddComponent<RandomMusic>();
         music.clips = MusicTracks.All;
         return music;

@@ -30,6 +30,7 @@ public static class HudTemplate
         Title(t, hud);
         Alert(t);
         Combo(t, hud);
+        Markers(root, t);
         ResultScreen.Build(t, hud, ResultSortOrder);
         return root;
     }
@@ -49,6 +50,46 @@ public static class HudTemplate
         hud.misNameT = Label("Name", c, "", 48, TextAnchor.MiddleCenter, Centre, new(0, -26), new(1200, 60));
         hud.levelName = title;
         title.SetActive(false);
+    }
+
+    // The hit marks in the middle, the edge marks (amber toward agents that have seen the player, red toward shots
+    // that hurt) and the health bar under the experience display.
+    private static void Markers(GameObject root, Transform parent)
+    {
+        var markers = root.AddComponent<HudMarkers>();
+        markers.threatMarks = new RectTransform[4];
+        for (int i = 0; i < markers.threatMarks.Length; i++)
+        {
+            var mark = Disc("ThreatMark", parent, Centre, Vector2.Zero, 38, HudPalette.Amber);
+            mark.RaycastTarget = false;
+            Label("Caption", mark.Transform, "!", 26).Color = HudPalette.Night;
+            markers.threatMarks[i] = mark.RectTransform;
+        }
+        markers.damageMarks = new RectTransform[3];
+        for (int i = 0; i < markers.damageMarks.Length; i++)
+        {
+            var mark = Disc("DamageMark", parent, Centre, Vector2.Zero, 64, HudPalette.Alarm, UiShapes.Ring);
+            mark.RaycastTarget = false;
+            markers.damageMarks[i] = mark.RectTransform;
+        }
+
+        // The hit marks last, over the edge marks, so a mark above the agent being shot never hides them.
+        var hit = Label("HitMark", parent, "\u00d7", 64, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new(80, 80));
+        markers.hitMark = hit.GameObject;
+        var head = Group("HeadMark", parent);
+        Label("Cross", head.Transform, "\u00d7", 92, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new(110, 110)).Color = HudPalette.Alarm;
+        Label("Caption", head.Transform, "HEADSHOT", 20, TextAnchor.MiddleCenter, Centre, new(0, -62), new(160, 26)).Color = HudPalette.Alarm;
+        markers.headMark = head;
+
+        var bar = Box("HealthBar", parent, TopLeft, new(24, -124), new(440, 14), HudPalette.Shade, new Vector2(0f, 1f));
+        bar.RaycastTarget = false;
+        var fill = Box("Fill", bar.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, HudPalette.Go);
+        fill.RaycastTarget = false;
+        fill.RectTransform.AnchorMin = Vector2.Zero;
+        fill.RectTransform.AnchorMax = Vector2.One;
+        fill.RectTransform.SizeDelta = Vector2.Zero;
+        markers.healthFill = fill.RectTransform;
+        markers.healthBar = bar.GameObject;
     }
 
     // A red banner at the top: the agents know the player is here.

@@ -20,6 +20,7 @@ public static class ResultScreen
         var canvas = result.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.FreesCursor = true;
+        canvas.Navigable = true;
         result.AddComponent<CanvasGroup>();
         Box("Shade", result.Transform, Centre, Vector2.Zero, new(4000, 4000), HudPalette.Shade);
 
@@ -51,6 +52,7 @@ public static class ResultScreen
 
         var go = Box("ContinueButton", k, Bottom, new(150, 58), new(270, 70), HudPalette.Go);
         var button = Button(go, "CONTINUE", 28, hud.MissionCompleteOkButton);
+        button.IsDefault = true;
         var leave = go.GameObject.AddComponent<HudLoadButton>();
         leave.Hud = hud;
         leave.Scene = SceneNumbers.Menu;

@@ -40,7 +40,7 @@ public static class AgeGateScreen
         {
             gate.OkBut();
             root.SetActive(false);
-        });
+        }).IsDefault = true;
         var privacy = Box("PrivacyButton", c, Bottom, new(-150, 44), new(260, 48), HudPalette.Link);
         Button(privacy, "PRIVACY POLICY", 20, gate.PrivacyLink);
         var tutorial = Box("TutorialButton", c, Bottom, new(150, 44), new(260, 48), HudPalette.PanelLight);

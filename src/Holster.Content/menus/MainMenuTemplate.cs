@@ -22,11 +22,16 @@ public static class MainMenuTemplate
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f),
         Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f);
 
+    /// <summary>Drawing order of the settings screen: over the menu, its panels and the shop.</summary>
+    public const int SettingsSortOrder = 30;
+
     /// <summary>Builds the menu canvas in the scene being built and returns its behaviour.</summary>
     public static MainMenu Build()
     {
         var root = new GameObject("MainMenu");
-        root.AddComponent<Canvas>().SortOrder = 0;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 0;
+        canvas.Navigable = true;
         var menu = root.AddComponent<MainMenu>();
         var t = root.Transform;
 
@@ -118,7 +123,7 @@ public static class MainMenuTemplate
         names.nextName.Color = HudPalette.Amber;
         names.nextName.Ellipsis = true;
         var play = Box("PlayButton", c, Bottom, new(0, 56), new(214, 76), HudPalette.Go);
-        Button(play, "PLAY", 34, menu.NextMissionB);
+        Button(play, "PLAY", 34, menu.NextMissionB).IsDefault = true;
     }
 
     // Over the list's second row while it is empty: the next mission's number and name, large, and how it is won.
@@ -138,13 +143,16 @@ public static class MainMenuTemplate
         names.spotlight = panel.GameObject;
     }
 
-    // The bottom row's buttons; returns the settings and rating panels they open.
+    // The bottom row's buttons; returns the settings screen and the rating panel they open. The settings screen's
+    // music and effects volumes are the menu's music and effects sliders: above 0 is on.
     private static (GameObject settings, GameObject rate) BottomRow(Transform parent, MainMenu menu)
     {
-        var settingsPanel = SettingsPanel(parent, menu);
+        var screen = SettingsScreen.Build(parent, SettingsSortOrder);
+        menu.musicSli = screen.musicSli;
+        menu.fxSli = screen.fxSli;
+        var settingsPanel = screen.GameObject;
         var settings = Flat(parent, "SettingsButton", BottomLeft, new(120, 64), new(180, 60), HudPalette.PanelLight, "SETTINGS");
-        settings.OnClick.AddListener(() => settingsPanel.SetActive(true));
-        settings.OnClick.AddListener(menu.SettingsOpen);
+        settings.OnClick.AddListener(screen.Open);
 
         menu.googlePlayRate = RatePanel(parent, menu);
         var rate = Flat(parent, "RateButton", BottomLeft, new(316, 64), new(180, 60), HudPalette.PanelLight, "RATE US");
@@ -168,37 +176,15 @@ public static class MainMenuTemplate
         return Button(face, caption, 24);
     }
 
-    // Music and effects switches: sliders from 0 to 1 in whole steps, OFF at the left and ON at the right.
-    private static GameObject SettingsPanel(Transform parent, MainMenu menu)
-    {
-        var panel = Modal(parent, "SettingsPanel", "SETTINGS", new(520, 360));
-        var c = panel.Transform.GetChild(1);
-        menu.musicSli = Switch(c, "MUSIC", 30);
-        menu.musicSli.OnValueChanged.AddListener(_ => menu.MusicSliderValueChange());
-        menu.fxSli = Switch(c, "EFFECTS", -40);
-        menu.fxSli.OnValueChanged.AddListener(_ => menu.FxSliderValueChange());
-        var close = Flat(c, "CloseButton", Bottom, new(0, 52), new(200, 60), HudPalette.Go, "DONE");
-        close.OnClick.AddListener(() => panel.SetActive(false));
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static Slider Switch(Transform parent, string name, float y)
-    {
-        Label(name + "Label", parent, name, 28, TextAnchor.MiddleLeft, Centre, new(-110, y), new(200, 40));
-        Label(name + "Off", parent, "OFF", 18, TextAnchor.MiddleRight, Centre, new(20, y), new(50, 30)).Color = HudPalette.Muted;
-        var slider = Slider(name + "Switch", parent, Centre, new(118, y), new(84, 26), HudPalette.Go, 0, 1, true);
-        Label(name + "On", parent, "ON", 18, TextAnchor.MiddleLeft, Centre, new(230, y), new(50, 30)).Color = HudPalette.Muted;
-        return slider;
-    }
-
     private static GameObject RatePanel(Transform parent, MainMenu menu)
     {
         var panel = Modal(parent, "RatePanel", "ENJOYING HOLSTER?", new(560, 320));
         var c = panel.Transform.GetChild(1);
         Label("Ask", c, "A rating on the store helps a lot.", 24, TextAnchor.MiddleCenter, Centre, new(0, 30), new(500, 40)).Color = HudPalette.Muted;
         Flat(c, "RateNow", Bottom, new(-120, 56), new(210, 60), HudPalette.Amber, "RATE NOW").OnClick.AddListener(menu.GooglePlayPage);
-        Flat(c, "Later", Bottom, new(120, 56), new(210, 60), HudPalette.PanelLight, "LATER").OnClick.AddListener(() => panel.SetActive(false));
+        var later = Flat(c, "Later", Bottom, new(120, 56), new(210, 60), HudPalette.PanelLight, "LATER");
+        later.OnClick.AddListener(() => panel.SetActive(false));
+        later.IsCancel = later.IsDefault = true;
         return panel;
     }
 
@@ -221,7 +207,7 @@ public static class MainMenuTemplate
         var card = panel.Transform.GetChild(1);
         var message = Label("Message", card, "", 20, TextAnchor.MiddleCenter, Centre, new(0, 10), new(840, 120));
         message.Color = HudPalette.Muted;
-        Button(Box("Close", card, Bottom, new(0, 30), new(220, 56), HudPalette.Amber, new Vector2(0.5f, 0f)), "CLOSE", 24, notice.Close);
+        Button(Box("Close", card, Bottom, new(0, 30), new(220, 56), HudPalette.Amber, new Vector2(0.5f, 0f)), "CLOSE", 24, notice.Close).IsCancel = true;
         notice.panel = panel;
         notice.messageT = message;
         panel.SetActive(false);

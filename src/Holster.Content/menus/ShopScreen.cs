@@ -57,7 +57,7 @@ public static class ShopScreen
         var gunTab = Tab(t, "GunsTab", "GUNS", 272, () => shop.ChangePanel(false));
         shop.gunSelected = gunTab;
         var back = Box("BackButton", t, TopRight, new(-40, -152), new(180, 56), HudPalette.PanelLight, new Vector2(1f, 1f));
-        Button(back, "BACK", 24, () => root.SetActive(false));
+        Button(back, "BACK", 24, () => root.SetActive(false)).IsCancel = true;
 
         HealthTab(t, shop);
         ShopGunTab.Build(t, shop);
@@ -144,7 +144,7 @@ public static class ShopScreen
         Button(buy, "Buy", 30, shop.BuyHealthButton);
         shop.healthYesBImg = buy;
         var cancel = Box("CancelButton", ok.Transform, Bottom, new(0, 44), new(300, 56), HudPalette.PanelLight);
-        Button(cancel, "Cancel", 24, shop.CancelButton);
+        Button(cancel, "Cancel", 24, shop.CancelButton).IsCancel = true;
     }
 
     /// <summary>A slider that only shows a value: a track cut into whole steps when <paramref name="steps"/> is set, a fill, no handle.</summary>
@@ -182,7 +182,8 @@ public static class ShopScreen
             yes();
         });
         var noFace = Box("NoButton", c, Bottom, new(120, 56), new(210, 64), HudPalette.PanelLight);
-        Button(noFace, "NO", 28, () => panel.SetActive(false));
+        var no = Button(noFace, "NO", 28, () => panel.SetActive(false));
+        no.IsCancel = no.IsDefault = true;
         panel.SetActive(false);
         return panel;
     }

@@ -85,6 +85,13 @@ public static class ControlPanelTemplate
         Label("Caption", pause.Transform, "II", 30);
         panel.pauseB = pause.GameObject;
 
+        // The touch controls fade out while the game is played with keys, mouse or gamepad.
+        root.AddComponent<TouchControls>().groups =
+        [
+            Fade(keys.stick.Transform.Find("Hint")!), Fade(keys.stick.background!.Transform), Fade(draw.Transform), Fade(melee.Transform),
+            Fade(g), Fade(fire2.Transform), Fade(pause.Transform),
+        ];
+
         var menu = PanelMenus.PauseMenu(root.Transform, panel, keys);
         keys.pauseMenu = menu;
         keys.pauseButton = Button(pause, "", 0, Call(pause.GameObject, panel, menu: menu).OpenPause);
@@ -92,6 +99,8 @@ public static class ControlPanelTemplate
         keys.panel = panel;
         return root;
     }
+
+    private static CanvasGroup Fade(Transform t) => t.GameObject.AddComponent<CanvasGroup>();
 
     // The right half: dragging anywhere there turns the view.
     private static FixedTouchField LookPad(Transform parent)

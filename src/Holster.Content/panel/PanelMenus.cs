@@ -41,14 +41,18 @@ public static class PanelMenus
 
         panel.musicSli = Switch("Music", "MUSIC", c, -250, panel, isMusic: true);
         panel.fxSli = Switch("Effects", "EFFECTS", c, -320, panel, isMusic: false);
+        // Everything else (bindings, video, volumes, subtitles) on the settings screen, a layer over this menu.
+        var settings = SettingsScreen.Build(parent, ControlPanelTemplate.PauseSortOrder + 5);
+        var more = Box("SettingsButton", c, TopLeft, new(40, -372), new(300, 50), Quiet, TopLeft);
+        Button(more, "ALL SETTINGS", 22, settings.Open);
 
         // Right column: what the keys and the gamepad do.
         Box("Divider", c, TopLeft, new(500, -110), new(2, 300), new Color(1f, 1f, 1f, 0.12f), TopLeft);
         Label("BindingsTitle", c, "CONTROLS", 24, TextAnchor.MiddleLeft, TopLeft, new(530, -112), new(150, 32), TopLeft);
-        Label("KeysTitle", c, "KEYS, MOUSE", 18, TextAnchor.MiddleLeft, TopLeft, new(690, -116), new(160, 28), TopLeft).Color = Muted;
-        Label("PadTitle", c, "GAMEPAD", 18, TextAnchor.MiddleLeft, TopLeft, new(850, -116), new(120, 28), TopLeft).Color = Muted;
+        Label("KeysTitle", c, "KEYS, MOUSE", 18, TextAnchor.MiddleLeft, TopLeft, new(702, -116), new(150, 28), TopLeft).Color = Muted;
+        Label("PadTitle", c, "GAMEPAD", 18, TextAnchor.MiddleLeft, TopLeft, new(856, -116), new(130, 28), TopLeft).Color = Muted;
         var columns = keys.BindingColumns();
-        float[] x = [530, 690, 850], w = [160, 160, 120];
+        float[] x = [530, 702, 856], w = [170, 150, 138];
         keys.bindingTexts = new Text[columns.Length];
         for (int i = 0; i < columns.Length; i++)
         {
@@ -61,6 +65,7 @@ public static class PanelMenus
         var resume = Box("Resume", c, new(0.5f, 0f), new(-348, 80), new(214, 70), Go);
         var resumeButton = Button(resume, "RESUME", 28, Call(resume.GameObject, panel, menu: menu).ClosePause);
         keys.resumeButton = resumeButton;
+        resumeButton.IsDefault = resumeButton.IsCancel = true;
         var restart = Box("Restart", c, new(0.5f, 0f), new(-116, 80), new(214, 70), Quiet);
         Button(restart, "RESTART", 28, Call(restart.GameObject, panel, menu: menu).Restart);
         var leave = Box("Leave", c, new(0.5f, 0f), new(116, 80), new(214, 70), Quiet);
@@ -80,7 +85,7 @@ public static class PanelMenus
         Label("Title", c, "MISSION FAILED", 44, anchor: new(0.5f, 1f), pos: new(0, -70), size: new(560, 60));
         Label("Hint", c, "You were taken down.", 22, anchor: new(0.5f, 1f), pos: new(0, -122), size: new(560, 30)).Color = Muted;
         var restart = Box("Restart", c, new(0.5f, 0f), new(-130, 80), new(220, 70), Go);
-        Button(restart, "RESTART", 28, Call(restart.GameObject, panel, menu: over).Restart);
+        Button(restart, "RESTART", 28, Call(restart.GameObject, panel, menu: over).Restart).IsDefault = true;
         var leave = Box("Leave", c, new(0.5f, 0f), new(130, 80), new(220, 70), Quiet);
         Button(leave, "MAIN MENU", 26, Call(leave.GameObject, panel, number: SceneNumbers.Menu).Leave);
         over.SetActive(false);
@@ -94,6 +99,7 @@ public static class PanelMenus
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.FreesCursor = true;
+        canvas.Navigable = true;
         go.AddComponent<Image>().Color = Shade;
         return go;
     }

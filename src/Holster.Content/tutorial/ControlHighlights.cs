@@ -22,14 +22,28 @@ public static class ControlHighlights
         var stick = Find(panel.Transform, StickName);
         var ring = Disc(HighlightName, stick, Vector2.Zero, new(190, 190), 300, Glow);
         Disc("Edge", ring.Transform, new(0.5f, 0.5f), Vector2.Zero, 300, Edge, UiShapes.Ring).RaycastTarget = false;
-        Label("Caption", ring.Transform, "MOVE HERE", 26, TextAnchor.MiddleCenter, new(0.5f, 1f), new(0, 56), new(300, 40)).Color = Edge;
+        var move = Label("Caption", ring.Transform, "MOVE HERE", 26, TextAnchor.MiddleCenter, new(0.5f, 1f), new(0, 56), new(440, 40));
+        move.Color = Edge;
+        Hint(move, "MOVE HERE", "PRESS {forward} {left} {back} {right} TO MOVE");
         First(ring);
 
         var pad = Find(panel.Transform, PadName);
         var area = Box(HighlightName, pad, Vector2.Zero, Vector2.Zero, Vector2.Zero, Glow);
         area.RectTransform.Stretch(24f);
-        Label("Caption", area.Transform, "DRAG HERE TO LOOK AROUND", 30).Color = Edge;
+        var look = Label("Caption", area.Transform, "DRAG HERE TO LOOK AROUND", 30);
+        look.Color = Edge;
+        Hint(look, "DRAG HERE TO LOOK AROUND", "MOVE THE MOUSE TO LOOK AROUND");
         First(area);
+    }
+
+    // The caption speaks to touch or to keys, whichever the player plays with; it stays when the touch controls fade.
+    private static void Hint(Text caption, string touch, string keys)
+    {
+        var hint = caption.GameObject.AddComponent<HintText>();
+        hint.touchText = touch;
+        hint.keysText = keys;
+        hint.upper = true;
+        caption.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
     }
 
     private static void First(Image highlight)

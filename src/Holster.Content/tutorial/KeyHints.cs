@@ -45,6 +45,8 @@ public static class KeyHints
     {
         var badge = Box(HintName, button, Centre, new(0, y), new(size, 30), Badge);
         badge.RaycastTarget = false;
+        // The key stays on the screen when the touch controls fade for keyboard play.
+        badge.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         Label("Key", badge.Transform, KeyText(key), 20).Color = Edge;
     }
 

@@ -32,7 +32,9 @@ public static class TutorialOverlay
     public static TutoCanvas Build(Tutorial tutorial)
     {
         var root = new GameObject("TutorialCanvas");
-        root.AddComponent<Canvas>().SortOrder = StartSortOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = StartSortOrder;
+        canvas.Navigable = true;   // Enter presses the screen-wide next button
         var overlay = root.AddComponent<TutoCanvas>();
         var t = root.Transform;
 
@@ -46,7 +48,7 @@ public static class TutorialOverlay
 
         var next = Box("NextButton", t, Centre, Vector2.Zero, Vector2.Zero, Clear);
         next.RectTransform.Stretch();
-        Button(next, "", 0, tutorial.NextButtonClick);
+        Button(next, "", 0, tutorial.NextButtonClick).IsDefault = true;
         var mark = Disc(MarkName, next.Transform, Bottom, new(0, 150), 100, Amber);
         mark.RaycastTarget = false;
         Label("Caption", mark.Transform, "NEXT", 26).Color = new Color(0.1f, 0.1f, 0.1f, 1f);
@@ -55,6 +57,9 @@ public static class TutorialOverlay
 
         var hint = Label("ClickScreenText", t, "Tap the screen to continue", 26, TextAnchor.MiddleCenter, Bottom, new(0, 60), new(700, 40));
         hint.Color = Amber;
+        var speaks = hint.GameObject.AddComponent<HintText>();
+        speaks.touchText = "Tap the screen to continue";
+        speaks.keysText = "Click or press Enter to continue";
         hint.GameObject.SetActive(false);
         tutorial.clickScreenText = hint.GameObject;
 

@@ -35,6 +35,7 @@ public sealed class AdPanel
         var canvas = _root.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.FreesCursor = true;
+        canvas.Navigable = true;
         var t = _root.Transform;
 
         Box("Cover", t, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Cover).RaycastTarget = true;
@@ -58,6 +59,7 @@ public sealed class AdPanel
         Label("Caption", close.Transform, "Close  \u00d7", 26, Card);
         close.GameObject.AddComponent<Button>().OnClick.AddListener(Close);
         CloseButton = close.GameObject.GetComponent<Button>()!;
+        CloseButton.IsDefault = true;
         Refresh();
     }
 

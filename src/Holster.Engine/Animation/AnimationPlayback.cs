@@ -78,9 +78,9 @@ internal sealed class AnimationPlayback
     /// <summary>Writes the rest values back (the pose the figure had when it was bound).</summary>
     public void RestorePose()
     {
-        Array.Copy(_restRot, _rot, _rot.Length);
-        Array.Copy(_restPos, _pos, _pos.Length);
-        Array.Copy(_restF, _f, _f.Length);
+        _restRot.AsSpan().CopyTo(_rot);
+        _restPos.AsSpan().CopyTo(_pos);
+        _restF.AsSpan().CopyTo(_f);
         Write();
     }
 
@@ -91,9 +91,10 @@ internal sealed class AnimationPlayback
 
     public void Evaluate()
     {
-        Array.Copy(_restRot, _rot, _rot.Length);
-        Array.Copy(_restPos, _pos, _pos.Length);
-        Array.Copy(_restF, _f, _f.Length);
+        // Typed span copies: the untyped array copy checks element types on every call, a figure's cost each frame.
+        _restRot.AsSpan().CopyTo(_rot);
+        _restPos.AsSpan().CopyTo(_pos);
+        _restF.AsSpan().CopyTo(_f);
         for (int l = 0; l < Layers.Length; l++)
         {
             float w = l == 0 ? 1f : LayerWeights[l];

@@ -32,11 +32,15 @@ public static class Cloner
         if (original._destroyed) throw new InvalidOperationException("cannot copy a removed object");
         var sourceRoot = original as GameObject ?? ((Component)(object)original).GameObject;
         var world = World.Current;
+        if (original is GameObject { ReusesCopies: true } template
+            && CopyPool.Take(template, world, parent, position, rotation) is { } reused)
+            return (T)(EngineObject)reused;
         // The original-to-copy map is kept for the next copy on this thread (bullets are copied all through a fight);
         // a copy made from inside another one's activation finds the slot empty and makes its own.
         var map = _spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         _spareMap = null;
         var copyRoot = CopyTree(sourceRoot, world, map);
+        if (ReferenceEquals(original, sourceRoot) && sourceRoot.ReusesCopies && CopyPool.Reusable(sourceRoot)) copyRoot._copyOf = sourceRoot;
         foreach (var (src, dst) in map)
             if (src is Component sc && src is not Transform) CopyFields(sc, (Component)dst, map);
 

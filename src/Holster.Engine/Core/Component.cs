@@ -20,6 +20,12 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
+    /// <summary>True for engine components whose whole setting <see cref="ResetFrom"/> restores, so a removed copy can be reused.</summary>
+    internal virtual bool Resettable => false;
+
+    /// <summary>Puts this component back to the settings of <paramref name="template"/> (same type) with fresh runtime state.</summary>
+    internal virtual void ResetFrom(Component template) { }
+
     internal void Attach(GameObject go)
     {
         _gameObject = go;

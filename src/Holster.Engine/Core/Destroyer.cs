@@ -85,6 +85,7 @@ internal sealed class Destroyer
         if (t._parent is not null) t._parent._children.Remove(t);
         else _world.Roots.Remove(go);
         t._parent = null;
+        if (go._copyOf is not null) CopyPool.Keep(go);
     }
 
     private void DisableTree(GameObject go)

@@ -18,9 +18,16 @@ public sealed class GameObject : EngineObject
     internal bool _activeInHierarchy;
     internal bool _inScene;
     internal bool _persistent;
+    /// <summary>On a copy: the template it was made from, when that template reuses its copies.</summary>
+    internal GameObject? _copyOf;
+    /// <summary>On a template that reuses its copies: removed copies waiting to be handed back.</summary>
+    internal Stack<GameObject>? _spareCopies;
     /// <summary>Bumped whenever a component is added or removed, so systems can cache what the object carries.</summary>
     internal int _componentVersion;
     internal int _listenerCacheVersion = -1;
+    /// <summary>Which types the components are (see <see cref="ComponentTypes"/>), as of <see cref="_typesVersion"/>.</summary>
+    private ulong _types;
+    private int _typesVersion = -1;
     /// <summary>The behaviours that override trigger callbacks, and those that override collision stay, as of <see cref="_listenerCacheVersion"/>.</summary>
     internal Behaviour[] _triggerListeners = [], _collisionListeners = [];
     /// <summary>Of those, the ones that take trigger stays with a solid collider, and with another trigger.</summary>
@@ -57,6 +64,13 @@ public sealed class GameObject : EngineObject
     public static GameObject CreateTemplate(string name) => new(name, World.Current, false);
 
     public override string Name { get => _name; set => _name = value; }
+
+    /// <summary>
+    /// On a template: a removed copy is kept and handed back by the next copy instead of a new tree being made, so
+    /// objects copied and removed all through play (bullets) allocate nothing once warm. Only for a lone object with
+    /// engine components (see <see cref="CopyPool"/>); a reused copy wakes exactly like a fresh one.
+    /// </summary>
+    public bool ReusesCopies { get; set; }
 
     /// <summary>Free-form tag ("Untagged" by default), compared with <see cref="CompareTag"/>.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -124,6 +138,12 @@ public sealed class GameObject : EngineObject
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
+        if (_typesVersion != _componentVersion)
+        {
+            _types = ComponentTypes.MaskOf(_components);
+            _typesVersion = _componentVersion;
+        }
+        if ((_types & ComponentType<T>.Bit) == 0) return null;
         var list = _components;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i]._destroyed) return t;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Holster.Engine;
 
@@ -35,7 +36,7 @@ public sealed partial class PhysicsSystem
         if (rb._id == 0) rb._id = _nextBodyId++;
         rb._system = this;
         var t = rb.Transform;
-        var body = JWorld.CreateRigidBody();
+        var body = _spareBodies.Count > 0 ? _spareBodies.Pop() : JWorld.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
         body.Position = t.Position.ToJ();
@@ -77,7 +78,23 @@ public sealed partial class PhysicsSystem
         }
         rb._jbody = null;
         Bodies.Remove(rb);
-        JWorld.Remove(body);
+        if (body.Shapes.Count == 0 && body.Constraints.Count == 0) Park(body);
+        else JWorld.Remove(body);
+    }
+
+    /// <summary>
+    /// Jitter2 bodies left without shapes, asleep, for the next body to join: bodies that come and go all through
+    /// a fight (the bullets) then allocate nothing. A shapeless sleeping body touches nothing and is not integrated.
+    /// </summary>
+    private readonly Stack<RigidBody> _spareBodies = new();
+
+    private void Park(RigidBody body)
+    {
+        body.Tag = null;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.AffectedByGravity = false;
+        _spareBodies.Push(body);
     }
 
     /// <summary>The nearest registered body on the collider's object or above it, skipping <paramref name="except"/>.</summary>

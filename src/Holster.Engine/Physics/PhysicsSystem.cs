@@ -113,6 +113,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         _jworld?.Dispose();
         _jworld = null;
+        _spareBodies.Clear();
     }
 
     private void SyncToPhysics(float dt)

@@ -129,6 +129,25 @@ public sealed class Rigidbody : Behaviour
     /// <summary>True while the body takes part in physics (enabled on an active object).</summary>
     public bool IsRegistered => _jbody is not null;
 
+    internal override bool Resettable => true;
+
+    internal override void ResetFrom(Component template)
+    {
+        var t = (Rigidbody)template;
+        _mass = t._mass;
+        _drag = t._drag;
+        _angularDrag = t._angularDrag;
+        _useGravity = t._useGravity;
+        _isKinematic = t._isKinematic;
+        _constraints = t._constraints;
+        _collisionDetection = t._collisionDetection;
+        _pendingAcceleration = Vector3.Zero;
+        _hasMovePosition = _hasMoveRotation = false;
+        _moveRotation = Quaternion.Identity;
+        _velocity = _angularVelocity = Vector3.Zero;
+        _syncedVersion = -1;
+    }
+
     protected internal override void OnEnable() => World.GetSystem<PhysicsSystem>().Register(this);
 
     protected internal override void OnDisable() => _system?.Unregister(this);

@@ -12,6 +12,16 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Draws a soft round shadow on the ground below (characters).</summary>
     public bool BlobShadow;
 
+    internal override bool Resettable => true;
+
+    internal override void ResetFrom(Component template)
+    {
+        var t = (MeshRenderer)template;
+        Mesh = t.Mesh;
+        Material = t.Material;
+        BlobShadow = t.BlobShadow;
+    }
+
     protected internal override void OnEnable() => World.GetSystem<RenderSystem>().Add(this);
     protected internal override void OnDisable() => World.GetSystem<RenderSystem>().Remove(this);
 }

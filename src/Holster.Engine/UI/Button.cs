@@ -12,6 +12,12 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public Color PressedTint = new(0.78f, 0.78f, 0.78f);
     public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Takes the keyboard and gamepad focus when its screen opens (see <see cref="UINavigation"/>).</summary>
+    public bool IsDefault;
+
+    /// <summary>Pressed by Esc or the gamepad's East button while it can be reached: the screen's back or close button.</summary>
+    public bool IsCancel;
+
     // A list field rather than an event object, so a copy of the button gets listeners remapped to the copy.
     private List<Action> _onClick = new();
     [NonCopied] private bool _held;
@@ -33,8 +39,13 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerUp(PointerEventData eventData) => _held = false;
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>Presses the button as a click would: calls the listeners if it is interactable and enabled; true if it did.</summary>
+    public bool Press()
     {
-        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        OnClick.Invoke();
+        return true;
     }
 }

@@ -15,6 +15,9 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     public RectTransform? FillRect;
     public RectTransform? HandleRect;
 
+    /// <summary>How far one press of a left or right key moves the value; 0 is a tenth of the range (1 for whole numbers).</summary>
+    public float Step;
+
     private float _min, _max = 1f, _value;
     private bool _wholeNumbers;
     private List<Action<float>> _onValueChanged = new();
@@ -32,6 +35,14 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     {
         get => _max == _min ? 0f : (_value - _min) / (_max - _min);
         set => Value = _min + (_max - _min) * GameMath.Clamp01(value);
+    }
+
+    /// <summary>Moves the value <paramref name="steps"/> steps (see <see cref="Step"/>) toward the maximum; a switch of two values flips.</summary>
+    public void Nudge(int steps)
+    {
+        if (!Interactable || steps == 0) return;
+        float step = Step > 0f ? Step : _wholeNumbers ? 1f : MathF.Abs(_max - _min) / 10f;
+        Value = _value + steps * step * MathF.Sign(_max - _min);
     }
 
     /// <summary>Sets the value without calling the listeners.</summary>

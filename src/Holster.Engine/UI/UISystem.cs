@@ -65,6 +65,9 @@ public sealed class UISystem : EngineSystem
         }
     }
 
+    /// <summary>Marks the layout as old, so the next hit test of the frame lays the interface out again.</summary>
+    internal void Invalidate() => _collectedFrame = -1;
+
     /// <summary>Collects unless it already ran this frame.</summary>
     internal void EnsureCollected()
     {
@@ -86,6 +89,7 @@ public sealed class UISystem : EngineSystem
         {
             if (comps[i] is CanvasGroup group && !group._destroyed)
             {
+                if (group.IgnoreParentGroups) alpha = 1f;
                 alpha *= group.Alpha;
                 raycasts &= group.BlocksRaycasts;
             }

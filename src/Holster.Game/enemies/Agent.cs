@@ -244,10 +244,12 @@ public class Agent : Behaviour
         if (!(rightHandTra!.LocalRotation.X < RaisedHandX)) return;
         source!.Play();
         muzzle!.Play();
+        HudMarkers.Current?.Seen(Transform);
         if (GameRandom.Range(0, 2) == 0) return;
         rndDamage = GameRandom.Range(-0.2f, 0.2f);
         bullet = Instantiate(bulletP!, gunTip!.Position, Quaternion.Identity);
         playerHealth!.TakeDamage(damage - 10f * MathF.Abs(rndDamage));
+        HudMarkers.Current?.Damaged(Transform.Position);
         var aimed = player!.Transform.Position + new Vector3(rndDamage) - Transform.Position;
         bullet.GetComponent<Rigidbody>()!.AddForceAtPosition(aimed * 50f, Transform.Position, ForceMode.Impulse);
         Destroy(bullet, 2f);
@@ -311,6 +313,7 @@ public class Agent : Behaviour
         LevelManager.lvlmng!.AgentSpeaks();
         LevelManager.lvlmng.RunWomens();
         Hud.hud!.ShowTrFinded();
+        HudMarkers.Current?.Seen(Transform);
     }
 
     private void NavAnimSetup()

@@ -159,6 +159,7 @@ public class Biggie : Behaviour
         anim!.SetLayerWeight(WaitLayer, 0f);
         trFinded = true;
         Hud.hud!.ShowTrFinded();
+        HudMarkers.Current?.Seen(Transform);
         LevelManager.lvlmng!.RunWomens();
     }
 

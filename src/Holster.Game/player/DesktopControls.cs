@@ -68,7 +68,9 @@ public class DesktopControls : Behaviour
         var bindings = Bindings;
         // Esc resumes from the pause menu, and opens it over the running mission and the training alike, even where
         // the pause button is not shown yet or the training's overlay takes the screen.
-        if (bindings.Pressed(GameAction.Pause) || Input.GetGamepadButtonDown(GamepadButton.Start))
+        // A press the menu navigation already used to close a screen (the settings over the pause menu) is not a second toggle.
+        bool cancelTaken = World.GetSystem<UINavigation>().CancelTaken;
+        if (!cancelTaken && (bindings.Pressed(GameAction.Pause) || Input.GetGamepadButtonDown(GamepadButton.Start)))
         {
             if (Shown(pauseMenu)) { if (!AdvertisementShown()) Press(resumeButton); }
             else if (CanPause()) pauseButton?.OnClick.Invoke();
@@ -90,7 +92,7 @@ public class DesktopControls : Behaviour
         }
         _lockedBefore = locked;
         platform.CursorLocked = mouseLook && live;
-        ShowCentreDot(platform.CursorLocked && HipFireReady());
+        ShowCentreDot(platform.CursorLocked && HipFireReady() && SettingsStore.Current.Crosshair);
     }
 
     // The drawn layout is on the screen and the scope is off.

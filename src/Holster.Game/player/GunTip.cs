@@ -176,6 +176,7 @@ public class GunTip : Behaviour
                 // The head is the only box-shaped volume an enemy has on the shootable layers.
                 bool isHead = volume is BoxCollider;
                 agentHealth.TakeDamage(isHead ? gunDamage * HeadMultiplier : gunDamage, isHead);
+                HudMarkers.Current?.ShowHit(isHead);
                 fleshPrtc = Instantiate(isHead ? fleshPHead! : fleshP!, hit.Point, Quaternion.Identity);
                 bulletHit = true;
                 Destroy(fleshPrtc, HitEffectLife);

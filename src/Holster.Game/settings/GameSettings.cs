@@ -57,6 +57,9 @@ public sealed record GameSettings
 
     public bool Vsync { get; init; } = true;
     public bool ShowFrameRate { get; init; }
+
+    /// <summary>The small mark at the screen's middle while the gun is drawn unscoped with the mouse captured.</summary>
+    public bool Crosshair { get; init; } = true;
     public bool Subtitles { get; init; } = true;
 
     /// <summary>Scale of the subtitles' text, 1 as designed.</summary>

@@ -95,6 +95,7 @@ public static class SettingsFile
                 "frameLimit" => FrameLimit(v, n => s = s with { FrameLimit = n }),
                 "vsync" => Bool(v, b => s = s with { Vsync = b }),
                 "showFrameRate" => Bool(v, b => s = s with { ShowFrameRate = b }),
+                "crosshair" => Bool(v, b => s = s with { Crosshair = b }),
                 "subtitles" => Bool(v, b => s = s with { Subtitles = b }),
                 "subtitleSize" => Number(v, f => s = s with { SubtitleSize = f }),
                 "quality" => Choice<RenderQuality>(v, q => s = s with { Quality = q }),
@@ -161,6 +162,7 @@ public static class SettingsFile
             w.WriteNumber("frameLimit", s.FrameLimit);
             w.WriteBoolean("vsync", s.Vsync);
             w.WriteBoolean("showFrameRate", s.ShowFrameRate);
+            w.WriteBoolean("crosshair", s.Crosshair);
             w.WriteBoolean("subtitles", s.Subtitles);
             w.WriteNumber("subtitleSize", s.SubtitleSize);
             w.WriteString("quality", Lower(s.Quality));

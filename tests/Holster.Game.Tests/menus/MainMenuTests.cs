@@ -98,7 +98,7 @@ public class MainMenuTests
         w.RunFor(1.6f);
 
         w.Click(w.Menu.Transform.Find("SettingsButton")!.GameObject);
-        Assert.True(w.Menu.Transform.Find("SettingsPanel")!.GameObject.ActiveSelf);
+        Assert.True(w.Menu.Transform.Find("SettingsScreen")!.GameObject.ActiveSelf);
         Assert.Equal(0f, w.Menu.musicSli!.Value);
         Assert.Equal(1f, w.Menu.fxSli!.Value);
 
@@ -132,7 +132,7 @@ public class MainMenuTests
 
     // An open panel's shade keeps every other button of the menu out of reach until the panel is closed.
     [Theory]
-    [InlineData("SettingsButton", "SettingsPanel")]
+    [InlineData("SettingsButton", "SettingsScreen")]
     [InlineData("RateButton", "RatePanel")]
     public void An_open_settings_or_rating_panel_covers_every_menu_button(string opener, string panel)
     {
