@@ -97,7 +97,11 @@ public static class DemoScene
         fx.Lifetime = 1.1f;
         fx.Size = 0.14f;
         go.AddComponent<AudioSource>().Clip = Fizz();
-        go.AddComponent<Repeater>();
+        // The burst lights the floor and the figures around it for a moment.
+        var repeater = go.AddComponent<Repeater>();
+        repeater.FlashRange = 7f;
+        repeater.FlashIntensity = 6f;
+        repeater.FlashDuration = 0.4f;
     }
 
     private static void BuildInterface(MeshRenderer centre, List<Spinner> spinners)
