@@ -28,6 +28,10 @@ public static class ShotMarks
     public const float EjectBack = 0.12f;
 
     public const int HoleCount = 32;
+
+    /// <summary>The warm light an unsilenced shot throws round the muzzle.</summary>
+    public static readonly Color MuzzleLight = new(1f, 0.72f, 0.38f);
+    public const float MuzzleLightIntensity = 2.2f, MuzzleLightRange = 6f, MuzzleLightTime = 0.06f;
     public const float HoleLife = 14f, HoleSize = 0.075f;
 
     /// <summary>The holes' shades as they fade: charred black to a faint mark.</summary>
@@ -54,6 +58,10 @@ public static class ShotMarks
         fx.casings = System(go, "Casings", max: 24, count: 1, speed: 2.4f, spread: 18f, life: 0.8f, size: 0.022f, end: 0.02f,
             new Color(0.85f, 0.65f, 0.25f), new Color(0.7f, 0.5f, 0.2f, 0.6f), gravity: 9.81f, drag: 0.5f, stretch: 0.012f);
         fx.ejectBack = EjectBack;
+        fx.flashColour = MuzzleLight;
+        fx.flashIntensity = MuzzleLightIntensity;
+        fx.flashRange = MuzzleLightRange;
+        fx.flashTime = MuzzleLightTime;
         fx.holeMesh = Mesh.Cylinder;
         fx.holeFades = new Material[HoleAlphas.Length];
         for (int i = 0; i < HoleAlphas.Length; i++) fx.holeFades[i] = new Material(new Color(0.05f, 0.045f, 0.04f, HoleAlphas[i]), name: "bullet-hole");

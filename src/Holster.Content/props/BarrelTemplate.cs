@@ -35,6 +35,10 @@ public static class BarrelTemplate
     /// <summary>The shake at the barrel, and how far off it fades to nothing.</summary>
     public const float Shake = 0.85f, ShakeReach = 30f;
 
+    /// <summary>The blast's orange light over its surroundings, fading out in half a second.</summary>
+    public static readonly Color BlastLight = new(1f, 0.55f, 0.2f);
+    public const float BlastLightIntensity = 6f, BlastLightRange = 14f, BlastLightTime = 0.5f;
+
     private static readonly Material Scorch = new(ScorchColour, name: "scorch");
 
     /// <summary>
@@ -85,6 +89,10 @@ public static class BarrelTemplate
         fx.height = BlastHeight;
         fx.shake = Shake;
         fx.shakeReach = ShakeReach;
+        fx.flashColour = BlastLight;
+        fx.flashIntensity = BlastLightIntensity;
+        fx.flashRange = BlastLightRange;
+        fx.flashTime = BlastLightTime;
 
         var shell = go.AddComponent<Crushable>();
         shell.crushableNum = 1;

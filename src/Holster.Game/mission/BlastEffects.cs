@@ -20,6 +20,12 @@ public sealed class BlastEffects : Behaviour
     public float shake = 0.85f;
     public float shakeReach = 30f;
 
+    /// <summary>The blast's light: a bright orange flash over <see cref="flashRange"/> metres, fading in <see cref="flashTime"/> seconds.</summary>
+    public Color flashColour = Color.White;
+    public float flashIntensity;
+    public float flashRange = 14f;
+    public float flashTime = 0.5f;
+
     private bool _done;
 
     protected override void LateUpdate()
@@ -30,6 +36,7 @@ public sealed class BlastEffects : Behaviour
         smoke?.EmitAt(at, Vector3.UnitY, Color.White);
         embers?.EmitAt(at, Vector3.UnitY, Color.White);
         scraps?.EmitAt(at, Vector3.UnitY, scrapColour);
+        if (flashIntensity > 0f) World.GetSystem<RenderSystem>().Flash(at, flashColour, flashIntensity, flashRange, flashTime);
         var view = Camera.Main;
         if (view is null || shakeReach <= 0f) return;
         float near = 1f - Vector3.Distance(view.Transform.Position, at) / shakeReach;

@@ -164,6 +164,7 @@ public class GunTip : Behaviour
             StartCoroutine(Shooting());
             muzzleFlash!.Transform.Position = gunTip!.Transform.Position;
             muzzleFlash.Play();
+            effects?.MuzzleFlash(gunTip.Transform.Position);
             MakeNoise();
         }
 

@@ -34,6 +34,12 @@ public sealed class ShotEffects : Behaviour
     public string[] glassSurfaces = [];
     public string[] woodSurfaces = [];
 
+    /// <summary>The light an unsilenced shot throws round the muzzle for a moment; no light when its intensity is 0.</summary>
+    public Color flashColour = Color.White;
+    public float flashIntensity;
+    public float flashRange = 6f;
+    public float flashTime = 0.06f;
+
     /// <summary>How much of the surface's colour a puff of dust keeps; the rest is pale grit.</summary>
     public float dustTint = 0.6f;
 
@@ -113,6 +119,12 @@ public sealed class ShotEffects : Behaviour
     }
 
     /// <summary>A shot from <paramref name="muzzle"/> along <paramref name="direction"/> that struck nothing.</summary>
+    /// <summary>Lights the surroundings of <paramref name="muzzle"/> for a moment, as an unsilenced shot's flame does.</summary>
+    public void MuzzleFlash(Vector3 muzzle)
+    {
+        if (flashIntensity > 0f) World.GetSystem<RenderSystem>().Flash(muzzle, flashColour, flashIntensity, flashRange, flashTime);
+    }
+
     public void Missed(Vector3 muzzle, Vector3 direction) => Tracer(muzzle, muzzle + Vector3.Normalize(direction) * range);
 
     private void Tracer(Vector3 from, Vector3 to)

@@ -256,6 +256,10 @@ public sealed class GunTests
         Assert.Equal(silencer ? "silenced" : "shot-0", scene.Gun.source!.Clip!.Name);
         Assert.Equal(1, scene.Gun.source.PlayCount);
         if (!silencer) Assert.Equal(scene.Gun.gunTip!.Transform.Position, flash.Transform.Position);
+        // The flame also lights the surroundings for a moment; a silenced shot throws no light.
+        var lights = scene.World.GetSystem<RenderSystem>().Flashes;
+        Assert.Equal(silencer ? 0 : 1, lights.Length);
+        if (!silencer) Assert.Equal(scene.Gun.gunTip!.Transform.Position, lights[0].Position);
         scene.RunFor(0.45f);
         Assert.Equal(!silencer, scene.Player.shooting);
         scene.RunFor(0.1f);
