@@ -27,6 +27,7 @@ public static class Program
         ["hud"] = HudBench.Run,
         ["shop"] = ShopBench.Run,
         ["recording"] = RecordingBench.Run,
+        ["art"] = ArtBench.Run,
         ["crowd"] = CrowdBench.Run,
         ["crowd-scripts"] = CrowdTraceCheck.WriteScripts,
         ["crowd-traces"] = CrowdTraceCheck.ReadTraces,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holster.Engine;
 
 namespace Holster.RenderBench;
 
@@ -13,8 +14,9 @@ public readonly record struct Widget(float X, float Y, float W, float H, int Col
 
 /// <summary>
 /// The benchmark scene as plain data, so the engine's scene and the bare raylib loop draw exactly the same:
-/// 2,000 cubes on a field, 40 jointed figures of boxes and capsules (11 parts each) and an interface of
-/// 48 widgets, half of them text.
+/// 2,000 cubes on a field of sand, 40 jointed figures of boxes and capsules (11 parts each) and an interface of
+/// 48 widgets, half of them text. The camera sweeps over the field and the figures turn and swing their limbs,
+/// one fixed step of <see cref="FrameTime"/> a frame, so both sides draw the same moving picture.
 /// </summary>
 public static class BenchLayout
 {
@@ -25,6 +27,34 @@ public static class BenchLayout
     ];
 
     public const int Cubes = 2000, Figures = 40;
+
+    /// <summary>Seconds of motion a frame.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>The textures the cube colours carry (none for the figures' colours).</summary>
+    public static SurfacePattern PatternOf(int colour) => colour switch
+    {
+        1 => SurfacePattern.Concrete, 2 => SurfacePattern.Wood, 3 => SurfacePattern.Sand, 4 => SurfacePattern.Container,
+        5 => SurfacePattern.Tiles, _ => SurfacePattern.None,
+    };
+
+    /// <summary>The ground under the field: centre, size and colour.</summary>
+    public static (Vector3 at, Vector3 scale, int colour) Ground => (new Vector3(0f, -0.5f, 15f), new Vector3(120f, 1f, 120f), 3);
+
+    /// <summary>The camera at <paramref name="frame"/>: position and Euler angles (degrees), sweeping across the field.</summary>
+    public static (Vector3 position, Vector3 euler) CameraAt(int frame)
+    {
+        float t = frame * FrameTime;
+        return (CameraPosition + new Vector3(MathF.Sin(t * 0.3f) * 10f, MathF.Sin(t * 0.5f), MathF.Sin(t * 0.2f) * 4f),
+            CameraEuler + new Vector3(MathF.Sin(t * 0.7f) * 4f, MathF.Sin(t * 0.4f) * 25f, 0f));
+    }
+
+    /// <summary>Figure <paramref name="figure"/>'s turn (degrees added to its yaw) and limb swing at <paramref name="frame"/>.</summary>
+    public static (float yaw, float bend) FigureMotion(int figure, int frame)
+    {
+        float t = frame * FrameTime;
+        return (t * 45f, MathF.Sin(t * 5f + figure) * 30f);
+    }
 
     /// <summary>The light both sides draw with: ambient from above and below, the sky's horizon (also the fog's colour) and zenith.</summary>
     public static readonly Vector3 SkyAmbient = new(0.32f, 0.34f, 0.4f), GroundAmbient = new(0.2f, 0.19f, 0.18f),

@@ -3,23 +3,21 @@ using Holster.Engine;
 
 namespace Holster.RenderBench;
 
-/// <summary>The benchmark layout as an engine scene: objects with renderers, jointed figures, a canvas.</summary>
+/// <summary>The benchmark layout as an engine scene: objects with renderers, jointed figures that move, a canvas.</summary>
 public static class EngineBenchScene
 {
     public static SceneTable Table() => new SceneTable().Add(0, Build);
-
-    private static Material[]? _materials;
 
     public static void Build()
     {
         var rs = World.Current.GetSystem<RenderSystem>();
         rs.AmbientColor = ToColor(BenchLayout.SkyAmbient);
         rs.GroundAmbientColor = ToColor(BenchLayout.GroundAmbient);
-        var mats = _materials = new Material[BenchLayout.Palette.Length];
+        var mats = new Material[BenchLayout.Palette.Length];
         for (int i = 0; i < mats.Length; i++)
         {
             var c = BenchLayout.Palette[i];
-            mats[i] = new Material(new Holster.Engine.Color(c.X, c.Y, c.Z), name: "P" + i);
+            mats[i] = new Material(new Holster.Engine.Color(c.X, c.Y, c.Z), name: "P" + i, pattern: BenchLayout.PatternOf(i));
         }
 
         var cam = new GameObject("Camera").AddComponent<Camera>();
@@ -34,6 +32,12 @@ public static class EngineBenchScene
         cam.FogColor = cam.SkyHorizonColor;
         new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, 30f, 0f);
 
+        var (gAt, gScale, gColour) = BenchLayout.Ground;
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = gAt;
+        ground.Transform.LocalScale = gScale;
+        ground.AddComponent<MeshRenderer>().Material = mats[gColour];
+
         var field = new GameObject("Field");
         foreach (var (at, scale, colour) in BenchLayout.CubeField())
         {
@@ -45,6 +49,11 @@ public static class EngineBenchScene
             r.Material = mats[colour];
         }
 
+        var motion = cam.GameObject.AddComponent<BenchMotion>();
+        motion.Figures = new Transform[BenchLayout.Figures];
+        motion.Joints = new Transform[BenchLayout.Figures][];
+        motion.Yaws = new float[BenchLayout.Figures];
+        int f = 0;
         foreach (var (at, yaw, bend) in BenchLayout.FigurePlaces())
         {
             var root = new GameObject("Figure");
@@ -64,8 +73,11 @@ public static class EngineBenchScene
                 var r = skin.AddComponent<MeshRenderer>();
                 r.Mesh = shape == Shape.Cube ? Holster.Engine.Mesh.Cube : Holster.Engine.Mesh.Capsule;
                 r.Material = mats[colour];
-                if (p == 0) r.BlobShadow = false;
             }
+            motion.Figures[f] = root.Transform;
+            motion.Joints[f] = joints;
+            motion.Yaws[f] = yaw;
+            f++;
         }
 
         var canvas = new GameObject("HUD").AddComponent<Canvas>();
@@ -88,4 +100,28 @@ public static class EngineBenchScene
     }
 
     private static Holster.Engine.Color ToColor(Vector3 c) => new(c.X, c.Y, c.Z);
+}
+
+/// <summary>Moves the camera and the figures' roots and joints as <see cref="BenchLayout"/> says, a frame at a time.</summary>
+public sealed class BenchMotion : Behaviour
+{
+    public Transform[] Figures = [];
+    public Transform[][] Joints = [];
+    public float[] Yaws = [];
+    private int _frame;
+
+    protected override void Update()
+    {
+        _frame++;
+        var (position, euler) = BenchLayout.CameraAt(_frame);
+        Transform.Position = position;
+        Transform.EulerAngles = euler;
+        for (int f = 0; f < Figures.Length; f++)
+        {
+            var (yaw, bend) = BenchLayout.FigureMotion(f, _frame);
+            Figures[f].EulerAngles = new Vector3(0f, Yaws[f] + yaw, 0f);
+            var joints = Joints[f];
+            for (int p = 0; p < joints.Length; p++) joints[p].LocalEulerAngles = new Vector3(BenchLayout.BendOf(p, bend), 0f, 0f);
+        }
+    }
 }

@@ -21,7 +21,7 @@ public static class DemoScene
     public static readonly Rect NoteRect = new(40, 140, 200, 34), StripRect = new(40, 140, 440, 34);
     public static readonly Color StripColor = Color.FromBytes(0x20, 0x22, 0x28);
 
-    public static SceneTable Table() => new SceneTable().Add(0, Build);
+    public static SceneTable Table() => new SceneTable().Add(0, Build).Add(1, CloseUpScene.Figures).Add(2, CloseUpScene.Guns).Add(3, CloseUpScene.Faces).Add(4, CloseUpScene.Effects).Add(5, CloseUpScene.Motions).Add(6, CloseUpScene.OtherFaces);
 
     public static void Build()
     {
@@ -97,7 +97,11 @@ public static class DemoScene
         fx.Lifetime = 1.1f;
         fx.Size = 0.14f;
         go.AddComponent<AudioSource>().Clip = Fizz();
-        go.AddComponent<Repeater>();
+        // The burst lights the floor and the figures around it for a moment.
+        var repeater = go.AddComponent<Repeater>();
+        repeater.FlashRange = 7f;
+        repeater.FlashIntensity = 6f;
+        repeater.FlashDuration = 0.4f;
     }
 
     private static void BuildInterface(MeshRenderer centre, List<Spinner> spinners)

@@ -18,6 +18,9 @@ public struct FrameLighting
     public Vector3 Eye;
     public Vector2 FogRange;
 
+    /// <summary>Scale of the light before the tone map (above the lowest quality).</summary>
+    public float Exposure;
+
     /// <summary>How much the sky brightens toward the sun (0 for a flat background).</summary>
     public float SunGlow;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Holster.Game;
 
 namespace Holster.Desktop;
 
@@ -27,8 +28,12 @@ public sealed record HostOptions(
     string? Trace = null,
     string? MissionFile = null,
     bool SeedGiven = false,
-    bool SizeGiven = false)
+    bool SizeGiven = false,
+    RenderSettings? Render = null)
 {
+    /// <summary>The renderer's settings (the default ones when the command line names none).</summary>
+    public RenderSettings RenderSettings => Render ?? new RenderSettings();
+
     public const string Usage = """
         Holster: a stealth-action game.
 
@@ -43,6 +48,7 @@ public sealed record HostOptions(
           --frames N          quit after N frames; frames then last exactly 1/60 s each
           --screenshot FILE   after the last frame, save the window as a PNG to FILE
           --seed N            seed of the game's random source (default: a fresh one each launch)
+          --quality Q         picture quality: low, medium or high (default high)
           --headless          run the same loop with no window, sound or input
           --demo              run the renderer's demo scene instead of the game
           --autoplay N        the bot plays mission N through the on-screen controls, prints one
@@ -120,6 +126,10 @@ public sealed record HostOptions(
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float limit) || !(limit > 0f))
                     { error = "--time-limit needs a number of seconds above 0"; return false; }
                     options = options with { TimeLimit = limit };
+                    break;
+                case "--quality":
+                    if (!RenderSettings.TryParseQuality(Value(), out var quality)) { error = "--quality needs low, medium or high"; return false; }
+                    options = options with { Render = new RenderSettings(quality) };
                     break;
                 case "--record":
                     if (Value() is not { Length: > 0 } record) { error = "--record needs a file name"; return false; }

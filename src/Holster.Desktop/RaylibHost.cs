@@ -40,6 +40,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Fills the world's input each frame in place of the keyboard, mouse and touches (the autoplay bot's hand).</summary>
     public Action<World>? FeedInput { get; init; }
 
+    /// <summary>Runs as fast as it can whatever frame rate the game asks for (benchmarks).</summary>
+    public bool Unlimited { get; init; }
+
     /// <summary>The settings a run that feeds its own input uses (a replay's header's); the player's file is not read then.</summary>
     public GameSettings? Settings { get; init; }
 
@@ -89,7 +92,8 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetWindowMinSize(GameSettings.MinWindowWidth, GameSettings.MinWindowHeight);
         if (fullscreen) ToggleFullscreen();
 
-        _scene = new SceneRenderer();
+        // The command line's quality, or else the settings file's.
+        _scene = new SceneRenderer(_options.Render ?? new RenderSettings(_settings.Quality));
         _ui = new UiRenderer(Path.Combine(AssetsPath, "fonts", "DejaVuSans.ttf"));
         _audio = new RaylibAudio(Audio);
 
@@ -165,6 +169,7 @@ public sealed class RaylibHost : IDisposable
         if (remembers && (settings.WindowMode == WindowMode.Fullscreen) != _fullscreen) ToggleFullscreen();
         ApplyFrameRate(FrameRate(platform.TargetFrameRate, settings.FrameLimit));
         ApplyVolume(settings.MasterVolume);
+        ApplyQuality(settings.Quality);
         // The cursor is the player's: a bot or a replay pressing in their place leaves it free.
         if (FeedInput is null) ApplyCursor(platform.CursorLocked);
         if (FeedInput is not null) FeedInput(World);
@@ -217,6 +222,14 @@ public sealed class RaylibHost : IDisposable
         (platform.ScreenWidth, platform.ScreenHeight) = LayoutSize ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float scale = Raylib.GetWindowScaleDPI().X;
         platform.Dpi = 96f * (scale > 0f ? scale : 1f);
+    }
+
+    // A quality changed in the settings takes effect at once, unless the command line fixed one.
+    private void ApplyQuality(RenderQuality quality)
+    {
+        if (_options.Render is not null || _scene is null || _scene.Quality == quality) return;
+        _scene.Dispose();
+        _scene = new SceneRenderer(new RenderSettings(quality));
     }
 
     // The settings' file of the player who runs the window; a replay's or a test's run keeps to the defaults.
@@ -273,7 +286,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        Raylib.SetTargetFPS(target > 0 ? target : 0);
+        Raylib.SetTargetFPS(target > 0 && !Unlimited ? target : 0);
     }
 
     private void ApplyCursor(bool locked)

@@ -9,7 +9,7 @@ namespace Holster.Desktop;
 
 /// <summary>
 /// Draws the world's canvases over the 3D view in the engine's drawing order: images as coloured rectangles
-/// (or their pictures, tinted), text in the shipped font placed by its alignment. The engine lays everything out
+/// (or their pictures, tinted), text in the shipped font placed by its alignment, model views with their models. The engine lays everything out
 /// with y up; raylib's screen has y down, so rectangles are flipped here.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
@@ -26,6 +26,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly Dictionary<Sprite, (Texture2D texture, int version)> _textures = new();
+    private ModelViewRenderer? _models;
     private byte[] _utf8 = new byte[256];
     private byte[] _line = new byte[256];
     private byte[] _cut = new byte[256];
@@ -63,6 +64,11 @@ public sealed unsafe class UiRenderer : IDisposable
             var g = list[i];
             var r = g.ScreenRect;
             var dest = new Rectangle(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+            if (g is ModelView view)
+            {
+                (_models ??= new ModelViewRenderer()).Draw(view, dest);
+                continue;
+            }
             var color = SceneRenderer.ToRl(g.DrawColor);
             if (color.A == 0) continue;
             switch (g)
@@ -212,6 +218,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _models?.Dispose();
         foreach (var (tex, _) in _textures.Values) Raylib.UnloadTexture(tex);
         _textures.Clear();
         if (_ownsFont) Raylib.UnloadFont(_font);

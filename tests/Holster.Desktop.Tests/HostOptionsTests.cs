@@ -1,3 +1,4 @@
+using Holster.Game;
 namespace Holster.Desktop.Tests;
 
 [Collection(nameof(Console))]
@@ -34,6 +35,18 @@ public class HostOptionsTests
         Assert.Equal((0, 300f), (plain.Autoplay, plain.TimeLimit));
     }
 
+    [Theory]
+    [InlineData(new string[0], RenderSettings.DefaultQuality)]
+    [InlineData(new[] { "--quality", "low" }, RenderQuality.Low)]
+    [InlineData(new[] { "--quality", "medium" }, RenderQuality.Medium)]
+    [InlineData(new[] { "--quality", "high", "--frames", "3" }, RenderQuality.High)]
+    public void ReadsThePictureQuality(string[] args, RenderQuality expected)
+    {
+        Assert.True(HostOptions.TryParse(args, out var o, out _, out var error), error);
+        Assert.Equal(expected, o.RenderSettings.Quality);
+        Assert.Equal(RenderSettings.Name(expected), args.Length > 1 ? args[1] : RenderSettings.Name(RenderSettings.DefaultQuality));
+    }
+
     [Fact]
     public void The_game_runs_unless_the_demo_is_asked_for()
     {
@@ -59,6 +72,9 @@ public class HostOptionsTests
     [InlineData("--seed")]
     [InlineData("--data-dir")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--quality")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality", "High")]
     [InlineData("--record")]
     [InlineData("--replay", "a.jsonl", "--autoplay", "1")]
     [InlineData("--replay", "a.jsonl", "--record", "b.jsonl")]

@@ -26,6 +26,7 @@ public static class GameStatics
         "Holster.Game.GameManager.manager",
         "Holster.Game.LevelManager.lvlmng",
         "Holster.Game.Hud.hud",
+        "Holster.Game.DamageDirection.current",
         "Holster.Game.AdMobAds.ads",
         "Holster.Game.MissionErrorNotice.pending",
         "Holster.Engine.Physics.QueriesHitTriggers",
@@ -62,6 +63,14 @@ public static class GameStatics
         "Holster.Content.FigureControllers.PoseCache",
         "Holster.Content.PlayerAnimations.Shared",
         "Holster.Content.DamageImages.Vignette",
+        "Holster.Content.DamageImages.Edges",
+        // Meshes built once from code, shared by every figure, gun and first-person arm of a shape.
+        "Holster.Content.FigureMeshes.Cache",
+        "Holster.Content.FigureMaterials.Cache",
+        "Holster.Content.GunMeshes.Bodies",
+        "Holster.Content.GunMeshes.Tubes",
+        "Holster.Content.FirstPersonArms.Cache",
+        "Holster.Content.FirstPersonArms.Fist",
         // The mission format's read-only tables (field lists, code names) and the shipped missions' catalogue, loaded once per process.
         "Holster.Content.MissionCatalog.Numbers",
         "Holster.Content.MissionCatalog.ShippedCatalog",
@@ -87,15 +96,17 @@ public static class GameStatics
         "Holster.Content.GameMixer.Mixers",
         // Shared read-only content: materials, figure styles, the sky default, the pictures' letter shapes.
         "Holster.Content.BarrelTemplate.Scorch",
-        "Holster.Content.GunModels.Grip",
-        "Holster.Content.GunModels.Lens",
-        "Holster.Content.GunModels.Metal",
-        "Holster.Content.GunModels.Olive",
-        "Holster.Content.GunModels.Sand",
-        "Holster.Content.GunModels.Steel",
-        "Holster.Content.PlayerTemplate.Glove",
-        "Holster.Content.PlayerTemplate.Skin",
-        "Holster.Content.PlayerTemplate.Sleeve",
+        "Holster.Content.GunMeshes.Lens",
+        "Holster.Content.GunMeshes.Metal",
+        "Holster.Content.GunMeshes.Olive",
+        "Holster.Content.GunMeshes.Polymer",
+        "Holster.Content.GunMeshes.Sand",
+        "Holster.Content.GunMeshes.Steel",
+        "Holster.Content.GunMeshes.Wood",
+        "Holster.Content.FirstPersonArms.Glove",
+        "Holster.Content.FirstPersonArms.Skin",
+        "Holster.Content.FirstPersonArms.Sleeve",
+        "Holster.Content.EmptyPalette.Instance",
         "Holster.Content.FigureStyle.Agent",
         "Holster.Content.FigureStyle.Boss",
         "Holster.Content.FigureStyle.Brute",
@@ -119,6 +130,7 @@ public static class GameStatics
         GameManager.manager = null;
         LevelManager.lvlmng = null;
         Hud.hud = null;
+        DamageDirection.current = null;
         AdMobAds.ads = null;
         MissionErrorNotice.pending = null;
         Physics.QueriesHitTriggers = false;

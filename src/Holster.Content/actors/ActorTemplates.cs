@@ -16,9 +16,9 @@ public class ActorTemplates : ActorStandIns
     {
         var go = info.Kind switch
         {
-            EnemyKind.Brute => BruteTemplate.Build(info, clothes, parent),
-            EnemyKind.Boss => BossTemplate.Build(info, clothes, parent),
-            _ => AgentTemplate.Build(info, patrol, clothes, parent, _bullet ??= AgentTemplate.Bullet()),
+            EnemyKind.Brute => BruteTemplate.Build(info, clothes, parent, Palette),
+            EnemyKind.Boss => BossTemplate.Build(info, clothes, parent, Palette),
+            _ => AgentTemplate.Build(info, patrol, clothes, parent, _bullet ??= AgentTemplate.Bullet(), Palette),
         };
         var spawn = go.AddComponent<ActorSpawn>();
         spawn.Enemy = info;

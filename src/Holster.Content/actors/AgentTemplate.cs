@@ -38,9 +38,9 @@ public static class AgentTemplate
     public const float NavAcceleration = 12f, NavAngularSpeed = 360f, NavRadius = 0.4f;
 
     /// <summary>Creates an agent from <paramref name="info"/> under <paramref name="parent"/>.</summary>
-    public static GameObject Build(EnemyInfo info, Transform[] patrol, Material clothes, Transform parent, GameObject bulletTemplate)
+    public static GameObject Build(EnemyInfo info, Transform[] patrol, Material clothes, Transform parent, GameObject bulletTemplate, IReadOnlyDictionary<string, Color>? palette = null)
     {
-        var style = FigureStyle.Agent with { Uniform = clothes.Color };
+        var style = FigureOutfits.ForMission(FigureStyle.Agent, clothes, palette ?? EmptyPalette.Instance);
         var go = EnemyParts.Root(info, style, BodyRadius, parent, out var capsule);
 
         var nav = go.AddComponent<NavMeshAgent>();
@@ -98,6 +98,8 @@ public static class AgentTemplate
         flash.Lifetime = 0.08f;
         flash.LifetimeVariation = 0.03f;
         flash.Size = 0.09f;
+        flash.Stretch = 0.02f;
+        flash.Glow = true;
     }
 
     /// <summary>The bullet an agent's hit sends toward the player: a small tracer on a body of its own that touches nothing.</summary>

@@ -14,9 +14,9 @@ public static class BossTemplate
     public const float BodyRadius = 0.36f;
 
     /// <summary>Creates a boss from <paramref name="info"/> under <paramref name="parent"/>.</summary>
-    public static GameObject Build(EnemyInfo info, Material clothes, Transform parent)
+    public static GameObject Build(EnemyInfo info, Material clothes, Transform parent, IReadOnlyDictionary<string, Color>? palette = null)
     {
-        var style = FigureStyle.Boss with { Uniform = clothes.Color };
+        var style = FigureOutfits.ForMission(FigureStyle.Boss, clothes, palette ?? EmptyPalette.Instance);
         var go = EnemyParts.Root(info, style, BodyRadius, parent, out var capsule);
 
         var fear = new GameObject("FearZone", go.Transform) { Layer = GameLayers.Sight };

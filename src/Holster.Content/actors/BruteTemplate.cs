@@ -20,9 +20,9 @@ public static class BruteTemplate
     public const float NavAcceleration = 10f, NavAngularSpeed = 360f, NavRadius = 0.5f;
 
     /// <summary>Creates a brute from <paramref name="info"/> under <paramref name="parent"/>.</summary>
-    public static GameObject Build(EnemyInfo info, Material clothes, Transform parent)
+    public static GameObject Build(EnemyInfo info, Material clothes, Transform parent, IReadOnlyDictionary<string, Color>? palette = null)
     {
-        var style = FigureStyle.Brute with { Uniform = clothes.Color };
+        var style = FigureOutfits.ForMission(FigureStyle.Brute, clothes, palette ?? EmptyPalette.Instance);
         var go = EnemyParts.Root(info, style, BodyRadius, parent, out var capsule);
 
         var nav = go.AddComponent<NavMeshAgent>();

@@ -184,8 +184,8 @@ public sealed class FigurePoses
         c.Rotate(Hips, 1.3f, 90f, 8f, 0).Move(Hips, 1.3f, new Vector3(0, lying, _s.ShinLength * 0.6f));
         c.Rotate(RightThigh, 0f, 0, 0, 0).Rotate(RightThigh, 0.45f, -15f, 0, 0).Rotate(RightThigh, 1.3f, -8f, 0, 6f);
         c.Rotate(LeftThigh, 0f, 0, 0, 0).Rotate(LeftThigh, 0.45f, -15f, 0, 0).Rotate(LeftThigh, 1.3f, -4f, 0, -10f);
-        c.Rotate(RightShin, 0f, 0, 0, 0).Rotate(RightShin, 0.45f, 95f, 0, 0).Rotate(RightShin, 1.3f, 35f, 0, 0);
-        c.Rotate(LeftShin, 0f, 0, 0, 0).Rotate(LeftShin, 0.45f, 95f, 0, 0).Rotate(LeftShin, 1.3f, 60f, 0, 0);
+        c.Rotate(RightShin, 0f, 0, 0, 0).Rotate(RightShin, 0.45f, 95f, 0, 0).Rotate(RightShin, 1.3f, 10f, 0, 0);
+        c.Rotate(LeftShin, 0f, 0, 0, 0).Rotate(LeftShin, 0.45f, 95f, 0, 0).Rotate(LeftShin, 1.3f, 22f, 0, 0);
         c.Rotate(Spine, 0f, 0, 0, 0).Rotate(Spine, 0.45f, 30f, 0, 0).Rotate(Spine, 1.3f, -3f, 0, 0);
         c.Rotate(Head, 0f, 0, 0, 0).Rotate(Head, 0.45f, 40f, 0, 0).Rotate(Head, 1.3f, -10f, 65f, 0);
         c.Rotate(RightUpperArm, 0f, 0, 0, 5f).Rotate(RightUpperArm, 1.3f, 150f, 0, 20f);
@@ -238,10 +238,10 @@ public sealed class FigurePoses
         c.Rotate(RightForearm, 0f, -10f, 0, 0).Rotate(LeftForearm, 0f, -10f, 0, 0);
         c.Rotate(RightUpperArm, 1.8f, 15f, 0, 25f).Rotate(LeftUpperArm, 1.8f, 10f, 0, -40f);
         c.Rotate(RightForearm, 1.8f, -15f, 0, 0).Rotate(LeftForearm, 1.8f, -25f, 0, 0);
-        c.Rotate(RightThigh, 0f, 0, 0, 0).Rotate(RightThigh, 1.0f, -10f, 0, 0).Rotate(RightThigh, 1.8f, -12f, 0, 8f);
-        c.Rotate(LeftThigh, 0f, 0, 0, 0).Rotate(LeftThigh, 1.0f, -10f, 0, 0).Rotate(LeftThigh, 1.8f, -6f, 0, -6f);
-        c.Rotate(RightShin, 0f, 0, 0, 0).Rotate(RightShin, 1.0f, 100f, 0, 0).Rotate(RightShin, 1.8f, 55f, 0, 0);
-        c.Rotate(LeftShin, 0f, 0, 0, 0).Rotate(LeftShin, 1.0f, 100f, 0, 0).Rotate(LeftShin, 1.8f, 30f, 0, 0);
+        c.Rotate(RightThigh, 0f, 0, 0, 0).Rotate(RightThigh, 1.0f, -10f, 0, 0).Rotate(RightThigh, 1.8f, 2f, 0, 8f);
+        c.Rotate(LeftThigh, 0f, 0, 0, 0).Rotate(LeftThigh, 1.0f, -10f, 0, 0).Rotate(LeftThigh, 1.8f, 4f, 0, -6f);
+        c.Rotate(RightShin, 0f, 0, 0, 0).Rotate(RightShin, 1.0f, 100f, 0, 0).Rotate(RightShin, 1.8f, 16f, 0, 0);
+        c.Rotate(LeftShin, 0f, 0, 0, 0).Rotate(LeftShin, 1.0f, 100f, 0, 0).Rotate(LeftShin, 1.8f, 8f, 0, 0);
         return c;
     }
 

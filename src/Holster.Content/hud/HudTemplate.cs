@@ -26,6 +26,7 @@ public static class HudTemplate
         var t = root.Transform;
 
         hud.dmgImgs = DamageImages.Build(t);
+        DamageImages.Directions(root, t);
         hud.expInfo = ExpInfoWidget.Build(t, TopLeft, new(24, -20));
         Title(t, hud);
         Alert(t);

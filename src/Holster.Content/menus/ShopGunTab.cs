@@ -35,7 +35,7 @@ public static class ShopGunTab
         var showcase = new GameObject("MenuGuns", parent);
         showcase.AddComponent<RectTransform>().Set(TopLeft, new Vector2(0f, 1f), new(40, ContentTop), ShowcaseSize);
         showcase.AddComponent<RotateGuns>();
-        (shop.guns, shop.silencers) = GunSideViews.Build(showcase.Transform);
+        (shop.guns, shop.silencers) = GunShowcase.Build(showcase.Transform);
         shop.menuGuns = showcase;
     }
 

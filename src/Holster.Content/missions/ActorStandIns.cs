@@ -11,6 +11,9 @@ namespace Holster.Content;
 /// </summary>
 public class ActorStandIns
 {
+    /// <summary>The mission's palette, for figures dressed by more of its colours than their clothes (see <see cref="FigureOutfits"/>).</summary>
+    public IReadOnlyDictionary<string, Color> Palette { get; set; } = new Dictionary<string, Color>();
+
     /// <summary>Creates an enemy under <paramref name="parent"/> at its spawn pose; <paramref name="patrol"/> holds its route points.</summary>
     public virtual GameObject CreateEnemy(EnemyInfo info, Transform[] patrol, Material clothes, Transform parent)
     {

@@ -15,11 +15,13 @@ public sealed class MissionBuilder
     private readonly MissionInfo _m;
     private readonly ActorStandIns _actors;
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material> _patterned = new(StringComparer.Ordinal);
 
     private MissionBuilder(MissionInfo mission, ActorStandIns actors)
     {
         _m = mission;
         _actors = actors;
+        _actors.Palette = mission.Palette;
         foreach (var (name, colour) in mission.Palette) _materials.Add(name, new Material(colour, name: name));
     }
 
@@ -82,9 +84,21 @@ public sealed class MissionBuilder
         go.Transform.Position = b.Position;
         go.Transform.Rotation = BoxGeometry.Rotation(b);
         go.Transform.LocalScale = b.Size;
-        go.AddComponent<MeshRenderer>().Material = _materials[b.Color];
+        go.AddComponent<MeshRenderer>().Material = Surface(b.Color, b.Material);
         go.AddComponent<BoxCollider>();
         return go;
+    }
+
+    /// <summary>The palette colour <paramref name="colour"/> with <paramref name="pattern"/> laid over it; one material for each pair.</summary>
+    private Material Surface(string colour, SurfacePattern pattern)
+    {
+        var plain = _materials[colour];
+        if (pattern == SurfacePattern.None) return plain;
+        var key = colour + "/" + SurfacePatterns.Name(pattern);
+        if (_patterned.TryGetValue(key, out var m)) return m;
+        m = new Material(plain.Color, name: key, pattern: pattern);
+        _patterned.Add(key, m);
+        return m;
     }
 
     private void Enemy(EnemyInfo e, GameObject group, GameObject routes, Dictionary<string, Transform[]> patrols)
@@ -162,7 +176,7 @@ public sealed class MissionBuilder
         var leaf = new GameObject("Leaf", hinge.Transform);
         leaf.Transform.LocalPosition = along * (d.Width * 0.5f) + new Vector3(0, d.Height * 0.5f, 0);
         leaf.Transform.LocalScale = acrossX ? new Vector3(d.Width, d.Height, d.Thickness) : new Vector3(d.Thickness, d.Height, d.Width);
-        leaf.AddComponent<MeshRenderer>().Material = _materials[d.Color];
+        leaf.AddComponent<MeshRenderer>().Material = Surface(d.Color, d.Material);
         leaf.AddComponent<BoxCollider>();
 
         BoxCollider? zone = null;
@@ -188,7 +202,7 @@ public sealed class MissionBuilder
 
         var intact = new GameObject("Intact", go.Transform);
         intact.Transform.LocalScale = k.Size;
-        intact.AddComponent<MeshRenderer>().Material = _materials[k.Color];
+        intact.AddComponent<MeshRenderer>().Material = Surface(k.Color, k.Material);
 
         // The broken model: the box cut into pieces × pieces chunks, slumped on the ground and a little askew.
         var broken = new GameObject("Broken", go.Transform);
@@ -202,7 +216,7 @@ public sealed class MissionBuilder
                 (ix + 0.5f) / n * k.Size.X - k.Size.X * 0.5f, -k.Size.Y * 0.5f + chunk.Y * 0.5f, (iz + 0.5f) / n * k.Size.Z - k.Size.Z * 0.5f);
             piece.Transform.LocalRotation = Quat.Euler((i % 3 - 1) * 9f, i * 37f % 60f - 30f, ((i + 1) % 3 - 1) * 7f);
             piece.Transform.LocalScale = chunk;
-            piece.AddComponent<MeshRenderer>().Material = _materials[k.BrokenColor];
+            piece.AddComponent<MeshRenderer>().Material = Surface(k.BrokenColor, k.Material);
         }
         broken.SetActive(false);
         return new BuiltCrushable(k, go, collider);

@@ -221,7 +221,17 @@ public static class MissionLoader
         if (kind == BoxKind.Ramp) slope = o.Float("slope", -40, 40);
         else if (o.Has("slope")) throw o.Fail("slope", $"only a ramp has a slope; this box is a {kind.ToString().ToLowerInvariant()}");
         return new BoxInfo(id, kind, o.Vec3("position", -WorldExtent, WorldExtent), o.Vec3("size", 0.05f, 500f),
-            o.Float("yaw", -360, 360, 0f), slope, o.Id("color"));
+            o.Float("yaw", -360, 360, 0f), slope, o.Id("color"), ReadMaterial(o));
+    }
+
+    private static readonly string[] MaterialNames = [.. SurfacePatterns.All.Select(SurfacePatterns.Name)];
+
+    /// <summary>The texture named by <c>material</c>; none when the field is left out.</summary>
+    private static SurfacePattern ReadMaterial(JsonFields o)
+    {
+        if (!o.Has("material")) return SurfacePattern.None;
+        SurfacePatterns.TryParse(o.Choice("material", null, MaterialNames), out var pattern);
+        return pattern;
     }
 
     private static readonly string[] EnemyKinds = ["agent", "brute", "boss"];
@@ -297,12 +307,12 @@ public static class MissionLoader
             zone = o.Vec3("zone", 0.1f, 50, acrossX ? new Vector3(width, height, 4f) : new Vector3(4f, height, width));
         else if (o.Has("zone")) throw o.Fail("zone", "only a door opened by \"approach\" has a zone");
         return new DoorInfo(o.Id("id"), o.Vec3("hinge", -WorldExtent, WorldExtent), along, width, height, thickness,
-            o.Code(MissionFormat.Swing, r.Format, -1, 1, 1), openedBy, zone, o.Id("color", "door"));
+            o.Code(MissionFormat.Swing, r.Format, -1, 1, 1), openedBy, zone, o.Id("color", "door"), ReadMaterial(o));
     }
 
     private static CrushableInfo ReadCrushable(JsonFields o, Reader r) =>
         new(o.Id("id"), o.Code(MissionFormat.Breaks, r.Format, 0, 3), o.Vec3("position", -WorldExtent, WorldExtent), o.Vec3("size", 0.1f, 20),
-            o.Float("yaw", -360, 360, 0f), o.Id("color"), o.Id("brokenColor", o.Id("color")), o.Int("pieces", 2, 4, 2));
+            o.Float("yaw", -360, 360, 0f), o.Id("color"), o.Id("brokenColor", o.Id("color")), o.Int("pieces", 2, 4, 2), ReadMaterial(o));
 
     private static readonly string[] BarrelTriggers = ["shot", "blast"];
 

@@ -68,6 +68,7 @@ public static class MissionWiring
             shot.door = door;
             shot.leaf = leaf.AddComponent<Crushable>();
             shot.leaf.crushableNum = 1;
+            PropDebris.Add(leaf, shot.leaf, leaf.GetComponent<MeshRenderer>()?.Material?.Color ?? Color.Gray, new System.Numerics.Vector3(d.Info.Width, d.Info.Height, d.Info.Thickness), System.Numerics.Vector3.Zero);
             shot.openSide = d.Info.OpenSide;
             shot.sound = source;
             shot.openSound = kit.DoorOpenSound;
@@ -86,6 +87,7 @@ public static class MissionWiring
         c.Object.Layer = GameLayers.Shootable;
         var crushable = c.Object.AddComponent<Crushable>();
         crushable.crushableNum = c.Info.CrushableNum;
+        PropDebris.Add(c.Object, crushable, c.Object.GetComponentInChildren<MeshRenderer>()?.Material?.Color ?? Color.Gray, c.Info.Size, System.Numerics.Vector3.Zero);
         var sound = c.Object.GetComponent<AudioSource>();
         if (sound is not null) sound.Clip = kit.BreakSound;
         return crushable;

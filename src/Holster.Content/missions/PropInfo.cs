@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Holster.Engine;
 using Holster.Game;
 
 namespace Holster.Content;
@@ -17,7 +18,7 @@ public enum DoorOpener { Approach, Shot }
 /// For <see cref="DoorOpener.Approach"/>, <see cref="Zone"/> is the full size of the trigger box centred on the leaf.
 /// </summary>
 public sealed record DoorInfo(string Id, Vector3 Hinge, DoorAlong Along, float Width, float Height, float Thickness,
-    int OpenSide, DoorOpener OpenedBy, Vector3 Zone, string Color);
+    int OpenSide, DoorOpener OpenedBy, Vector3 Zone, string Color, SurfacePattern Material = SurfacePattern.None);
 
 /// <summary>
 /// A breakable prop: <see cref="CrushableNum"/> 1 breaks silently, 2 breaks with a sound, other values never break
@@ -25,7 +26,7 @@ public sealed record DoorInfo(string Id, Vector3 Hinge, DoorAlong Along, float W
 /// The broken model is <see cref="Pieces"/> × <see cref="Pieces"/> chunks of the same box in <see cref="BrokenColor"/>.
 /// </summary>
 public sealed record CrushableInfo(string Id, int CrushableNum, Vector3 Position, Vector3 Size, float Yaw,
-    string Color, string BrokenColor, int Pieces);
+    string Color, string BrokenColor, int Pieces, SurfacePattern Material = SurfacePattern.None);
 
 /// <summary>What sets a barrel off.</summary>
 [Flags]

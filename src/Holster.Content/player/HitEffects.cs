@@ -4,8 +4,8 @@ using Holster.Game;
 namespace Holster.Content;
 
 /// <summary>
-/// The short bursts of the player's gun: blood where a shot strikes a body, a heavier spray with a pale puff for a
-/// head, and the flash at the muzzle. The hit effects are templates the gun copies at the hit point and removes.
+/// The short bursts of the player's gun: blood and a puff of cloth where a shot strikes a body, a heavier spray with
+/// a pale puff for a head, and the flash at the muzzle. The hit effects are templates the gun copies at the hit point and removes.
 /// </summary>
 public static class HitEffects
 {
@@ -16,11 +16,18 @@ public static class HitEffects
     public static readonly Color Flash = new(1f, 0.9f, 0.5f);
     public static readonly Color FlashEnd = new(1f, 0.45f, 0.1f, 0f);
 
-    /// <summary>Blood from a body hit.</summary>
+    public static readonly Color Cloth = new(0.55f, 0.53f, 0.5f, 0.55f);
+    public static readonly Color ClothEnd = new(0.5f, 0.48f, 0.45f, 0f);
+
+    /// <summary>Blood from a body hit, and a puff of torn cloth.</summary>
     public static GameObject Body()
     {
         var go = GameObject.CreateTemplate("BodyHit");
         Burst(go, count: 16, speed: 2.2f, life: 0.45f, size: 0.07f, Blood, DriedBlood);
+        // The cloth on the same object: a hit makes one object, not two.
+        var p = Burst(go, count: 7, speed: 0.7f, life: 0.5f, size: 0.12f, Cloth, ClothEnd);
+        p.Gravity = 0f;
+        p.EndSize = 0.3f;
         return go;
     }
 
@@ -41,14 +48,16 @@ public static class HitEffects
     {
         var go = new GameObject("MuzzleFlash", rig);
         var p = go.AddComponent<ParticleSystem>();
-        p.BurstCount = 14;
-        p.Speed = 2.5f;
-        p.SpeedVariation = 0.5f;
-        p.Spread = 22f;
+        p.BurstCount = 18;
+        p.Speed = 3f;
+        p.SpeedVariation = 0.6f;
+        p.Spread = 28f;
         p.Lifetime = 0.06f;
         p.LifetimeVariation = 0.3f;
-        p.Size = 0.03f;
-        p.EndSize = 0.008f;
+        p.Size = 0.045f;
+        p.EndSize = 0.01f;
+        p.Stretch = 0.02f;
+        p.Glow = true;
         p.StartColor = Flash;
         p.EndColor = FlashEnd;
         p.Drag = 0f;
@@ -60,6 +69,8 @@ public static class HitEffects
         var p = go.AddComponent<ParticleSystem>();
         p.PlayOnAwake = true;
         p.BurstCount = count;
+        // A copy made per hit holds no more particles than its one burst.
+        p.MaxParticles = count;
         p.Speed = speed;
         p.SpeedVariation = 0.5f;
         p.Spread = 180f;

@@ -23,6 +23,11 @@ public static class PlayerTemplate
     public const float Radius = 0.35f;
     public const float Height = 1.8f;
 
+    /// <summary>How the held gun lags the view's turns: metres and degrees per degree turned, the most it moves, how fast it settles.</summary>
+    public const float SwayLag = 0.0015f, SwayTilt = 0.3f, SwayMaxOffset = 0.025f, SwaySettle = 9f;
+
+    /// <summary>The view's shake at its strongest (degrees), how much of it goes a second, how fast it wanders.</summary>
+    public const float ShakeAngle = 3.5f, ShakeDecay = 1.4f, ShakeFrequency = 17f;
     /// <summary>
     /// Metres round the eye in which nothing but the player's own arms and gun is drawn. The body capsule keeps living
     /// agents further off than this; what it cannot stop is a figure with no body left falling through the view (an
@@ -38,11 +43,6 @@ public static class PlayerTemplate
 
     /// <summary>What the player's shots strike (and the noise of a shot reaches): the level and whatever is shootable.</summary>
     public static readonly int ShootableMask = (1 << Layers.Default) | (1 << GameLayers.Shootable) | (1 << GameLayers.Level);
-
-    // The player's figure colours: the same sleeves and skin the jointed figure of the player wears.
-    private static readonly Material Sleeve = new(FigureStyle.Player.Uniform, name: "player-sleeve");
-    private static readonly Material Glove = new(new Color(0.09f, 0.09f, 0.1f), name: "player-glove");
-    private static readonly Material Skin = new(FigureStyle.Player.Skin, name: "player-skin");
 
     /// <summary>
     /// Builds the template. <paramref name="sounds"/> gives the silenced shot and the execution sound; without it the
@@ -73,7 +73,7 @@ public static class PlayerTemplate
         cam.KeepOutRadius = KeepOutRadius;
 
         var bob = new GameObject("Bob", camGo.Transform);
-        var fist = LeftFist(bob.Transform);
+        var fist = FirstPersonArms.LeftFist(bob.Transform);
         fist.Transform.LocalPosition = PlayerAnimations.FistRest;
 
         var rigGo = new GameObject("GunRig", bob.Transform);
@@ -81,8 +81,15 @@ public static class PlayerTemplate
         rigGo.Transform.LocalRotation = Quat.Euler(PlayerAnimations.HolsteredTurn);
         var source = rigGo.AddComponent<AudioSource>();
         source.OutputGroup = GameMixer.EffectsGroup;
-        RightArm(rigGo.Transform);
-        var pistols = GunModels.Build(rigGo.Transform);
+        var sway = new GameObject("Sway", rigGo.Transform);
+        var swayer = sway.AddComponent<GunSway>();
+        swayer.view = camGo.Transform;
+        swayer.lag = SwayLag;
+        swayer.tilt = SwayTilt;
+        swayer.maxOffset = SwayMaxOffset;
+        swayer.settle = SwaySettle;
+        var pistols = GunModels.Build(sway.Transform);
+        for (int i = 0; i < pistols.Length; i++) FirstPersonArms.Hold(pistols[i], i);
         HitEffects.MuzzleFlash(rigGo.Transform);
 
         var aim = new GameObject("AimPoint", camGo.Transform);
@@ -102,6 +109,12 @@ public static class PlayerTemplate
         gun.aimPoint = aim;
         gun.meleeSource = melee;
 
+        gun.effects = ShotMarks.Build(go);
+        var shake = camGo.AddComponent<CameraShake>();
+        shake.maxAngle = ShakeAngle;
+        shake.decay = ShakeDecay;
+        shake.frequency = ShakeFrequency;
+
         var player = go.AddComponent<Player>();
         player.cam = cam;
         player.gunTip = gun;
@@ -109,34 +122,5 @@ public static class PlayerTemplate
         health.regeFrameTime = RegenerationFrameTime;
         DamageImages.Colour(health);
         return go;
-    }
-
-    /// <summary>The right forearm and gloved hand, reaching back from the grip toward the lower right of the view.</summary>
-    private static void RightArm(Transform rig)
-    {
-        var hand = Part(rig, "RightHand", new Vector3(0.0f, -0.05f, -0.02f), new Vector3(0.05f, 0.06f, 0.07f), Glove);
-        hand.Transform.LocalRotation = Quat.Euler(14f, 0, 0);
-        var arm = Part(rig, "RightForearm", new Vector3(0.02f, -0.09f, -0.2f), new Vector3(0.075f, 0.075f, 0.32f), Sleeve);
-        arm.Transform.LocalRotation = Quat.Euler(-18f, -16f, 0);
-        Part(rig, "RightWrist", new Vector3(0.006f, -0.06f, -0.055f), new Vector3(0.04f, 0.035f, 0.03f), Skin);
-    }
-
-    /// <summary>The left fist with its forearm, at rest low on the left; the punch swings it forward.</summary>
-    private static GameObject LeftFist(Transform bob)
-    {
-        var fist = new GameObject("LeftFist", bob);
-        Part(fist.Transform, "Glove", Vector3.Zero, new Vector3(0.07f, 0.07f, 0.08f), Glove);
-        var arm = Part(fist.Transform, "Forearm", new Vector3(-0.02f, -0.02f, -0.19f), new Vector3(0.08f, 0.08f, 0.3f), Sleeve);
-        arm.Transform.LocalRotation = Quat.Euler(-10f, 8f, 0);
-        return fist;
-    }
-
-    private static GameObject Part(Transform parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var part = new GameObject(name, parent);
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalScale = size;
-        part.AddComponent<MeshRenderer>().Material = material;
-        return part;
     }
 }

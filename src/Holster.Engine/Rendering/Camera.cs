@@ -23,6 +23,15 @@ public sealed class Camera : Behaviour
     public float Depth;
 
     /// <summary>
+    /// A turn of the view alone on top of the object's pose (a shake): what a host draws turns by it, while the
+    /// object, every ray cast from its pose and <see cref="WorldToScreenPoint"/> do not.
+    /// </summary>
+    public Quaternion ViewTurn = Quaternion.Identity;
+
+    /// <summary>The rotation the scene is drawn from: the object's, turned by <see cref="ViewTurn"/> in its own frame.</summary>
+    public Quaternion ViewRotation => Quaternion.Concatenate(ViewTurn, Transform.Rotation);
+
+    /// <summary>
     /// Metres round the eye kept clear: a mesh whose bounds come nearer the eye than this (a figure falling or walking
     /// through the viewpoint) is not drawn, so the view is never seen from inside a body or clipped by the near plane.
     /// Meshes on the camera's own object and below it (arms and gun held in view) are drawn at any distance. 0 (the
@@ -72,7 +81,7 @@ public sealed class Camera : Behaviour
     /// <summary>The camera a host draws from in the current world, or null.</summary>
     public static Camera? Main => World.Current.FindSystem<RenderSystem>()?.MainCamera;
 
-    /// <summary>The OpenGL view matrix of this camera (see <see cref="GlSpace"/>).</summary>
+    /// <summary>The OpenGL view matrix of this camera's pose (see <see cref="GlSpace"/>), without the <see cref="ViewTurn"/>.</summary>
     public Matrix4x4 ViewMatrix => GlSpace.ViewMatrix(Transform.Position, Transform.Rotation);
 
     /// <summary>The OpenGL projection for a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>

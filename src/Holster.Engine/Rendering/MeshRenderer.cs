@@ -2,7 +2,8 @@ namespace Holster.Engine;
 
 /// <summary>
 /// Draws <see cref="Mesh"/> with <see cref="Material"/> at its object's world pose. Only enabled renderers
-/// on active objects are drawn; they are listed in <see cref="RenderSystem.Renderers"/> in the order they were enabled.
+/// on active objects are drawn; they are listed in <see cref="RenderSystem.Renderers"/> in the order they were enabled,
+/// except those under a <see cref="ModelView"/>, which that view lists and draws instead.
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
@@ -11,6 +12,8 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Draws a soft round shadow on the ground below (characters).</summary>
     public bool BlobShadow;
+
+    [NonCopied] private ModelView? _view;
 
     internal override bool Resettable => true;
 
@@ -22,6 +25,17 @@ public sealed class MeshRenderer : Behaviour
         BlobShadow = t.BlobShadow;
     }
 
-    protected internal override void OnEnable() => World.GetSystem<RenderSystem>().Add(this);
-    protected internal override void OnDisable() => World.GetSystem<RenderSystem>().Remove(this);
+    protected internal override void OnEnable()
+    {
+        _view = GameObject.GetComponentInParent<ModelView>();
+        if (_view is not null) _view.Add(this);
+        else World.GetSystem<RenderSystem>().Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_view is not null) _view.Remove(this);
+        else World.GetSystem<RenderSystem>().Remove(this);
+        _view = null;
+    }
 }

@@ -10,6 +10,9 @@ public struct Particle
     public float Age;
     public float Lifetime;
 
+    /// <summary>Multiplies the effect's colour for this particle (the colour of the surface a burst of dust came off).</summary>
+    public Color Tint;
+
     /// <summary>0 at birth, 1 at the end of its life.</summary>
     public readonly float Progress => Lifetime > 0f ? Age / Lifetime : 1f;
 }

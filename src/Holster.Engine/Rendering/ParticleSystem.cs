@@ -9,7 +9,9 @@ namespace Holster.Engine;
 /// <see cref="Lifetime"/> seconds (± <see cref="LifetimeVariation"/>), shrinking from <see cref="Size"/> to
 /// <see cref="EndSize"/> and blending from <see cref="StartColor"/> to <see cref="EndColor"/>. Particles move in
 /// world space in scaled time (a paused game freezes them) after <c>LateUpdate</c>; their draws come from the
-/// effect's own seeded source, so effects never change the game's random sequence.
+/// effect's own seeded source, so effects never change the game's random sequence. <see cref="EmitAt"/> bursts
+/// from another pose in another tint, so one effect serves every place it is needed (impacts, smoke). With a
+/// <see cref="Stretch"/> a particle is drawn as a streak behind it, as long as the way it travels in that time.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -26,6 +28,12 @@ public sealed class ParticleSystem : Behaviour
     public float Gravity;
     public float Drag = 1f;
     public bool PlayOnAwake;
+
+    /// <summary>Seconds of travel a particle is drawn streaked over, at most its age (sparks, tracers); 0 draws it as a round spot.</summary>
+    public float Stretch;
+
+    /// <summary>The particles give light (fire, sparks, flashes): a host adds their colour to what lies behind them.</summary>
+    public bool Glow;
 
     /// <summary>Most particles alive at once; a burst beyond it replaces nothing and is cut short.</summary>
     public int MaxParticles = 256;
@@ -70,15 +78,37 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Emits one burst from the object's current pose.</summary>
-    public void Play()
+    public void Play() => Emit(Transform.Position, Transform.Rotation, Color.White, BurstCount, 0f);
+
+    /// <summary>
+    /// Emits a burst of <paramref name="count"/> particles (the <see cref="BurstCount"/> when negative) at
+    /// <paramref name="position"/>, flying about <paramref name="direction"/> (need not be unit length), each tinted
+    /// by <paramref name="tint"/>, living <paramref name="lifetime"/> seconds when it is positive (a tracer that ends
+    /// where the shot struck) instead of the effect's own. The effect's object stays where it is. Allocates nothing.
+    /// </summary>
+    public void EmitAt(Vector3 position, Vector3 direction, Color tint, int count = -1, float lifetime = 0f)
+    {
+        var d = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        Emit(position, FromForward(d), tint, count < 0 ? BurstCount : count, lifetime);
+    }
+
+    /// <summary>A turn that takes +z onto unit <paramref name="d"/>.</summary>
+    private static Quaternion FromForward(Vector3 d)
+    {
+        float dot = d.Z;
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, d));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
+    private void Emit(Vector3 origin, Quaternion rotation, Color tint, int count, float lifetime)
     {
         if (!IsActiveAndEnabled) return;
         int cap = EnsureBuffer();
         var random = World.GetSystem<RenderSystem>().EffectRandom;
-        var origin = Transform.Position;
-        var rotation = Transform.Rotation;
         float spread = Math.Clamp(Spread, 0f, 180f) * MathF.PI / 180f;
-        int n = Math.Min(BurstCount, cap - _count);
+        int n = Math.Min(count, cap - _count);
         for (int i = 0; i < n; i++)
         {
             // A direction uniform over the spherical cap of half-angle "spread" around +z.
@@ -88,12 +118,13 @@ public sealed class ParticleSystem : Behaviour
             float phi = random.Value * MathF.Tau;
             var local = new Vector3(sin * MathF.Cos(phi), sin * MathF.Sin(phi), cos);
             float speed = Speed * (1f + SpeedVariation * (random.Value * 2f - 1f));
-            float life = Lifetime * (1f + LifetimeVariation * (random.Value * 2f - 1f));
+            float life = (lifetime > 0f ? lifetime : Lifetime) * (1f + LifetimeVariation * (random.Value * 2f - 1f));
             _particles![_count++] = new Particle
             {
                 Position = origin,
                 Velocity = Vector3.Transform(local, rotation) * speed,
                 Lifetime = MathF.Max(0.01f, life),
+                Tint = tint,
             };
         }
     }

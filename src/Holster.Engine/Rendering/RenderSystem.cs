@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Holster.Engine;
 
 /// <summary>
-/// What a host draws: the active renderers, cameras, the light and particle effects, and the scene's ambient
-/// light. After <c>LateUpdate</c> it moves the particles of every playing effect by the scaled frame time.
+/// What a host draws: the active renderers, cameras, the light, point lights and flashes, particle effects, and
+/// the scene's ambient light. After <c>LateUpdate</c> it moves the particles of every playing effect and ages the
+/// flashes by the scaled frame time.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
@@ -12,9 +13,37 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleSystem> _particles = new();
+    private readonly List<PointLight> _pointLights = new();
+    private readonly LightFlash[] _flashes = new LightFlash[MaxFlashes];
+    private int _flashCount;
+
+    /// <summary>Most flashes alive at once; a flash beyond it replaces the oldest.</summary>
+    public const int MaxFlashes = 16;
 
     /// <summary>Enabled renderers on active objects.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Enabled point lights on active objects.</summary>
+    public IReadOnlyList<PointLight> PointLights => _pointLights;
+
+    /// <summary>Live flashes, oldest first (see <see cref="Flash"/>).</summary>
+    public ReadOnlySpan<LightFlash> Flashes => _flashes.AsSpan(0, _flashCount);
+
+    /// <summary>
+    /// Lights the surroundings of <paramref name="position"/> for a moment (a muzzle flash, a blast): light of
+    /// <paramref name="color"/> at <paramref name="intensity"/> reaching <paramref name="range"/>, fading to nothing
+    /// over <paramref name="duration"/> seconds of scaled time. Allocates nothing.
+    /// </summary>
+    public void Flash(Vector3 position, Color color, float intensity, float range, float duration)
+    {
+        if (!(duration > 0f) || !(range > 0f) || !(intensity > 0f)) return;
+        if (_flashCount == MaxFlashes)
+        {
+            Array.Copy(_flashes, 1, _flashes, 0, MaxFlashes - 1);
+            _flashCount--;
+        }
+        _flashes[_flashCount++] = new LightFlash { Position = position, Color = color, Intensity = intensity, Range = range, Duration = duration };
+    }
 
     /// <summary>Enabled particle effects on active objects.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
@@ -81,9 +110,19 @@ public sealed class RenderSystem : EngineSystem
     internal void RemoveLight(Light l) => _lights.Remove(l);
     internal void AddParticles(ParticleSystem p) => _particles.Add(p);
     internal void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
+    internal void AddPointLight(PointLight l) => _pointLights.Add(l);
+    internal void RemovePointLight(PointLight l) => _pointLights.Remove(l);
 
     public override void PostLateUpdate(float dt)
     {
         for (int i = 0; i < _particles.Count; i++) _particles[i].Simulate(dt);
+        int kept = 0;
+        for (int i = 0; i < _flashCount; i++)
+        {
+            var f = _flashes[i];
+            f.Age += dt;
+            if (f.Age < f.Duration) _flashes[kept++] = f;
+        }
+        _flashCount = kept;
     }
 }

@@ -248,6 +248,7 @@ public class Agent : Behaviour
         if (GameRandom.Range(0, 2) == 0) return;
         rndDamage = GameRandom.Range(-0.2f, 0.2f);
         bullet = Instantiate(bulletP!, gunTip!.Position, Quaternion.Identity);
+        DamageDirection.current?.From(Transform.Position);
         playerHealth!.TakeDamage(damage - 10f * MathF.Abs(rndDamage));
         HudMarkers.Current?.Damaged(Transform.Position);
         var aimed = player!.Transform.Position + new Vector3(rndDamage) - Transform.Position;

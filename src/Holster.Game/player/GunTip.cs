@@ -34,6 +34,9 @@ public class GunTip : Behaviour
     public GameObject? exeAgent;
     public Animation? recoilAnim;
 
+    /// <summary>Tracers, impacts and bullet holes; they change nothing a shot does.</summary>
+    public ShotEffects? effects;
+
     // The scope narrows the view by the ratio of these two, from the field of view the settings give.
     private const float NormalFov = 45f;
     private const float ScopedFov = 30f;
@@ -161,6 +164,7 @@ public class GunTip : Behaviour
             StartCoroutine(Shooting());
             muzzleFlash!.Transform.Position = gunTip!.Transform.Position;
             muzzleFlash.Play();
+            effects?.MuzzleFlash(gunTip.Transform.Position);
             MakeNoise();
         }
 
@@ -196,8 +200,11 @@ public class GunTip : Behaviour
                 bulletHit = true;
             }
 
-            target.GetComponent<Women>()?.Death();
+            var women = target.GetComponent<Women>();
+            women?.Death();
+            effects?.Struck(gunTip!.Transform.Position, hit, agentHealth is not null || women is not null);
         }
+        else effects?.Missed(gunTip!.Transform.Position, view.Forward);
 
         LevelManager.lvlmng!.BulletShootCount(bulletHit);
     }

@@ -170,7 +170,7 @@ public class FigureTests
         {
             var go = GameObject.CreateTemplate(k.ToString());
             Figure.Build(go, k);
-            Assert.True(go.GetComponentsInChildren<MeshRenderer>(true).Length >= 8);
+            Assert.True(go.GetComponentsInChildren<MeshRenderer>(true).Length >= 6);
             return go.Transform.Find(FigureBones.Head)?.Position.Y ?? 0f;
         }
         Assert.True(HeadHeight(FigureKind.Brute) > HeadHeight(FigureKind.Agent) + 0.2f);

@@ -38,9 +38,10 @@ public sealed class MissionBuilderTests : IDisposable
     }
 
     [Fact]
-    public void Static_boxes_share_one_material_per_palette_colour_and_have_solid_colliders()
+    public void Static_boxes_share_one_material_per_palette_colour_and_texture_and_have_solid_colliders()
     {
         Assert.Equal(_mission.Palette.Count, _level.Materials.Count);
+        var shared = new Dictionary<(string, SurfacePattern), Material>();
         for (int i = 0; i < _mission.Geometry.Length; i++)
         {
             var info = _mission.Geometry[i];
@@ -48,7 +49,9 @@ public sealed class MissionBuilderTests : IDisposable
             Assert.Equal(info.Id, go.Name);
             var r = go.GetComponent<MeshRenderer>()!;
             Assert.Same(Mesh.Cube, r.Mesh);
-            Assert.Same(_level.Materials[info.Color], r.Material);
+            Assert.Equal((_level.Materials[info.Color].Color, info.Material), (r.Material!.Color, r.Material.Pattern));
+            if (info.Material == SurfacePattern.None) Assert.Same(_level.Materials[info.Color], r.Material);
+            Assert.Same(r.Material, shared.TryAdd((info.Color, info.Material), r.Material) ? r.Material : shared[(info.Color, info.Material)]);
             var c = go.GetComponent<BoxCollider>()!;
             Assert.False(c.IsTrigger);
             Assert.True(c.IsRegistered);

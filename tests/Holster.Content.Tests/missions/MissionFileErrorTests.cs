@@ -43,6 +43,19 @@ public sealed class MissionFileErrorTests
         Assert.Equal(Content.EnemyKind.Brute, m.Agents[1].Kind);
     }
 
+    [Fact]
+    public void A_material_names_the_texture_of_a_box_a_door_or_a_crushable_and_none_is_the_flat_colour()
+    {
+        var text = Valid
+            .Replace("\"color\": \"wall\" }", "\"color\": \"wall\", \"material\": \"concrete\" }")
+            .Replace("\"color\": \"crate\" } ],\n  \"barrels\"", "\"color\": \"crate\", \"material\": \"wood\" } ],\n  \"barrels\"")
+            .Replace("\"crushables\"", "\"doors\": [ { \"id\": \"d1\", \"hinge\": [-2, 0, 3], \"along\": \"+x\", \"color\": \"wall\", \"material\": \"metal\" } ],\n  \"crushables\"");
+        var m = MissionLoader.Parse(text, File);
+        Assert.Equal([Engine.SurfacePattern.None, Engine.SurfacePattern.Concrete, Engine.SurfacePattern.None], m.Geometry.Select(b => b.Material));
+        Assert.Equal(Engine.SurfacePattern.Wood, m.Crushables[0].Material);
+        Assert.Equal(Engine.SurfacePattern.Metal, m.Doors[0].Material);
+    }
+
     /// <summary>
     /// Each row sets <c>field</c> of the object at <c>at</c> to the JSON <c>value</c> (or removes it when the value
     /// is null), then expects the error at <c>path</c> whose text contains <c>expected</c>.
@@ -65,6 +78,8 @@ public sealed class MissionFileErrorTests
     [InlineData("$.player", "position", "[0, \"up\", 0]", "$.player.position[1]", "expected a number")]
     [InlineData("$", "agents", "{}", "$.agents", "expected an array, found an object")]
     [InlineData("$.geometry[0]", "kind", "\"roof\"", "$.geometry[0].kind", "expected one of \"floor\", \"wall\", \"ramp\", \"crate\", \"pillar\"")]
+    [InlineData("$.geometry[0]", "material", "\"brick\"", "$.geometry[0].material", "expected one of \"concrete\", \"sand\", \"asphalt\"")]
+    [InlineData("$.crushables[0]", "material", "\"Wood\"", "$.crushables[0].material", "expected one of \"concrete\"")]
     // numbers out of range
     [InlineData("$.agents[0]", "sightRadius", "500", "$.agents[0].sightRadius", "expected a number from 0.5 to 100, found 500")]
     [InlineData("$.geometry[1]", "size", "[0.5, 0, 6]", "$.geometry[1].size[1]", "expected a number from 0.05 to 500, found 0")]

@@ -256,6 +256,10 @@ public sealed class GunTests
         Assert.Equal(silencer ? "silenced" : "shot-0", scene.Gun.source!.Clip!.Name);
         Assert.Equal(1, scene.Gun.source.PlayCount);
         if (!silencer) Assert.Equal(scene.Gun.gunTip!.Transform.Position, flash.Transform.Position);
+        // The flame also lights the surroundings for a moment; a silenced shot throws no light.
+        var lights = scene.World.GetSystem<RenderSystem>().Flashes;
+        Assert.Equal(silencer ? 0 : 1, lights.Length);
+        if (!silencer) Assert.Equal(scene.Gun.gunTip!.Transform.Position, lights[0].Position);
         scene.RunFor(0.45f);
         Assert.Equal(!silencer, scene.Player.shooting);
         scene.RunFor(0.1f);
@@ -282,15 +286,16 @@ public sealed class GunTests
         using var scene = Scene(gunNum: 4);
         scene.DrawReady();
         scene.RunFor(1f);
+        var rest = scene.Gun.pistols[4].Transform.LocalPosition;
 
         scene.Gun.Shoot();
         scene.Steps(2);
 
         Assert.True(scene.Gun.recoilAnim!.IsPlaying);
-        Assert.True(scene.Gun.pistols[4].Transform.LocalPosition.Z < 0f);
+        Assert.True(scene.Gun.pistols[4].Transform.LocalPosition.Z < rest.Z);
         scene.RunFor(1f);
         Assert.False(scene.Gun.recoilAnim.IsPlaying);
-        Assert.Equal(0f, scene.Gun.pistols[4].Transform.LocalPosition.Length(), 4);
+        Assert.Equal(0f, (scene.Gun.pistols[4].Transform.LocalPosition - rest).Length(), 4);
     }
 
     [Fact]
