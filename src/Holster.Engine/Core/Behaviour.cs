@@ -72,6 +72,14 @@ public abstract class Behaviour : Component
     /// <summary>After every physics step while <paramref name="other"/> and a trigger of this object (or its body) still overlap.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }
 
+    /// <summary>
+    /// Whether <see cref="OnTriggerStay"/> could act in the current physics step. The stays of one trigger come
+    /// together after a step; the engine asks before the first of such a run and, when no behaviour on the trigger's
+    /// object or its body says yes, skips the run's stays to them (the other side of each pair still gets its own).
+    /// Answer false only when every stay of this step would return at once; asking must change nothing.
+    /// </summary>
+    protected internal virtual bool WantsTriggerStays => true;
+
     /// <summary>After the physics step in which the overlap ended, or in which one collider was disabled, deactivated or removed.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 

@@ -88,24 +88,30 @@ internal sealed class BoxGrid
     {
         if (_count == 0 || box.Max.X < _minX || box.Min.X > _maxX || box.Max.Z < _minZ || box.Min.Z > _maxZ) return;
         Range(box, out int x0, out int z0, out int x1, out int z1);
+        // Locals, not fields, in the loop: a large trigger visits hundreds of entries.
         var marks = _marks;
+        var start = _start;
+        var items = _items;
+        int lo = _markLo, hi = _markHi, nx = _nx;
         for (int z = z0; z <= z1; z++)
         {
-            int row = z * _nx;
+            int row = z * nx;
             for (int x = x0; x <= x1; x++)
             {
-                int end = _start[row + x + 1];
-                for (int k = _start[row + x]; k < end; k++)
+                int end = start[row + x + 1];
+                for (int k = start[row + x]; k < end; k++)
                 {
-                    int item = _items[k];
+                    int item = items[k];
                     if (layerBits is not null && (layerBits[item] & ignoredLayers) != 0) continue;
                     int w = item >> 6;
                     marks[w] |= 1UL << item;
-                    if (w < _markLo) _markLo = w;
-                    if (w > _markHi) _markHi = w;
+                    if (w < lo) lo = w;
+                    if (w > hi) hi = w;
                 }
             }
         }
+        _markLo = lo;
+        _markHi = hi;
     }
 
     /// <summary>The lowest marked index, cleared as it is returned; -1 when none is left.</summary>

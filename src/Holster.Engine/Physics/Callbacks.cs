@@ -58,6 +58,28 @@ internal sealed class CallbackDispatcher
         return other.IsTrigger ? go._triggerStayListeners : go._solidStayListeners;
     }
 
+    /// <summary>
+    /// Whether a behaviour of <paramref name="self"/>'s object or its body's object that takes stays from a trigger
+    /// (<paramref name="fromTrigger"/>) or from a solid would act on one now (<see cref="Behaviour.WantsTriggerStays"/>).
+    /// </summary>
+    public static bool WantsStays(Collider self, Rigidbody? selfBody, bool fromTrigger)
+    {
+        var go = self.GameObject;
+        var bodyObject = selfBody?.GameObject;
+        if (AnyWants(go, fromTrigger)) return true;
+        return bodyObject is not null && bodyObject != go && AnyWants(bodyObject, fromTrigger);
+    }
+
+    private static bool AnyWants(GameObject go, bool fromTrigger)
+    {
+        if (go._destroyed) return false;
+        if (go._listenerCacheVersion != go._componentVersion) CacheListeners(go);
+        var listeners = fromTrigger ? go._triggerStayListeners : go._solidStayListeners;
+        for (int i = 0; i < listeners.Length; i++)
+            if (Receives(listeners[i]) && listeners[i].WantsTriggerStays) return true;
+        return false;
+    }
+
     private void Deliver(Behaviour b, Collider other, Callbacks kind)
     {
         if (!Receives(b)) return;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.LinearMath;
 
 namespace Holster.Engine;
@@ -28,6 +29,20 @@ internal sealed class TriggerTracker
     private JBoundingBox[] _solidBoxes = new JBoundingBox[64], _triggerBoxes = new JBoundingBox[64];
     /// <summary>Each solid's and trigger's layer as a bit, to test against a trigger's ignored layers.</summary>
     private uint[] _solidBits = new uint[64], _triggerBits = new uint[64];
+    /// <summary>
+    /// What the overlap test of a sphere trigger reads of each solid, packed beside its box: a crowd's large sight
+    /// spheres test many solids each step, and reading them from one array spares a walk over scattered objects.
+    /// </summary>
+    private struct SolidPose
+    {
+        public Vector3 Centre, HalfExtents;
+        public Quaternion Inverse;
+        public float Radius, HalfSegment;
+        public ShapeKind Kind;
+        public Rigidbody? Body;
+    }
+
+    private SolidPose[] _solidPoses = new SolidPose[64];
     private ProxySink _sink = new(32);
     private readonly BoxGrid _solidGrid = new(), _triggerGrid = new();
 
@@ -76,12 +91,15 @@ internal sealed class TriggerTracker
             uint ignored = matrix.IgnoredBy(t.GameObject.Layer);
             int blockStart = _nowCount;
             _solidGrid.Mark(box, _solidBits, ignored);
+            var body = t._body;
+            bool sphere = shape.Kind == ShapeKind.Sphere;
             for (int k = _solidGrid.NextMark(); k >= 0; k = _solidGrid.NextMark())
             {
                 if (JBoundingBox.Disjoint(box, _solidBoxes[k])) continue;
-                var o = _solids[k];
-                if (t._body == o._body) continue;
-                if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
+                ref var pose = ref _solidPoses[k];
+                if (body == pose.Body) continue;
+                if (sphere ? SphereTouches(shape.CachedCentre, shape.Radius, in pose) : Overlap.ShapesCached(shape, _solids[k]._shape!))
+                    Add(t, _solids[k]);
             }
             if ((triggerLayers & ~ignored) != 0)
             {
@@ -98,6 +116,7 @@ internal sealed class TriggerTracker
             SortBlock(blockStart);
         }
         Array.Clear(_solids, 0, solids);
+        Array.Clear(_solidPoses, 0, solids);
     }
 
     /// <summary>The solid colliders of bodies, with their current boxes.</summary>
@@ -114,13 +133,40 @@ internal sealed class TriggerTracker
                 Array.Resize(ref _solids, n * 2);
                 Array.Resize(ref _solidBoxes, n * 2);
                 Array.Resize(ref _solidBits, n * 2);
+                Array.Resize(ref _solidPoses, n * 2);
             }
             _solids[n] = c;
-            _solidBoxes[n] = c._shape.CachePose();
+            var shape = c._shape;
+            _solidBoxes[n] = shape.CachePose();
+            _solidPoses[n] = new SolidPose
+            {
+                Centre = shape.CachedCentre, HalfExtents = shape.HalfExtents, Inverse = shape.CachedInverse,
+                Radius = shape.Radius, HalfSegment = shape.HalfSegment, Kind = shape.Kind, Body = c._body,
+            };
             _solidBits[n] = 1u << c.GameObject.Layer;
             n++;
         }
         return n;
+    }
+
+    /// <summary>Whether the sphere touches the solid: the same sums as <see cref="Overlap.ShapesCached"/>, on the packed copy.</summary>
+    private static bool SphereTouches(Vector3 centre, float radius, in SolidPose o)
+    {
+        var p = centre - o.Centre;
+        if (o.Kind == ShapeKind.Sphere)
+        {
+            float r = radius + o.Radius;
+            return p.LengthSquared() <= r * r;
+        }
+        p = Vector3.Transform(p, o.Inverse);
+        if (o.Kind == ShapeKind.Box)
+        {
+            var q = Vector3.Clamp(p, -o.HalfExtents, o.HalfExtents);
+            return Vector3.DistanceSquared(p, q) <= radius * radius;
+        }
+        float y = Math.Clamp(p.Y, -o.HalfSegment, o.HalfSegment);
+        float rr = radius + o.Radius;
+        return Vector3.DistanceSquared(p, new Vector3(0f, y, 0f)) <= rr * rr;
     }
 
     private void AddStaticSolids(Collider t, in JBoundingBox box)
@@ -164,20 +210,34 @@ internal sealed class TriggerTracker
 
     private void Report()
     {
+        // The trigger whose stays are being sent, and whether its side takes stays from solids and from triggers now;
+        // asked again for every trigger and after any enter or exit, whose callbacks may change the answer.
+        Collider? run = null;
+        bool fromSolids = false, fromTriggers = false;
         int i = 0, j = 0;
         while (i < _nowCount || j < _prevCount)
         {
             if (j >= _prevCount || (i < _nowCount && _now[i].Key < _prev[j].Key))
             {
                 Send(in _now[i++], Callbacks.TriggerEnter);
+                run = null;
             }
             else if (i >= _nowCount || _prev[j].Key < _now[i].Key)
             {
                 Send(in _prev[j++], Callbacks.TriggerExit);
+                run = null;
             }
             else
             {
-                Send(in _now[i], Callbacks.TriggerStay);
+                ref var p = ref _now[i];
+                if (!ReferenceEquals(p.A, run))
+                {
+                    run = p.A;
+                    fromSolids = CallbackDispatcher.WantsStays(p.A, p.BodyA, fromTrigger: false);
+                    fromTriggers = CallbackDispatcher.WantsStays(p.A, p.BodyA, fromTrigger: true);
+                }
+                if (p.B.IsTrigger ? fromTriggers : fromSolids) _system.Dispatcher.Trigger(p.A, p.BodyA, p.B, Callbacks.TriggerStay);
+                _system.Dispatcher.Trigger(p.B, p.BodyB, p.A, Callbacks.TriggerStay);
                 i++; j++;
             }
         }

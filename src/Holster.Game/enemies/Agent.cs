@@ -256,6 +256,10 @@ public class Agent : Behaviour
         Destroy(bullet, 2f);
     }
 
+    /// <summary>A stay acts only on the sight test's steps, and on the relay's while alarmed; never once dead.</summary>
+    protected override bool WantsTriggerStays
+        => !isDead && (StepSpread.IsOpen(StepPeriod, SightPhase) || (trFinded && StepSpread.IsOpen(StepPeriod, RelayPhase)));
+
     protected override void OnTriggerStay(Collider other)
     {
         // Only bodies count: other agents' sight volumes and zones report here too.

@@ -118,6 +118,9 @@ public class Biggie : Behaviour
         else animSpd = 0;
     }
 
+    /// <summary>A stay acts only on the sight test's steps, and never once dead.</summary>
+    protected override bool WantsTriggerStays => !isDead && StepSpread.IsOpen(StepPeriod, SightPhase);
+
     protected override void OnTriggerStay(Collider other)
     {
         // Only bodies count: sight volumes and zones that hold the brute report here too. A dead brute sees nothing.

@@ -51,6 +51,9 @@ public class LilBoss : Behaviour
         Transform.LookAt(player!.Transform.Position);
     }
 
+    /// <summary>A stay acts until the boss has taken fright, and never once dead.</summary>
+    protected override bool WantsTriggerStays => !animDone && !isDead;
+
     protected override void OnTriggerStay(Collider other)
     {
         // A dead boss raises nothing.
