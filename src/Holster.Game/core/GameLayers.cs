@@ -20,11 +20,12 @@ public static class GameLayers
     public const int Player = 9;
 
     /// <summary>
-    /// The agents', brutes' and boss's sight volumes. A sight volume needs only the player's body and the enemies'
-    /// bodies (for the alarm relay), so it meets the player and shootable layers alone: with every agent alarmed,
-    /// the 16-unit spheres of a crowd would otherwise report one another, every zone and marker, and every head (heads
-    /// are on Default for this) at every physics step. A trigger blocks no ray or shot, and no game query takes this
-    /// layer, so sight volumes never get in the way of a sight ray or a shot.
+    /// The agents', brutes' and boss's sight volumes. Through the trigger pairs a sight volume needs only the player's
+    /// body, so it meets the player's layer alone: with every agent alarmed, the 16-unit spheres of a crowd would
+    /// otherwise report one another, every body, zone and marker, and every head at every physics step. The alarm
+    /// relay finds the enemies' bodies in an agent's volume with an overlap query of its own on the relay's steps.
+    /// A trigger blocks no ray or shot, and no game query takes this layer, so sight volumes never get in the way of
+    /// a sight ray or a shot.
     /// </summary>
     public const int Sight = 11;
 
@@ -42,7 +43,7 @@ public static class GameLayers
     public static readonly LayerTable Table = new LayerTable()
         .Define(Shootable, "Shootable")
         .Define(Player, "Player")
-        .Define(Sight, "Sight", meets: 1 << Player | 1 << Shootable)
+        .Define(Sight, "Sight", meets: 1 << Player)
         .Define(Level, "Level")
         .Define(ExecutionZone, "ExecutionZone", meets: 1 << Player);
 }

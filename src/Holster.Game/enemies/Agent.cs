@@ -110,6 +110,16 @@ public class Agent : Behaviour
 
     private const float RadToDeg = 57.29578f, DegToRad = 0.017453292f;
 
+    /// <summary>The layers whose bodies the alarm relay reaches: the enemies' bodies.</summary>
+    private const int RelayMask = 1 << GameLayers.Shootable;
+
+    // The relay's query results, grown when a crowd fills it.
+    private Collider[] relayed = new Collider[16];
+
+    // The physics step of the last alarm, and the sight radius just before it.
+    private long alarmStep = -1;
+    private float radiusBeforeAlarm;
+
     private static readonly int Spd = Animator.StringToHash("spd"), Ang = Animator.StringToHash("ang"),
         Sight = Animator.StringToHash("sight"), Aim = Animator.StringToHash("aim"), ShootTrigger = Animator.StringToHash("shoot");
     private static readonly string[] HeadDeaths = ["hdie0", "hdie1"], BodyDeaths = ["bdie0", "bdie1", "bdie2"];
@@ -118,7 +128,7 @@ public class Agent : Behaviour
     {
         anim = GetComponent<Animator>();
         source = GetComponent<AudioSource>();
-        // The sight sphere sits on a child of its own, on the sight layer, where it meets only bodies; it moves with the agent's body.
+        // The sight sphere sits on a child of its own, on the sight layer, where it meets only the player's body; it moves with the agent's body.
         sphere = GetComponentInChildren<SphereCollider>(true);
         navMeshAgent = GetComponent<NavMeshAgent>();
         muzzle = gun?.GetComponentInChildren<ParticleSystem>(true);
@@ -256,16 +266,35 @@ public class Agent : Behaviour
         Destroy(bullet, 2f);
     }
 
-    /// <summary>A stay acts only on the sight test's steps, and on the relay's while alarmed; never once dead.</summary>
-    protected override bool WantsTriggerStays
-        => !isDead && (StepSpread.IsOpen(StepPeriod, SightPhase) || (trFinded && StepSpread.IsOpen(StepPeriod, RelayPhase)));
+    /// <summary>A stay acts only on the sight test's steps; never once dead.</summary>
+    protected override bool WantsTriggerStays => !isDead && StepSpread.IsOpen(StepPeriod, SightPhase);
 
     protected override void OnTriggerStay(Collider other)
     {
-        // Only bodies count: other agents' sight volumes and zones report here too.
+        // Only bodies count: zones that hold the agent report here too.
         if (isDead || other.IsTrigger) return;
         if (StepSpread.IsOpen(StepPeriod, SightPhase)) SightTest(other);
-        else if (trFinded && StepSpread.IsOpen(StepPeriod, RelayPhase)) RelayAlarm(other);
+    }
+
+    // The sight volume meets only the player's body through the trigger pairs (a crowd of alarmed 16-unit volumes
+    // would pair with every enemy around at every step); on the relay's steps an alarmed agent asks for the enemy
+    // bodies inside its volume once, in collider-id order, and alarms them.
+    protected override void FixedUpdate()
+    {
+        if (isDead || !trFinded || sphere is null || !StepSpread.IsOpen(StepPeriod, RelayPhase)) return;
+        var centre = sphere.Transform.TransformPoint(sphere.Center);
+        // Alarmed by a neighbour's relay in this very step, the agent still reaches only as far as its volume did
+        // when the step began: the wider volume takes effect from the next physics step.
+        float radius = alarmStep == Time.FixedStepCount ? radiusBeforeAlarm : sphere.Radius;
+        int n;
+        while ((n = Physics.OverlapSphereNonAlloc(centre, radius, relayed, RelayMask, QueryTriggerInteraction.Ignore)) == relayed.Length)
+            relayed = new Collider[relayed.Length * 2];
+        for (int i = 0; i < n; i++)
+        {
+            var other = relayed[i];
+            relayed[i] = null!;
+            if (other.AttachedRigidbody is not null && other.AttachedRigidbody != sphere.AttachedRigidbody) RelayAlarm(other);
+        }
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -313,7 +342,9 @@ public class Agent : Behaviour
         gun!.SetActive(true);
         anim!.SetFloat(Aim, 1f);
         animSpd = 4f;
-        sphere!.Radius = AlarmedSightRadius;
+        alarmStep = Time.FixedStepCount;
+        radiusBeforeAlarm = sphere!.Radius;
+        sphere.Radius = AlarmedSightRadius;
         trFinded = true;
         LevelManager.lvlmng!.AgentSpeaks();
         LevelManager.lvlmng.RunWomens();

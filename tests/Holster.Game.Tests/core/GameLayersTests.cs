@@ -12,10 +12,10 @@ namespace Holster.Game.Tests.Core;
 public class GameLayersTests
 {
     [Fact]
-    public void A_sight_volume_meets_the_player_and_other_enemies_bodies_and_nothing_else()
+    public void A_sight_volume_meets_the_players_body_and_nothing_else()
     {
         using var scene = new CrowdScene();
-        Assert.Equal(["B body", "player body"], scene.MetBy("Sight"));
+        Assert.Equal(["player body"], scene.MetBy("Sight"));
     }
 
     [Fact]
