@@ -111,7 +111,7 @@ public static class MissionLoader
         {
             File = file,
             Format = format,
-            LevelNum = o.Int("levelNum", 0, 15),
+            LevelNum = o.Int("levelNum", 0, SceneNumbers.Training),
             LevelName = o.Text("levelName", MaxNameLength),
             IsKillNGo = o.Bool("isKillNGo", false),
             TargetKillNGo = o.Int("targetKillNGo", 0, 1000, 0),

@@ -43,7 +43,7 @@ public partial class GameManager : Behaviour
 
     public GameManager()
     {
-        guns = new bool[5, 2];
+        guns = new bool[ProfileRepair.GunCount, 2];
         levelStars = new int[SceneNumbers.MissionCount];
     }
 

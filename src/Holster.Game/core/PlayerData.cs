@@ -31,7 +31,7 @@ public partial class GameManager
         public PlayerData()
         {
             // Replaced by the copy step before a save and by the file's arrays on a load.
-            guns = new bool[5, 2];
+            guns = new bool[ProfileRepair.GunCount, 2];
             levelStars = new int[SceneNumbers.MissionCount];
         }
     }
