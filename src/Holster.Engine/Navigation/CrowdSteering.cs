@@ -40,7 +40,7 @@ internal sealed class CrowdSteering
     public const float YieldSpeed = 1.5f;
 
     /// <summary>Agents on floors further apart than this in height do not meet.</summary>
-    private const float SameFloor = 1.5f;
+    internal const float SameFloor = 1.5f;
 
     /// <summary>
     /// Seconds between two choices of an agent's velocity; in between it keeps the last choice (agents are given
@@ -49,7 +49,7 @@ internal sealed class CrowdSteering
     public const float SteerInterval = 0.05f;
 
     /// <summary>Most neighbours weighed per agent: the nearest ones.</summary>
-    private const int MaxNeighbours = 8;
+    internal const int MaxNeighbours = 8;
 
     // Candidate headings (degrees from the preferred one, one side before the other so ties go the same way for every
     // agent) and speeds (fractions of the preferred one). Standing still is always a candidate too.
@@ -57,6 +57,7 @@ internal sealed class CrowdSteering
     private static readonly float[] Scales = [1f, 0.45f];
     private static readonly Vector2[] Turns = MakeTurns();
 
+    private readonly CrowdGrid _grid = new();
     private readonly int[] _near = new int[MaxNeighbours];
     private readonly float[] _nearDist = new float[MaxNeighbours];
     private readonly float[] _penalty = new float[Angles.Length * Scales.Length + 1];
@@ -93,6 +94,7 @@ internal sealed class CrowdSteering
             _preferred[i] = a._desiredVelocity;
             _wants[i] = !a._isStopped && a._desiredVelocity.LengthSquared() > 0.0025f;
         }
+        SortIntoCells(agents);
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
@@ -120,40 +122,77 @@ internal sealed class CrowdSteering
         }
     }
 
-    /// <summary>The nearest agents on the same floor that could meet agent <paramref name="i"/> within the horizon.</summary>
-    private int FindNeighbours(List<NavMeshAgent> agents, int i)
+    /// <summary>Sorts the agents into cells as wide as the farthest two of them can be apart and still be neighbours.</summary>
+    internal void SortIntoCells(List<NavMeshAgent> agents)
+    {
+        float reach = 0f, radius = 0f;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            reach = MathF.Max(reach, Reach(a) + a.Radius);
+            radius = MathF.Max(radius, a.Radius);
+        }
+        _grid.Build(agents, reach + radius);
+    }
+
+    /// <summary>The <paramref name="k"/>-th nearest neighbour found by the last <see cref="FindNeighbours"/>.</summary>
+    internal int Neighbour(int k) => _near[k];
+
+    /// <summary>Metres ahead agent <paramref name="a"/> looks for others: as far as two agents at its speed close in the horizon.</summary>
+    private static float Reach(NavMeshAgent a) => (a.Speed * 2f) * Horizon;
+
+    /// <summary>
+    /// The nearest agents on the same floor that could meet agent <paramref name="i"/> within the horizon, nearest
+    /// first (of two as near, the earlier registered), at most <see cref="MaxNeighbours"/>.
+    /// </summary>
+    internal int FindNeighbours(List<NavMeshAgent> agents, int i)
     {
         var a = agents[i];
         var pa = a._lastWritten;
-        float reach = (a.Speed * 2f) * Horizon;
+        float reach = Reach(a);
         int count = 0;
-        for (int j = 0; j < agents.Count; j++)
+        var items = _grid.Items;
+        _grid.Around(i, out int x0, out int x1, out int z0, out int z1);
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
         {
-            if (j == i) continue;
-            var b = agents[j];
-            var pb = b._lastWritten;
-            if (MathF.Abs(pa.Y - pb.Y) > SameFloor) continue;
-            float r = reach + a.Radius + b.Radius;
-            float d = Flat(pb - pa).LengthSquared();
-            if (d > r * r) continue;
-            // Keep the nearest few, sorted by distance.
-            int at = count < MaxNeighbours ? count++ : MaxNeighbours;
-            if (at == MaxNeighbours)
+            _grid.Cell(x, z, out int from, out int to);
+            for (int k = from; k < to; k++)
             {
-                if (d >= _nearDist[MaxNeighbours - 1]) continue;
-                at = MaxNeighbours - 1;
+                int j = items[k];
+                if (j == i) continue;
+                var b = agents[j];
+                var pb = b._lastWritten;
+                if (MathF.Abs(pa.Y - pb.Y) > SameFloor) continue;
+                float r = reach + a.Radius + b.Radius;
+                float d = Flat(pb - pa).LengthSquared();
+                if (d > r * r) continue;
+                count = Keep(j, d, count);
             }
-            while (at > 0 && _nearDist[at - 1] > d)
-            {
-                _near[at] = _near[at - 1];
-                _nearDist[at] = _nearDist[at - 1];
-                at--;
-            }
-            _near[at] = j;
-            _nearDist[at] = d;
         }
         return count;
     }
+
+    /// <summary>Adds neighbour <paramref name="j"/> at squared distance <paramref name="d"/> to the sorted few kept, if near enough; the new count.</summary>
+    private int Keep(int j, float d, int count)
+    {
+        int at;
+        if (count < MaxNeighbours) at = count++;
+        else if (Before(d, j, _nearDist[MaxNeighbours - 1], _near[MaxNeighbours - 1])) at = MaxNeighbours - 1;
+        else return count;
+        while (at > 0 && Before(d, j, _nearDist[at - 1], _near[at - 1]))
+        {
+            _near[at] = _near[at - 1];
+            _nearDist[at] = _nearDist[at - 1];
+            at--;
+        }
+        _near[at] = j;
+        _nearDist[at] = d;
+        return count;
+    }
+
+    // Nearer first; of two as near, the earlier registered, so the few kept do not depend on the order they are met in.
+    private static bool Before(float d, int j, float otherD, int otherJ) => d < otherD || (d == otherD && j < otherJ);
 
     /// <summary>Counts down a yield and counts crawling time; true once the agent is jammed and should look at who blocks it.</summary>
     private bool TickJam(NavMeshAgent a, int i, float dt)

@@ -254,10 +254,10 @@ public sealed class NavigationSystem : EngineSystem
         else t.Rotation = Quaternion.Slerp(current, target, maxDegrees / angle);
     }
 
-    /// <summary>Pushes overlapping agents apart, each by half the overlap, without leaving the walkable cells.</summary>
     /// <summary>
     /// Pushes apart agents that stand closer than their two radii, each pair in index order, as if every pair were
-    /// tested; only agents sharing a cell of a grid over their places are. The grid is built from the places at the
+    /// tested, each by half the overlap and never off the walkable cells; only agents sharing a cell of a grid over
+    /// their places are. The grid is built from the places at the
     /// start of the pass and each agent looks a metre further than it can reach, for the pushes made meanwhile.
     /// </summary>
     private void Separate(NavGrid? grid)

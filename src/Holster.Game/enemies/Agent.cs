@@ -36,6 +36,10 @@ public class Agent : Behaviour
     /// <summary>True until the first enable, after death and while switched off.</summary>
     public bool isDead;
 
+    // This agent's place in the world's list of enemies switched on (0: not listed).
+    [NonCopied] internal int calmSlot;
+    private CalmEnemies? calm;
+
     /// <summary>Pause between two shots.</summary>
     public float fireRate;
 
@@ -136,10 +140,15 @@ public class Agent : Behaviour
         bornPos = Transform.LocalPosition;
         bornRot = Transform.EulerAngles;
         isDead = true;
+        calm = World.GetSystem<CalmEnemies>();
     }
+
+    /// <summary>Alive and not yet alarmed: one an alarm relay would warn.</summary>
+    internal bool IsCalm => !trFinded && !isDead;
 
     protected override void OnEnable()
     {
+        calm!.Add(this, ref calmSlot);
         FindPlayer();
         exeDetectColid?.Enabled = true;
         gun?.SetActive(false);
@@ -157,6 +166,7 @@ public class Agent : Behaviour
         isShooting = false;
         isDead = true;
         patrolIndx = 0;
+        calm!.Remove(this, ref calmSlot);
     }
 
     /// <summary>Looks up the scene's player, its object and its health.</summary>
@@ -282,6 +292,8 @@ public class Agent : Behaviour
     protected override void FixedUpdate()
     {
         if (isDead || !trFinded || sphere is null || !StepSpread.IsOpen(StepPeriod, RelayPhase)) return;
+        // Nobody left to warn: every enemy switched on is alarmed or dead.
+        if (!calm!.AnyCalm(Time.FixedStepCount)) return;
         var centre = sphere.Transform.TransformPoint(sphere.Center);
         // Alarmed by a neighbour's relay in this very step, the agent still reaches only as far as its volume did
         // when the step began: the wider volume takes effect from the next physics step.

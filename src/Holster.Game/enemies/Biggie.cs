@@ -23,6 +23,13 @@ public class Biggie : Behaviour
     private int rndNum;
     private bool inSight;
     private bool isDead;
+
+    // This brute's place in the world's list of enemies switched on (0: not listed).
+    [NonCopied] internal int calmSlot;
+    private CalmEnemies? calm;
+
+    /// <summary>Alive and not yet alarmed: one an alarm relay would warn.</summary>
+    internal bool IsCalm => !trFinded && !isDead;
     private bool gameover;
     private Vector3 bornPos;
     private Vector3 bornRot;
@@ -69,10 +76,12 @@ public class Biggie : Behaviour
         navMeshAgent = GetComponent<NavMeshAgent>();
         bornPos = Transform.LocalPosition;
         bornRot = Transform.EulerAngles;
+        calm = World.GetSystem<CalmEnemies>();
     }
 
     protected override void OnEnable()
     {
+        calm!.Add(this, ref calmSlot);
         if (animNum > 0)
         {
             anim!.SetLayerWeight(WaitLayer, 1f);
@@ -91,6 +100,7 @@ public class Biggie : Behaviour
         trFinded = false;
         inSight = false;
         isDead = false;
+        calm!.Remove(this, ref calmSlot);
     }
 
     /// <summary>Looks up the scene's player and its object.</summary>
