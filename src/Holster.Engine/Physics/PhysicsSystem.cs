@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Holster.Engine;
@@ -92,7 +93,22 @@ public sealed partial class PhysicsSystem : EngineSystem
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         w.BroadPhaseFilter = LayerMatrix;
+        w.DynamicTree.Filter = MayTouch;
         return w;
+    }
+
+    /// <summary>
+    /// Which shape pairs the tree keeps as candidates for contact: shapes of two bodies of which at least one is
+    /// dynamic. Jitter2 makes contacts only where a body is dynamic, so pairs of static and kinematic bodies (a crowd
+    /// of agents over the ground and among walls) would only be looked at and dropped again at every step. A body that
+    /// turns dynamic is reinserted by Jitter2 at the next step, which finds its pairs then.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
     }
 
     public override void FixedStep(float dt)

@@ -45,6 +45,19 @@ internal sealed class TriggerTracker
     private SolidPose[] _solidPoses = new SolidPose[64];
     private ProxySink _sink = new(32);
     private readonly BoxGrid _solidGrid = new(), _triggerGrid = new();
+    private bool _solidGridBuilt;
+
+    /// <summary>
+    /// At most this many solids on the layers a trigger meets, and the trigger tests them one by one instead of asking
+    /// the grid: a sight volume that meets only the player's body then costs one test, however wide it is.
+    /// </summary>
+    private const int DirectLimit = 16;
+
+    /// <summary>The solids' indices grouped by layer, in index order within a layer; layer l holds <c>[_layerStart[l], _layerStart[l + 1])</c>.</summary>
+    private int[] _byLayer = new int[64];
+    private readonly int[] _layerStart = new int[33];
+    private readonly int[] _layerFill = new int[32];
+    private int[] _direct = new int[DirectLimit];
 
     public TriggerTracker(PhysicsSystem system) => _system = system;
 
@@ -79,9 +92,10 @@ internal sealed class TriggerTracker
             _triggerBits[i] = 1u << triggers[i].GameObject.Layer;
             triggerLayers |= _triggerBits[i];
         }
-        // Each trigger is tested only against what shares a grid cell with it, met in id order: solids first, then
-        // later triggers. The cheap tests come first: layers (in the grid), bounds, then the bodies.
-        _solidGrid.Build(_solidBoxes, solids);
+        // Each trigger is tested only against the few solids of the layers it meets, or else against what shares a
+        // grid cell with it, met in id order: solids first, then later triggers. The cheap tests come first: layers
+        // (in the grid), bounds, then the bodies.
+        _solidGridBuilt = false;
         _triggerGrid.Build(_triggerBoxes, triggers.Count);
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -90,16 +104,16 @@ internal sealed class TriggerTracker
             ref var box = ref _triggerBoxes[i];
             uint ignored = matrix.IgnoredBy(t.GameObject.Layer);
             int blockStart = _nowCount;
-            _solidGrid.Mark(box, _solidBits, ignored);
-            var body = t._body;
-            bool sphere = shape.Kind == ShapeKind.Sphere;
-            for (int k = _solidGrid.NextMark(); k >= 0; k = _solidGrid.NextMark())
+            int direct = DirectCandidates(ignored);
+            if (direct >= 0)
             {
-                if (JBoundingBox.Disjoint(box, _solidBoxes[k])) continue;
-                ref var pose = ref _solidPoses[k];
-                if (body == pose.Body) continue;
-                if (sphere ? SphereTouches(shape.CachedCentre, shape.Radius, in pose) : Overlap.ShapesCached(shape, _solids[k]._shape!))
-                    Add(t, _solids[k]);
+                for (int d = 0; d < direct; d++) TestSolid(t, shape, in box, _direct[d]);
+            }
+            else
+            {
+                if (!_solidGridBuilt) { _solidGrid.Build(_solidBoxes, solids); _solidGridBuilt = true; }
+                _solidGrid.Mark(box, _solidBits, ignored);
+                for (int k = _solidGrid.NextMark(); k >= 0; k = _solidGrid.NextMark()) TestSolid(t, shape, in box, k);
             }
             if ((triggerLayers & ~ignored) != 0)
             {
@@ -117,6 +131,55 @@ internal sealed class TriggerTracker
         }
         Array.Clear(_solids, 0, solids);
         Array.Clear(_solidPoses, 0, solids);
+    }
+
+    /// <summary>Pairs trigger <paramref name="t"/> with solid <paramref name="k"/> when they overlap.</summary>
+    private void TestSolid(Collider t, ColliderShape shape, in JBoundingBox box, int k)
+    {
+        if (JBoundingBox.Disjoint(box, _solidBoxes[k])) return;
+        ref var pose = ref _solidPoses[k];
+        if (t._body == pose.Body) return;
+        if (shape.Kind == ShapeKind.Sphere ? SphereTouches(shape.CachedCentre, shape.Radius, in pose) : Overlap.ShapesCached(shape, _solids[k]._shape!))
+            Add(t, _solids[k]);
+    }
+
+    /// <summary>
+    /// Puts into <see cref="_direct"/>, in index order, the solids on the layers outside <paramref name="ignored"/>,
+    /// and returns how many; -1 when there are more than <see cref="DirectLimit"/> (the grid is asked instead).
+    /// </summary>
+    private int DirectCandidates(uint ignored)
+    {
+        int n = 0;
+        for (uint meets = ~ignored; meets != 0; meets &= meets - 1)
+        {
+            int layer = BitOperations.TrailingZeroCount(meets);
+            n += _layerStart[layer + 1] - _layerStart[layer];
+            if (n > DirectLimit) return -1;
+        }
+        n = 0;
+        for (uint meets = ~ignored; meets != 0; meets &= meets - 1)
+        {
+            int layer = BitOperations.TrailingZeroCount(meets);
+            for (int k = _layerStart[layer]; k < _layerStart[layer + 1]; k++)
+            {
+                // Merged into index order as they come: each layer's run is in order already.
+                int index = _byLayer[k], at = n++;
+                while (at > 0 && _direct[at - 1] > index) { _direct[at] = _direct[at - 1]; at--; }
+                _direct[at] = index;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Groups the first <paramref name="solids"/> solids by layer (a counting sort, stable).</summary>
+    private void GroupByLayer(int solids)
+    {
+        if (_byLayer.Length < solids) _byLayer = new int[solids * 2];
+        Array.Clear(_layerStart);
+        for (int i = 0; i < solids; i++) _layerStart[BitOperations.TrailingZeroCount(_solidBits[i]) + 1]++;
+        for (int l = 0; l < 32; l++) _layerStart[l + 1] += _layerStart[l];
+        Array.Copy(_layerStart, _layerFill, 32);
+        for (int i = 0; i < solids; i++) _byLayer[_layerFill[BitOperations.TrailingZeroCount(_solidBits[i])]++] = i;
     }
 
     /// <summary>The solid colliders of bodies, with their current boxes.</summary>
@@ -146,6 +209,7 @@ internal sealed class TriggerTracker
             _solidBits[n] = 1u << c.GameObject.Layer;
             n++;
         }
+        GroupByLayer(n);
         return n;
     }
 

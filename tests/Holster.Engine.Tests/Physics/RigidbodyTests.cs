@@ -31,6 +31,29 @@ public class RigidbodyTests
         Assert.True(rb.Velocity.Z < 0.5f, $"still moving into the wall: {rb.Velocity}");
     }
 
+    // Contacts between two bodies neither of which is dynamic are never looked for, so a body that turns dynamic
+    // must find at once what it already stands on, or it sinks into it before they meet.
+    [Theory]
+    [InlineData("the static floor")]
+    [InlineData("a kinematic platform")]
+    public void A_kinematic_body_turned_dynamic_rests_on_what_it_stood_on(string what)
+    {
+        using var host = new HeadlessHost();
+        if (what == "the static floor") Scene.Floor();
+        else Scene.Body(Scene.Box("platform", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10)), kinematic: true);
+        var box = Scene.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var rb = Scene.Body(box, kinematic: true);
+        host.Steps(10, 0.02f);
+        rb.IsKinematic = false;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step(0.02f);
+            lowest = MathF.Min(lowest, box.Transform.Position.Y);
+        }
+        Assert.True(lowest > 0.48f, $"sank into {what} to {lowest}");
+    }
+
     [Fact]
     public void DragSlowsLikeAPerSecondDragAndGravityCanBeOff()
     {

@@ -5,7 +5,8 @@ namespace Holster.Engine.Tests.PhysicsWorld;
 /// <summary>
 /// The trigger pass against a plain every-pair reckoning: a wide, moving scene of sphere bodies and sphere volumes of
 /// all sizes (some spanning many grid cells, some far out on their own), with one pair of layers kept apart, must
-/// report exactly the enter, stay and exit calls the rules give, in collider-id order.
+/// report exactly the enter, stay and exit calls the rules give, in collider-id order. In one scene some volumes meet
+/// only a layer with a few bodies on it, which they test one by one instead of through the grid.
 /// </summary>
 public class TriggerBroadPhaseTests
 {
@@ -28,10 +29,12 @@ public class TriggerBroadPhaseTests
     [InlineData(1, 40f)]    // a crowd: most volumes overlap most bodies
     [InlineData(2, 600f)]   // spread out: the grid's cells grow past their smallest size
     [InlineData(3, 5000f)]  // a few far apart, in a grid of big cells
-    public void ReportsWhatEveryPairTestedInIdOrderWouldReport(int seed, float spread)
+    [InlineData(4, 40f, true)] // a crowd, and volumes on layer 11 that meet only the few bodies on layer 10
+    public void ReportsWhatEveryPairTestedInIdOrderWouldReport(int seed, float spread, bool fewMet = false)
     {
         using var host = new HeadlessHost();
         Physics.IgnoreLayerCollision(8, 9);
+        if (fewMet) for (int l = 0; l < 32; l++) if (l != 10) Physics.IgnoreLayerCollision(11, l);
         var random = new Random(seed);
         var log = new List<string>();
         var items = new List<Item>();
@@ -42,6 +45,8 @@ public class TriggerBroadPhaseTests
             float radius = trigger ? (i % 7 == 0 ? 30f : 0.5f + (float)random.NextDouble() * 8f) : 0.5f;
             var position = new Vector3(Next(random, spread), (float)random.NextDouble() * 4f, Next(random, spread));
             int layer = i % 4 == 0 ? 8 : i % 4 == 1 ? 9 : Layers.Default;
+            if (fewMet && trigger && i % 4 == 3) layer = 11;
+            if (fewMet && !trigger && i % 9 == 0) layer = 10;
             var sphere = Scene.Sphere($"s{i}", position, radius, trigger, layer);
             sphere.GameObject.AddComponent<Recorder>().Log = log;
             items.Add(new Item
