@@ -11,8 +11,9 @@ namespace Holster.Bench;
 /// How the frame grows with the crowd: 15, 60, 150, 300 and 600 agents, every one alarmed and running at the player,
 /// on an open field that grows with them (one agent to every 6 × 6 m, as close as mission 1 holding 60),
 /// so the crowd is as dense at 600 as at 60 and only the engine's and the game's own costs can bend the line. The
-/// player waits 40 m south of the crowd and cannot die. Each count is built afresh five times; each time 90 frames
-/// are timed one by one after 30 untimed ones, and the figure is the median of the five medians. Beside each figure:
+/// player waits 40 m south of the crowd and cannot die. Each count is built afresh five times, in five rounds that
+/// each take every count once (mission 1 too); each time 90 frames are timed one by one after 30 untimed ones, and the
+/// figure is the median of the five medians. Beside each figure:
 /// its ratio to the 60-agent frame, the trigger pairs of a step, and one step of a bare Jitter2 world holding the
 /// same bodies and level (the game's frame over that step). Then mission 1 as shipped with stress copies of its
 /// agents up to 60 and up to the loader's 200, each copy on a free spot of its route (none stands on another).
@@ -32,37 +33,49 @@ public static class ScaleBench
     {
         // A whole untimed pass first, so every figure below is of compiled code.
         Field(60, out _, out _, out _);
-        var frame = new Dictionary<int, double>();
-        foreach (int n in Counts)
+        bool missions = Counts.Length > 1 || Only == "mission";
+        int[] shippedCounts = missions ? [60, 200] : [];
+        var frames = new double[Counts.Length][];
+        var bare = new double[Counts.Length][];
+        var own = new double[Counts.Length][];
+        var pairs = new int[Counts.Length];
+        var shipped = new double[shippedCounts.Length][];
+        var shippedBare = new double[shippedCounts.Length][];
+        var shippedAgents = new int[shippedCounts.Length];
+        var shippedPairs = new int[shippedCounts.Length];
+        for (int c = 0; c < Counts.Length; c++) { frames[c] = new double[Runs]; bare[c] = new double[Runs]; own[c] = new double[Runs]; }
+        for (int c = 0; c < shippedCounts.Length; c++) { shipped[c] = new double[Runs]; shippedBare[c] = new double[Runs]; }
+        // Round by round, every crowd once a round: a slow spell of the machine then falls on all of them alike, and
+        // the ratios between them stay fair.
+        for (int r = 0; r < Runs; r++)
         {
-            var medians = new double[Runs];
-            var bare = new double[Runs];
-            var own = new double[Runs];
-            int pairs = 0;
-            for (int r = 0; r < Runs; r++) medians[r] = Field(n, out bare[r], out own[r], out pairs);
-            frame[n] = Median(medians);
-            double step = Median(bare);
+            for (int c = 0; c < Counts.Length; c++) frames[c][r] = Field(Counts[c], out bare[c][r], out own[c][r], out pairs[c]);
+            for (int c = 0; c < shippedCounts.Length; c++)
+                shipped[c][r] = Mission1(shippedCounts[c], out shippedAgents[c], out shippedBare[c][r], out shippedPairs[c]);
+        }
+        var frame = new Dictionary<int, double>();
+        for (int c = 0; c < Counts.Length; c++)
+        {
+            int n = Counts[c];
+            frame[n] = Median(frames[c]);
+            double step = Median(bare[c]);
             Measure.Report($"field, {n} agents chasing: median frame", frame[n], "ms", n == 60 ? "<= 1.0 (one core)" : "-");
             Measure.Report($"field, {n} agents: ratio to 60 agents", frame[n] / frame.GetValueOrDefault(60, double.NaN), "x",
                 n == 600 ? "<= 12" : n == 15 ? "-" : $"<= {n / 60.0:0.#} (a straight line)");
             Measure.Report($"field, {n} agents: frame / bare Jitter2 step of the same bodies", frame[n] / step, "x", "<= 4");
             Measure.Report($"field, {n} agents: bare Jitter2 step", step, "ms", "-");
-            Measure.Report($"field, {n} agents: the game's own Jitter2 step / the bare one", Median(own) / step, "x", "-");
-            Measure.Report($"field, {n} agents: trigger pairs a step", pairs, "", "-");
+            Measure.Report($"field, {n} agents: the game's own Jitter2 step / the bare one", Median(own[c]) / step, "x", "-");
+            Measure.Report($"field, {n} agents: trigger pairs a step", pairs[c], "", "-");
         }
-        if (Counts.Length == 1 && Only != "mission") return;
-        foreach (int count in new[] { 60, 200 })
+        for (int c = 0; c < shippedCounts.Length; c++)
         {
-            var shipped = new double[Runs];
-            var bare = new double[Runs];
-            int agents = 0, pairs = 0;
-            for (int r = 0; r < Runs; r++) shipped[r] = Mission1(count, out agents, out bare[r], out pairs);
-            double m = Median(shipped), step = Median(bare);
+            int count = shippedCounts[c], agents = shippedAgents[c];
+            double m = Median(shipped[c]), step = Median(shippedBare[c]);
             Measure.Report($"mission 1, {agents} agents chasing: median frame", m, "ms", count == 60 ? "<= 1.0 (one core)" : "-");
             Measure.Report($"mission 1, {agents} agents: ratio to the 60-agent field", m / frame.GetValueOrDefault(60, double.NaN), "x", count == 200 ? "<= 4" : "-");
             Measure.Report($"mission 1, {agents} agents: frame / bare Jitter2 step of the same bodies", m / step, "x", "<= 4");
             Measure.Report($"mission 1, {agents} agents: bare Jitter2 step", step, "ms", "-");
-            Measure.Report($"mission 1, {agents} agents: trigger pairs a step", pairs, "", "-");
+            Measure.Report($"mission 1, {agents} agents: trigger pairs a step", shippedPairs[c], "", "-");
         }
     }
 

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Holster.Engine;
 
 /// <summary>
-/// A bucket grid over the agents' ground positions, rebuilt once a frame, so an agent looks for neighbours among the
-/// agents of its own and the eight surrounding cells instead of among all of them. A cell is at least as wide as the
-/// farthest any agent looks, so those nine cells always hold every agent it could meet; where the crowd is spread so
-/// thin that cells of that width would outnumber the agents several times over, the cells grow instead. Within a
-/// cell, agents keep their registration order. Allocates nothing once its buffers have grown.
+/// A bucket grid over the agents' ground positions, rebuilt once a frame, so an agent looks for neighbours in the
+/// cells around its own, ring by ring outward, instead of among all agents. Cells are sized to the crowd's density
+/// (about two agents a cell, never more cells than four an agent), so a search that has found its nearest few can
+/// stop after a ring or two however far the agents could look. Within a cell, agents keep their registration order.
+/// Allocates nothing once its buffers have grown.
 /// </summary>
 internal sealed class CrowdGrid
 {
@@ -17,11 +17,11 @@ internal sealed class CrowdGrid
     private float _minX, _minZ, _cell;
     private int _width, _height;
 
-    /// <summary>
-    /// Sorts the agents into cells at least <paramref name="reach"/> metres wide, reach being the farthest apart (on
-    /// the ground) two agents can be and still count as neighbours.
-    /// </summary>
-    public void Build(List<NavMeshAgent> agents, float reach)
+    /// <summary>Smallest cell side in metres: about two agents side by side.</summary>
+    public const float MinCell = 1f;
+
+    /// <summary>Sorts the agents into cells.</summary>
+    public void Build(List<NavMeshAgent> agents)
     {
         int n = agents.Count;
         if (_cellOf.Length < n)
@@ -39,11 +39,10 @@ internal sealed class CrowdGrid
             minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
         }
         if (minX > maxX) { minX = minZ = maxX = maxZ = 0f; }
-        // Never more than about four cells an agent: a thinly spread crowd gets wider cells, which stay correct.
-        float cell = MathF.Max(reach, 0.01f);
-        float area = MathF.Max(maxX - minX, cell) * MathF.Max(maxZ - minZ, cell);
-        float limit = 4f * MathF.Max(n, 1);
-        if (area / (cell * cell) > limit) cell = MathF.Sqrt(area / limit);
+        // About two agents a cell on average, and so never more than about four cells an agent.
+        float area = MathF.Max(maxX - minX, MinCell) * MathF.Max(maxZ - minZ, MinCell);
+        float cell = MathF.Max(MinCell, MathF.Sqrt(2f * area / MathF.Max(n, 1)));
+        if (!float.IsFinite(cell)) cell = float.MaxValue;
         _minX = minX; _minZ = minZ; _cell = cell;
         _width = (int)((maxX - minX) / cell) + 1;
         _height = (int)((maxZ - minZ) / cell) + 1;
@@ -70,13 +69,19 @@ internal sealed class CrowdGrid
         return z * _width + x;
     }
 
-    /// <summary>The first column, last column, first row and last row of the cells around agent <paramref name="i"/>'s cell.</summary>
-    public void Around(int i, out int x0, out int x1, out int z0, out int z1)
+    /// <summary>Cell side in metres.</summary>
+    public float CellSize => _cell;
+
+    /// <summary>Columns and rows of cells.</summary>
+    public int Width => _width;
+    public int Height => _height;
+
+    /// <summary>The column and row of agent <paramref name="i"/>'s cell.</summary>
+    public void CellOfAgent(int i, out int x, out int z)
     {
         int c = _cellOf[i];
-        int x = c % _width, z = c / _width;
-        x0 = Math.Max(x - 1, 0); x1 = Math.Min(x + 1, _width - 1);
-        z0 = Math.Max(z - 1, 0); z1 = Math.Min(z + 1, _height - 1);
+        x = c % _width;
+        z = c / _width;
     }
 
     /// <summary>The range of <see cref="Items"/> that holds the agents of the cell at column <paramref name="x"/>, row <paramref name="z"/>.</summary>

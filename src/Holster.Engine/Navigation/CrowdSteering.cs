@@ -58,8 +58,20 @@ internal sealed class CrowdSteering
     private static readonly Vector2[] Turns = MakeTurns();
 
     private readonly CrowdGrid _grid = new();
+    private float _widest;
     private readonly int[] _near = new int[MaxNeighbours];
     private readonly float[] _nearDist = new float[MaxNeighbours];
+
+    // What the collision test reads of each kept neighbour, copied once for the whole fan of candidates.
+    private struct Other
+    {
+        public Vector3 Offset, Velocity;
+        public float Reach;
+        public bool Shared;
+    }
+
+    private readonly Other[] _others = new Other[MaxNeighbours];
+    private Vector3 _ownVelocity;
     private readonly float[] _penalty = new float[Angles.Length * Scales.Length + 1];
     private readonly Vector3[] _candidate = new Vector3[Angles.Length * Scales.Length + 1];
     private Vector3[] _preferred = new Vector3[16];
@@ -122,17 +134,13 @@ internal sealed class CrowdSteering
         }
     }
 
-    /// <summary>Sorts the agents into cells as wide as the farthest two of them can be apart and still be neighbours.</summary>
+    /// <summary>Sorts the agents into cells, and notes the widest agent (which bounds how far apart two can meet).</summary>
     internal void SortIntoCells(List<NavMeshAgent> agents)
     {
-        float reach = 0f, radius = 0f;
-        for (int i = 0; i < agents.Count; i++)
-        {
-            var a = agents[i];
-            reach = MathF.Max(reach, Reach(a) + a.Radius);
-            radius = MathF.Max(radius, a.Radius);
-        }
-        _grid.Build(agents, reach + radius);
+        float radius = 0f;
+        for (int i = 0; i < agents.Count; i++) radius = MathF.Max(radius, agents[i].Radius);
+        _widest = radius;
+        _grid.Build(agents);
     }
 
     /// <summary>The <paramref name="k"/>-th nearest neighbour found by the last <see cref="FindNeighbours"/>.</summary>
@@ -148,27 +156,57 @@ internal sealed class CrowdSteering
     internal int FindNeighbours(List<NavMeshAgent> agents, int i)
     {
         var a = agents[i];
-        var pa = a._lastWritten;
         float reach = Reach(a);
+        // No agent farther than this on the ground can count.
+        float farthest = reach + a.Radius + _widest;
+        float cell = _grid.CellSize;
+        _grid.CellOfAgent(i, out int cx, out int cz);
+        int rings = Math.Max(_grid.Width, _grid.Height);
         int count = 0;
-        var items = _grid.Items;
-        _grid.Around(i, out int x0, out int x1, out int z0, out int z1);
-        for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
+        for (int k = 0; k <= rings; k++)
         {
-            _grid.Cell(x, z, out int from, out int to);
-            for (int k = from; k < to; k++)
+            // Every agent in ring k (and beyond) is at least (k - 1) cells away; once that is past the reach, or past
+            // the farthest of the nearest few already kept, no agent further out can be kept.
+            float near = (k - 1) * cell;
+            if (k > 1 && (near > farthest || (count == MaxNeighbours && near * near > _nearDist[MaxNeighbours - 1]))) break;
+            if (k == 0)
             {
-                int j = items[k];
-                if (j == i) continue;
-                var b = agents[j];
-                var pb = b._lastWritten;
-                if (MathF.Abs(pa.Y - pb.Y) > SameFloor) continue;
-                float r = reach + a.Radius + b.Radius;
-                float d = Flat(pb - pa).LengthSquared();
-                if (d > r * r) continue;
-                count = Keep(j, d, count);
+                count = ScanCell(agents, i, cx, cz, reach, count);
+                continue;
             }
+            for (int x = cx - k; x <= cx + k; x++)
+            {
+                count = ScanCell(agents, i, x, cz - k, reach, count);
+                count = ScanCell(agents, i, x, cz + k, reach, count);
+            }
+            for (int z = cz - k + 1; z <= cz + k - 1; z++)
+            {
+                count = ScanCell(agents, i, cx - k, z, reach, count);
+                count = ScanCell(agents, i, cx + k, z, reach, count);
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Weighs the agents of the cell at column <paramref name="x"/>, row <paramref name="z"/> (none off the grid) as neighbours of agent <paramref name="i"/>.</summary>
+    private int ScanCell(List<NavMeshAgent> agents, int i, int x, int z, float reach, int count)
+    {
+        if ((uint)x >= (uint)_grid.Width || (uint)z >= (uint)_grid.Height) return count;
+        _grid.Cell(x, z, out int from, out int to);
+        var items = _grid.Items;
+        var a = agents[i];
+        var pa = a._lastWritten;
+        for (int k = from; k < to; k++)
+        {
+            int j = items[k];
+            if (j == i) continue;
+            var b = agents[j];
+            var pb = b._lastWritten;
+            if (MathF.Abs(pa.Y - pb.Y) > SameFloor) continue;
+            float r = reach + a.Radius + b.Radius;
+            float d = Flat(pb - pa).LengthSquared();
+            if (d > r * r) continue;
+            count = Keep(j, d, count);
         }
         return count;
     }
@@ -287,8 +325,9 @@ internal sealed class CrowdSteering
     private Vector3 Choose(List<NavMeshAgent> agents, int i, int count, Vector3 preferred, NavGrid? grid)
     {
         var a = agents[i];
+        TakeNeighbours(agents, i, count);
         // Nothing in the way of the preferred velocity: keep it, without weighing the fan (the usual case).
-        if (Soonest(agents, i, count, preferred) > Horizon) return preferred;
+        if (Soonest(count, preferred) > Horizon) return preferred;
         float speed = preferred.Length();
         var dir = new Vector2(preferred.X, preferred.Z) / speed;
         int c = 0;
@@ -300,7 +339,7 @@ internal sealed class CrowdSteering
             _candidate[c++] = new Vector3(v.X, 0f, v.Y);
         }
         _candidate[c++] = Vector3.Zero;
-        for (int k = 0; k < c; k++) _penalty[k] = Penalty(agents, i, count, _candidate[k], preferred);
+        for (int k = 0; k < c; k++) _penalty[k] = Penalty(count, _candidate[k], preferred);
 
         var pos = a._lastWritten;
         for (int tries = 0; tries < c; tries++)
@@ -316,26 +355,42 @@ internal sealed class CrowdSteering
         return Vector3.Zero;
     }
 
-    private float Penalty(List<NavMeshAgent> agents, int i, int count, Vector3 v, Vector3 preferred)
+    private float Penalty(int count, Vector3 v, Vector3 preferred)
     {
-        float soonest = Soonest(agents, i, count, v);
+        float soonest = Soonest(count, v);
         float stray = (v - preferred).Length();
         return soonest > Horizon ? stray : CollisionWeight / MathF.Max(soonest, 0.01f) + stray;
     }
 
-    /// <summary>Seconds until agent <paramref name="i"/>, walking at <paramref name="v"/>, first touches a neighbour.</summary>
-    private float Soonest(List<NavMeshAgent> agents, int i, int count, Vector3 v)
+    /// <summary>What the collision test reads of agent <paramref name="i"/>'s neighbours, copied once for the whole fan.</summary>
+    private void TakeNeighbours(List<NavMeshAgent> agents, int i, int count)
     {
         var a = agents[i];
-        float soonest = float.PositiveInfinity;
+        _ownVelocity = Flat(a._velocity);
         for (int k = 0; k < count; k++)
         {
             int j = _near[k];
             var b = agents[j];
             // Against another walker each takes half the avoiding (unless making way, which takes it all).
-            bool shared = _wants[j] && b._yieldTo != a && a._yieldTo != b && !b._isStopped;
-            var rel = shared ? 2f * v - Flat(a._velocity) - Flat(b._velocity) : v - Flat(b._velocity);
-            float t = TimeToCollision(Flat(b._lastWritten - a._lastWritten), rel, a.Radius + b.Radius);
+            _others[k] = new Other
+            {
+                Offset = Flat(b._lastWritten - a._lastWritten),
+                Velocity = Flat(b._velocity),
+                Reach = a.Radius + b.Radius,
+                Shared = _wants[j] && b._yieldTo != a && a._yieldTo != b && !b._isStopped,
+            };
+        }
+    }
+
+    /// <summary>Seconds until the agent whose neighbours <see cref="TakeNeighbours"/> took, walking at <paramref name="v"/>, first touches one.</summary>
+    private float Soonest(int count, Vector3 v)
+    {
+        float soonest = float.PositiveInfinity;
+        for (int k = 0; k < count; k++)
+        {
+            ref var o = ref _others[k];
+            var rel = o.Shared ? 2f * v - _ownVelocity - o.Velocity : v - o.Velocity;
+            float t = TimeToCollision(o.Offset, rel, o.Reach);
             if (t < soonest) soonest = t;
         }
         return soonest;

@@ -48,16 +48,15 @@ internal sealed class TriggerTracker
     private bool _solidGridBuilt;
 
     /// <summary>
-    /// At most this many solids on the layers a trigger meets, and the trigger tests them one by one instead of asking
-    /// the grid: a sight volume that meets only the player's body then costs one test, however wide it is.
+    /// At most this many solids (or triggers) on the layers a trigger meets, and the trigger tests them one by one
+    /// instead of asking a grid: a sight volume that meets only the player's body then costs one test, however wide
+    /// it is, and no grid is built while no trigger needs one.
     /// </summary>
     private const int DirectLimit = 16;
 
-    /// <summary>The solids' indices grouped by layer, in index order within a layer; layer l holds <c>[_layerStart[l], _layerStart[l + 1])</c>.</summary>
-    private int[] _byLayer = new int[64];
-    private readonly int[] _layerStart = new int[33];
-    private readonly int[] _layerFill = new int[32];
-    private int[] _direct = new int[DirectLimit];
+    private readonly LayerBuckets _solidLayers = new(), _triggerLayers = new();
+    private bool _triggerGridBuilt;
+    private readonly int[] _direct = new int[DirectLimit];
 
     public TriggerTracker(PhysicsSystem system) => _system = system;
 
@@ -95,8 +94,8 @@ internal sealed class TriggerTracker
         // Each trigger is tested only against the few solids of the layers it meets, or else against what shares a
         // grid cell with it, met in id order: solids first, then later triggers. The cheap tests come first: layers
         // (in the grid), bounds, then the bodies.
-        _solidGridBuilt = false;
-        _triggerGrid.Build(_triggerBoxes, triggers.Count);
+        _solidGridBuilt = _triggerGridBuilt = false;
+        _triggerLayers.Group(_triggerBits, triggers.Count);
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
@@ -104,7 +103,7 @@ internal sealed class TriggerTracker
             ref var box = ref _triggerBoxes[i];
             uint ignored = matrix.IgnoredBy(t.GameObject.Layer);
             int blockStart = _nowCount;
-            int direct = DirectCandidates(ignored);
+            int direct = _solidLayers.Meeting(ignored, _direct);
             if (direct >= 0)
             {
                 for (int d = 0; d < direct; d++) TestSolid(t, shape, in box, _direct[d]);
@@ -117,13 +116,16 @@ internal sealed class TriggerTracker
             }
             if ((triggerLayers & ~ignored) != 0)
             {
-                _triggerGrid.Mark(box, _triggerBits, ignored);
-                for (int k = _triggerGrid.NextMark(); k >= 0; k = _triggerGrid.NextMark())
+                direct = _triggerLayers.Meeting(ignored, _direct);
+                if (direct >= 0)
                 {
-                    if (k <= i || JBoundingBox.Disjoint(box, _triggerBoxes[k])) continue;
-                    var o = triggers[k];
-                    if ((t._body is null && o._body is null) || t._body == o._body) continue;
-                    if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
+                    for (int d = 0; d < direct; d++) TestTrigger(t, shape, in box, i, _direct[d]);
+                }
+                else
+                {
+                    if (!_triggerGridBuilt) { _triggerGrid.Build(_triggerBoxes, triggers.Count); _triggerGridBuilt = true; }
+                    _triggerGrid.Mark(box, _triggerBits, ignored);
+                    for (int k = _triggerGrid.NextMark(); k >= 0; k = _triggerGrid.NextMark()) TestTrigger(t, shape, in box, i, k);
                 }
             }
             if (_system.TriggersMeetStaticColliders && t._body is not null) AddStaticSolids(t, box);
@@ -143,43 +145,13 @@ internal sealed class TriggerTracker
             Add(t, _solids[k]);
     }
 
-    /// <summary>
-    /// Puts into <see cref="_direct"/>, in index order, the solids on the layers outside <paramref name="ignored"/>,
-    /// and returns how many; -1 when there are more than <see cref="DirectLimit"/> (the grid is asked instead).
-    /// </summary>
-    private int DirectCandidates(uint ignored)
+    /// <summary>Pairs trigger <paramref name="t"/> (index <paramref name="i"/>) with a later trigger <paramref name="k"/> when they overlap and one has a body.</summary>
+    private void TestTrigger(Collider t, ColliderShape shape, in JBoundingBox box, int i, int k)
     {
-        int n = 0;
-        for (uint meets = ~ignored; meets != 0; meets &= meets - 1)
-        {
-            int layer = BitOperations.TrailingZeroCount(meets);
-            n += _layerStart[layer + 1] - _layerStart[layer];
-            if (n > DirectLimit) return -1;
-        }
-        n = 0;
-        for (uint meets = ~ignored; meets != 0; meets &= meets - 1)
-        {
-            int layer = BitOperations.TrailingZeroCount(meets);
-            for (int k = _layerStart[layer]; k < _layerStart[layer + 1]; k++)
-            {
-                // Merged into index order as they come: each layer's run is in order already.
-                int index = _byLayer[k], at = n++;
-                while (at > 0 && _direct[at - 1] > index) { _direct[at] = _direct[at - 1]; at--; }
-                _direct[at] = index;
-            }
-        }
-        return n;
-    }
-
-    /// <summary>Groups the first <paramref name="solids"/> solids by layer (a counting sort, stable).</summary>
-    private void GroupByLayer(int solids)
-    {
-        if (_byLayer.Length < solids) _byLayer = new int[solids * 2];
-        Array.Clear(_layerStart);
-        for (int i = 0; i < solids; i++) _layerStart[BitOperations.TrailingZeroCount(_solidBits[i]) + 1]++;
-        for (int l = 0; l < 32; l++) _layerStart[l + 1] += _layerStart[l];
-        Array.Copy(_layerStart, _layerFill, 32);
-        for (int i = 0; i < solids; i++) _byLayer[_layerFill[BitOperations.TrailingZeroCount(_solidBits[i])]++] = i;
+        if (k <= i || JBoundingBox.Disjoint(box, _triggerBoxes[k])) return;
+        var o = _system.Triggers[k];
+        if ((t._body is null && o._body is null) || t._body == o._body) return;
+        if (Overlap.ShapesCached(shape, o._shape!)) Add(t, o);
     }
 
     /// <summary>The solid colliders of bodies, with their current boxes.</summary>
@@ -209,7 +181,7 @@ internal sealed class TriggerTracker
             _solidBits[n] = 1u << c.GameObject.Layer;
             n++;
         }
-        GroupByLayer(n);
+        _solidLayers.Group(_solidBits, n);
         return n;
     }
 

@@ -29,7 +29,7 @@ public class TriggerBroadPhaseTests
     [InlineData(1, 40f)]    // a crowd: most volumes overlap most bodies
     [InlineData(2, 600f)]   // spread out: the grid's cells grow past their smallest size
     [InlineData(3, 5000f)]  // a few far apart, in a grid of big cells
-    [InlineData(4, 40f, true)] // a crowd, and volumes on layer 11 that meet only the few bodies on layer 10
+    [InlineData(4, 40f, true)] // a crowd, and volumes on layer 11 that meet only the few bodies and volumes on layer 10
     public void ReportsWhatEveryPairTestedInIdOrderWouldReport(int seed, float spread, bool fewMet = false)
     {
         using var host = new HeadlessHost();
@@ -46,7 +46,7 @@ public class TriggerBroadPhaseTests
             var position = new Vector3(Next(random, spread), (float)random.NextDouble() * 4f, Next(random, spread));
             int layer = i % 4 == 0 ? 8 : i % 4 == 1 ? 9 : Layers.Default;
             if (fewMet && trigger && i % 4 == 3) layer = 11;
-            if (fewMet && !trigger && i % 9 == 0) layer = 10;
+            if (fewMet && i % 10 == 1) layer = 10;
             var sphere = Scene.Sphere($"s{i}", position, radius, trigger, layer);
             sphere.GameObject.AddComponent<Recorder>().Log = log;
             items.Add(new Item
