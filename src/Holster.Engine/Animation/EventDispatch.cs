@@ -1,12 +1,11 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Holster.Engine;
 
 /// <summary>
 /// Delivers animation events: finds, once per (behaviour type, method name, argument kind), a method of that
-/// name taking the event's argument (or, failing that, none) and compiles a delegate for it.
+/// name taking the event's argument (or, failing that, none) and makes a delegate for it.
 /// </summary>
 internal static class EventDispatch
 {
@@ -26,7 +25,7 @@ internal static class EventDispatch
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b._destroyed) continue;
-            var r = Cache.GetOrAdd((b.GetType(), e.FunctionName, e.Argument), static k => Compile(k.Item1, k.Item2, k.Item3));
+            var r = Cache.GetOrAdd((b.GetType(), e.FunctionName, e.Argument), static k => Bind(k.Item1, k.Item2, k.Item3));
             if (r is null) continue;
             try
             {
@@ -39,7 +38,7 @@ internal static class EventDispatch
         }
     }
 
-    private static Receiver? Compile(Type type, string name, AnimationEventArgument argument)
+    private static Receiver? Bind(Type type, string name, AnimationEventArgument argument)
     {
         Type? argType = argument switch
         {
@@ -50,22 +49,14 @@ internal static class EventDispatch
         };
         if (argType is not null && Find(type, name, [argType]) is { } withArg)
         {
-            var b = Expression.Parameter(typeof(Behaviour), "b");
-            var a = Expression.Parameter(argType, "a");
-            var call = Expression.Call(Expression.Convert(b, type), withArg, a);
             return argument switch
             {
-                AnimationEventArgument.String => new Receiver { String = Expression.Lambda<Action<Behaviour, string>>(call, b, a).Compile() },
-                AnimationEventArgument.Float => new Receiver { Float = Expression.Lambda<Action<Behaviour, float>>(call, b, a).Compile() },
-                _ => new Receiver { Int = Expression.Lambda<Action<Behaviour, int>>(call, b, a).Compile() },
+                AnimationEventArgument.String => new Receiver { String = OpenCalls.With<string>(withArg) },
+                AnimationEventArgument.Float => new Receiver { Float = OpenCalls.With<float>(withArg) },
+                _ => new Receiver { Int = OpenCalls.With<int>(withArg) },
             };
         }
-        if (Find(type, name, Type.EmptyTypes) is { } plain)
-        {
-            var b = Expression.Parameter(typeof(Behaviour), "b");
-            var call = Expression.Call(Expression.Convert(b, type), plain);
-            return new Receiver { None = Expression.Lambda<Action<Behaviour>>(call, b).Compile() };
-        }
+        if (Find(type, name, Type.EmptyTypes) is { } plain) return new Receiver { None = OpenCalls.Plain(plain) };
         return null;
     }
 

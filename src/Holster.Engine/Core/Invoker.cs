@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Holster.Engine;
@@ -101,17 +100,15 @@ internal sealed class Invoker
     }
 
     private static Action<Behaviour>? Resolve(Type type, string name)
-        => Methods.GetOrAdd((type, name), static key => Compile(key.Item1, key.Item2));
+        => Methods.GetOrAdd((type, name), static key => Bind(key.Item1, key.Item2));
 
-    private static Action<Behaviour>? Compile(Type type, string name)
+    private static Action<Behaviour>? Bind(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m is null) continue;
-            var p = Expression.Parameter(typeof(Behaviour), "b");
-            var body = Expression.Call(Expression.Convert(p, type), m);
-            return Expression.Lambda<Action<Behaviour>>(body, p).Compile();
+            return OpenCalls.Plain(m);
         }
         return null;
     }
