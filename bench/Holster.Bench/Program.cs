@@ -37,6 +37,7 @@ public static class Program
     {
         if (args.Length > 1 && args[0] == "load-one") return MissionBench.LoadOne(args[1..]);
         if (args.Length > 0 && args[0] == "start-one") return StartBench.StartOne();
+        if (args.Length > 1 && args[0] == "scale-one") return ScaleBench.RunOne(args[1]);
         var names = args.Length == 0 ? Harnesses.Keys.ToArray() : args;
         foreach (var name in names)
         {

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Holster.Engine;
 using Holster.Game;
@@ -11,9 +12,10 @@ namespace Holster.Bench;
 /// How the frame grows with the crowd: 15, 60, 150, 300 and 600 agents, every one alarmed and running at the player,
 /// on an open field that grows with them (one agent to every 6 × 6 m, as close as mission 1 holding 60),
 /// so the crowd is as dense at 600 as at 60 and only the engine's and the game's own costs can bend the line. The
-/// player waits 40 m south of the crowd and cannot die. Each count is built afresh five times, in five rounds that
-/// each take every count once (mission 1 too); each time 90 frames are timed one by one after 30 untimed ones, and the
-/// figure is the median of the five medians. Beside each figure:
+/// player waits 40 m south of the crowd and cannot die. Each count is run five times, in five rounds that each take
+/// every count once (mission 1 too), every run in a fresh process (pinned to the cores this one may use) after an
+/// untimed pass of the 60-agent field; each time 90 frames are timed one by one after 30 untimed ones, and the figure
+/// is the median of the five medians. Beside each figure:
 /// its ratio to the 60-agent frame, the trigger pairs of a step, and one step of a bare Jitter2 world holding the
 /// same bodies and level (the game's frame over that step). Then mission 1 as shipped with stress copies of its
 /// agents up to 60 and up to the loader's 200, each copy on a free spot of its route (none stands on another).
@@ -31,52 +33,79 @@ public static class ScaleBench
 
     public static void Run()
     {
-        // A whole untimed pass first, so every figure below is of compiled code.
-        Field(60, out _, out _, out _);
         bool missions = Counts.Length > 1 || Only == "mission";
-        int[] shippedCounts = missions ? [60, 200] : [];
-        var frames = new double[Counts.Length][];
-        var bare = new double[Counts.Length][];
-        var own = new double[Counts.Length][];
-        var pairs = new int[Counts.Length];
-        var shipped = new double[shippedCounts.Length][];
-        var shippedBare = new double[shippedCounts.Length][];
-        var shippedAgents = new int[shippedCounts.Length];
-        var shippedPairs = new int[shippedCounts.Length];
-        for (int c = 0; c < Counts.Length; c++) { frames[c] = new double[Runs]; bare[c] = new double[Runs]; own[c] = new double[Runs]; }
-        for (int c = 0; c < shippedCounts.Length; c++) { shipped[c] = new double[Runs]; shippedBare[c] = new double[Runs]; }
-        // Round by round, every crowd once a round: a slow spell of the machine then falls on all of them alike, and
-        // the ratios between them stay fair.
+        string[] crowds = [.. Counts.Select(n => n.ToString(CultureInfo.InvariantCulture)), .. missions ? new[] { "m60", "m200" } : []];
+        var results = new Result[crowds.Length][];
+        for (int c = 0; c < crowds.Length; c++) results[c] = new Result[Runs];
+        // Round by round, every crowd once a round, each run in a process of its own: a slow spell of the machine
+        // then falls on all crowds alike, and no run plays on a heap laid out by the runs before it.
         for (int r = 0; r < Runs; r++)
+            for (int c = 0; c < crowds.Length; c++) results[c][r] = Child(crowds[c]);
+        var frame = new Dictionary<string, double>();
+        for (int c = 0; c < crowds.Length; c++) frame[crowds[c]] = Median([.. results[c].Select(x => x.Frame)]);
+        double field60 = frame.GetValueOrDefault("60", double.NaN);
+        for (int c = 0; c < crowds.Length; c++)
         {
-            for (int c = 0; c < Counts.Length; c++) frames[c][r] = Field(Counts[c], out bare[c][r], out own[c][r], out pairs[c]);
-            for (int c = 0; c < shippedCounts.Length; c++)
-                shipped[c][r] = Mission1(shippedCounts[c], out shippedAgents[c], out shippedBare[c][r], out shippedPairs[c]);
-        }
-        var frame = new Dictionary<int, double>();
-        for (int c = 0; c < Counts.Length; c++)
-        {
-            int n = Counts[c];
-            frame[n] = Median(frames[c]);
-            double step = Median(bare[c]);
-            Measure.Report($"field, {n} agents chasing: median frame", frame[n], "ms", n == 60 ? "<= 1.0 (one core)" : "-");
-            Measure.Report($"field, {n} agents: ratio to 60 agents", frame[n] / frame.GetValueOrDefault(60, double.NaN), "x",
-                n == 600 ? "<= 12" : n == 15 ? "-" : $"<= {n / 60.0:0.#} (a straight line)");
-            Measure.Report($"field, {n} agents: frame / bare Jitter2 step of the same bodies", frame[n] / step, "x", "<= 4");
+            string crowd = crowds[c];
+            var all = results[c];
+            double step = Median([.. all.Select(x => x.Bare)]);
+            if (crowd.StartsWith('m'))
+            {
+                int count = crowd == "m60" ? 60 : 200;
+                int agents = all[0].Agents;
+                Measure.Report($"mission 1, {agents} agents chasing: median frame", frame[crowd], "ms", count == 60 ? "<= 1.0 (one core)" : "-");
+                Measure.Report($"mission 1, {agents} agents: ratio to the 60-agent field", frame[crowd] / field60, "x", count == 200 ? "<= 4" : "-");
+                Measure.Report($"mission 1, {agents} agents: frame / bare Jitter2 step of the same bodies", frame[crowd] / step, "x", "<= 4");
+                Measure.Report($"mission 1, {agents} agents: bare Jitter2 step", step, "ms", "-");
+                Measure.Report($"mission 1, {agents} agents: trigger pairs a step", all[0].Pairs, "", "-");
+                continue;
+            }
+            int n = int.Parse(crowd, CultureInfo.InvariantCulture);
+            Measure.Report($"field, {n} agents chasing: median frame", frame[crowd], "ms", n == 60 ? "<= 1.0 (one core)" : "-");
+            Measure.Report($"field, {n} agents: ratio to 60 agents", frame[crowd] / field60, "x",
+                n == 600 ? "<= 12" : n < 60 ? "-" : $"<= {n / 60.0:0.#} (a straight line)");
+            Measure.Report($"field, {n} agents: frame / bare Jitter2 step of the same bodies", frame[crowd] / step, "x", "<= 4");
             Measure.Report($"field, {n} agents: bare Jitter2 step", step, "ms", "-");
-            Measure.Report($"field, {n} agents: the game's own Jitter2 step / the bare one", Median(own[c]) / step, "x", "-");
-            Measure.Report($"field, {n} agents: trigger pairs a step", pairs[c], "", "-");
+            Measure.Report($"field, {n} agents: the game's own Jitter2 step / the bare one", Median([.. all.Select(x => x.Own)]) / step, "x", "-");
+            Measure.Report($"field, {n} agents: trigger pairs a step", all[0].Pairs, "", "-");
         }
-        for (int c = 0; c < shippedCounts.Length; c++)
+    }
+
+    private readonly record struct Result(double Frame, double Bare, double Own, int Pairs, int Agents);
+
+    private static Result Child(string crowd)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!, [typeof(ScaleBench).Assembly.Location, "scale-one", crowd])
         {
-            int count = shippedCounts[c], agents = shippedAgents[c];
-            double m = Median(shipped[c]), step = Median(shippedBare[c]);
-            Measure.Report($"mission 1, {agents} agents chasing: median frame", m, "ms", count == 60 ? "<= 1.0 (one core)" : "-");
-            Measure.Report($"mission 1, {agents} agents: ratio to the 60-agent field", m / frame.GetValueOrDefault(60, double.NaN), "x", count == 200 ? "<= 4" : "-");
-            Measure.Report($"mission 1, {agents} agents: frame / bare Jitter2 step of the same bodies", m / step, "x", "<= 4");
-            Measure.Report($"mission 1, {agents} agents: bare Jitter2 step", step, "ms", "-");
-            Measure.Report($"mission 1, {agents} agents: trigger pairs a step", shippedPairs[c], "", "-");
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var child = Process.Start(start)!;
+        var parts = child.StandardOutput.ReadToEnd().Trim().Split(' ');
+        child.WaitForExit();
+        if (child.ExitCode != 0 || parts.Length != 5) throw new InvalidOperationException($"scale {crowd}: the process failed ({child.ExitCode})");
+        double D(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
+        return new Result(D(0), D(1), D(2), (int)D(3), (int)D(4));
+    }
+
+    /// <summary>
+    /// The child's side (<c>-- scale-one CROWD</c>, CROWD an agent count for the field or <c>m60</c>/<c>m200</c> for
+    /// mission 1): an untimed pass of the 60-agent field (so what is timed is compiled code), then one timed run;
+    /// prints its median frame, bare step, own Jitter2 step, trigger pairs and agents.
+    /// </summary>
+    public static int RunOne(string crowd)
+    {
+        Field(60, out _, out _, out _);
+        double frame, bare, own = 0;
+        int pairs, agents;
+        if (crowd.StartsWith('m')) frame = Mission1(crowd == "m60" ? 60 : 200, out agents, out bare, out pairs);
+        else
+        {
+            agents = int.Parse(crowd, CultureInfo.InvariantCulture);
+            frame = Field(agents, out bare, out own, out pairs);
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {bare} {own} {pairs} {agents}"));
+        return 0;
     }
 
     private static double Median(double[] values)

@@ -5,8 +5,8 @@ namespace Holster.Engine;
 /// <summary>
 /// A bucket grid over the agents' ground positions, rebuilt once a frame, so an agent looks for neighbours in the
 /// cells around its own, ring by ring outward, instead of among all agents. Cells are sized to the crowd's density
-/// (about two agents a cell, never more cells than four an agent), so a search that has found its nearest few can
-/// stop after a ring or two however far the agents could look. Within a cell, agents keep their registration order.
+/// (four cells an agent on average), so a search that has found its nearest few can stop after a ring or two
+/// however far the agents could look, even where the crowd packs much tighter than on average. Within a cell, agents keep their registration order.
 /// Allocates nothing once its buffers have grown.
 /// </summary>
 internal sealed class CrowdGrid
@@ -39,9 +39,9 @@ internal sealed class CrowdGrid
             minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
         }
         if (minX > maxX) { minX = minZ = maxX = maxZ = 0f; }
-        // About two agents a cell on average, and so never more than about four cells an agent.
+        // Four cells an agent on average: fine enough for a crowd packed round one spot, and never a grid much larger than the crowd.
         float area = MathF.Max(maxX - minX, MinCell) * MathF.Max(maxZ - minZ, MinCell);
-        float cell = MathF.Max(MinCell, MathF.Sqrt(2f * area / MathF.Max(n, 1)));
+        float cell = MathF.Max(MinCell, MathF.Sqrt(0.25f * area / MathF.Max(n, 1)));
         if (!float.IsFinite(cell)) cell = float.MaxValue;
         _minX = minX; _minZ = minZ; _cell = cell;
         _width = (int)((maxX - minX) / cell) + 1;

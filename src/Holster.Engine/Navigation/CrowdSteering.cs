@@ -73,6 +73,8 @@ internal sealed class CrowdSteering
     private readonly Other[] _others = new Other[MaxNeighbours];
     private Vector3 _ownVelocity;
     private readonly float[] _penalty = new float[Angles.Length * Scales.Length + 1];
+    private readonly float[] _stray = new float[Angles.Length * Scales.Length + 1];
+    private readonly bool[] _known = new bool[Angles.Length * Scales.Length + 1];
     private readonly Vector3[] _candidate = new Vector3[Angles.Length * Scales.Length + 1];
     private Vector3[] _preferred = new Vector3[16];
     private bool[] _wants = new bool[16];
@@ -339,13 +341,25 @@ internal sealed class CrowdSteering
             _candidate[c++] = new Vector3(v.X, 0f, v.Y);
         }
         _candidate[c++] = Vector3.Zero;
-        for (int k = 0; k < c; k++) _penalty[k] = Penalty(count, _candidate[k], preferred);
+        // A penalty is the stray plus a collision's weight (never less than the stray), so a candidate that strays
+        // at least as far as the best penalty found so far cannot win (the first of equals wins) and is not weighed.
+        for (int k = 0; k < c; k++)
+        {
+            _stray[k] = (_candidate[k] - preferred).Length();
+            _known[k] = false;
+        }
 
         var pos = a._lastWritten;
         for (int tries = 0; tries < c; tries++)
         {
             int best = 0;
-            for (int k = 1; k < c; k++) if (_penalty[k] < _penalty[best]) best = k;
+            float bestPenalty = PenaltyOf(count, 0);
+            for (int k = 1; k < c; k++)
+            {
+                if (!_known[k] && _stray[k] >= bestPenalty) continue;
+                float p = PenaltyOf(count, k);
+                if (p < bestPenalty) { best = k; bestPenalty = p; }
+            }
             var v = _candidate[best];
             // The first fan entry of each speed is the preferred heading itself, which the path vouches for.
             if (v == Vector3.Zero || grid is null || best % Turns.Length == 0
@@ -355,11 +369,14 @@ internal sealed class CrowdSteering
         return Vector3.Zero;
     }
 
-    private float Penalty(int count, Vector3 v, Vector3 preferred)
+    /// <summary>Candidate <paramref name="k"/>'s penalty, weighed once per choice.</summary>
+    private float PenaltyOf(int count, int k)
     {
-        float soonest = Soonest(count, v);
-        float stray = (v - preferred).Length();
-        return soonest > Horizon ? stray : CollisionWeight / MathF.Max(soonest, 0.01f) + stray;
+        if (_known[k]) return _penalty[k];
+        _known[k] = true;
+        float soonest = Soonest(count, _candidate[k]);
+        float stray = _stray[k];
+        return _penalty[k] = soonest > Horizon ? stray : CollisionWeight / MathF.Max(soonest, 0.01f) + stray;
     }
 
     /// <summary>What the collision test reads of agent <paramref name="i"/>'s neighbours, copied once for the whole fan.</summary>
