@@ -28,6 +28,28 @@ public class TransformTests
         return go.Transform;
     }
 
+    // The local matrix is built at once, not as scale × rotation × translation; the numbers must be the very same,
+    // or every pose (and so every replay) would drift from what it was.
+    [Fact]
+    public void A_root_matrix_is_exactly_scale_times_rotation_times_translation()
+    {
+        using var host = new HeadlessHost();
+        var random = new RandomSource(17);
+        var t = new GameObject("subject").Transform;
+        Vector3 Any(float range) => new(random.Range(-range, range), random.Range(-range, range), random.Range(-range, range));
+        for (int i = 0; i < 200; i++)
+        {
+            var scale = i % 10 == 0 ? new Vector3(1f, 0f, -2f) : Any(3f);
+            var rotation = Quaternion.Normalize(new Quaternion(Any(1f), random.Range(-1f, 1f)));
+            var position = Any(100f);
+            t.LocalScale = scale;
+            t.LocalRotation = rotation;
+            t.LocalPosition = position;
+            var expected = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            Assert.Equal(expected, t.LocalToWorld);
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
