@@ -13,6 +13,8 @@ internal sealed class CrowdGrid
 {
     private int[] _cellOf = new int[16];
     private int[] _items = new int[16];
+    private Vector3[] _places = new Vector3[16];
+    private float[] _radii = new float[16];
     private int[] _start = new int[17];
     private float _minX, _minZ, _cell;
     private int _width, _height;
@@ -28,6 +30,8 @@ internal sealed class CrowdGrid
         {
             _cellOf = new int[n * 2];
             _items = new int[n * 2];
+            _places = new Vector3[n * 2];
+            _radii = new float[n * 2];
         }
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
@@ -57,7 +61,14 @@ internal sealed class CrowdGrid
         }
         for (int c = 0; c < cells; c++) _start[c + 1] += _start[c];
         // Filled in index order, so each cell lists its agents in registration order.
-        for (int i = 0; i < n; i++) _items[_start[_cellOf[i]]++] = i;
+        for (int i = 0; i < n; i++)
+        {
+            int at = _start[_cellOf[i]]++;
+            _items[at] = i;
+            // Beside the index, what a neighbour search reads of the agent, so it reads one array, not the agents.
+            _places[at] = agents[i]._lastWritten;
+            _radii[at] = agents[i].Radius;
+        }
         for (int c = cells; c > 0; c--) _start[c] = _start[c - 1];
         _start[0] = 0;
     }
@@ -94,4 +105,10 @@ internal sealed class CrowdGrid
 
     /// <summary>Agent indices, cell by cell.</summary>
     public int[] Items => _items;
+
+    /// <summary>The place of the agent at each position of <see cref="Items"/>.</summary>
+    public Vector3[] Places => _places;
+
+    /// <summary>The radius of the agent at each position of <see cref="Items"/>.</summary>
+    public float[] Radii => _radii;
 }

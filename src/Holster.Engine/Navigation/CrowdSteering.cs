@@ -196,16 +196,18 @@ internal sealed class CrowdSteering
         if ((uint)x >= (uint)_grid.Width || (uint)z >= (uint)_grid.Height) return count;
         _grid.Cell(x, z, out int from, out int to);
         var items = _grid.Items;
+        var places = _grid.Places;
+        var radii = _grid.Radii;
         var a = agents[i];
         var pa = a._lastWritten;
+        float ra = a.Radius;
         for (int k = from; k < to; k++)
         {
             int j = items[k];
             if (j == i) continue;
-            var b = agents[j];
-            var pb = b._lastWritten;
+            var pb = places[k];
             if (MathF.Abs(pa.Y - pb.Y) > SameFloor) continue;
-            float r = reach + a.Radius + b.Radius;
+            float r = reach + ra + radii[k];
             float d = Flat(pb - pa).LengthSquared();
             if (d > r * r) continue;
             count = Keep(j, d, count);
