@@ -39,8 +39,6 @@ internal sealed class CrowdSteering
     /// <summary>Top speed while making way, in metres per second.</summary>
     public const float YieldSpeed = 1.5f;
 
-    /// <summary>Agents on floors further apart than this in height do not meet.</summary>
-    internal const float SameFloor = 1.5f;
 
     /// <summary>
     /// Seconds between two choices of an agent's velocity; in between it keeps the last choice (agents are given
@@ -49,7 +47,7 @@ internal sealed class CrowdSteering
     public const float SteerInterval = 0.05f;
 
     /// <summary>Most neighbours weighed per agent: the nearest ones.</summary>
-    internal const int MaxNeighbours = 8;
+    internal const int MaxNeighbours = CrowdNeighbours.Most;
 
     // Candidate headings (degrees from the preferred one, one side before the other so ties go the same way for every
     // agent) and speeds (fractions of the preferred one). Standing still is always a candidate too.
@@ -57,10 +55,7 @@ internal sealed class CrowdSteering
     private static readonly float[] Scales = [1f, 0.45f];
     private static readonly Vector2[] Turns = MakeTurns();
 
-    private readonly CrowdGrid _grid = new();
-    private float _widest;
-    private readonly int[] _near = new int[MaxNeighbours];
-    private readonly float[] _nearDist = new float[MaxNeighbours];
+    private readonly CrowdNeighbours _neighbours = new();
 
     // What the collision test reads of each kept neighbour, copied once for the whole fan of candidates.
     private struct Other
@@ -108,7 +103,7 @@ internal sealed class CrowdSteering
             _preferred[i] = a._desiredVelocity;
             _wants[i] = !a._isStopped && a._desiredVelocity.LengthSquared() > 0.0025f;
         }
-        SortIntoCells(agents);
+        _neighbours.SortIntoCells(agents);
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
@@ -124,7 +119,7 @@ internal sealed class CrowdSteering
                 if (a._steering) a._desiredVelocity = preferred.LengthSquared() < 0.0025f ? Vector3.Zero : a._steered;
                 continue;
             }
-            int count = FindNeighbours(agents, i);
+            int count = _neighbours.Find(agents, i);
             if (jammed) ResolveJam(agents, i, count, replan);
             if (!due) continue;
             a._steerClock = MathF.Max(a._steerClock + SteerInterval, 0f);
@@ -135,106 +130,6 @@ internal sealed class CrowdSteering
             a._desiredVelocity = a._steered;
         }
     }
-
-    /// <summary>Sorts the agents into cells, and notes the widest agent (which bounds how far apart two can meet).</summary>
-    internal void SortIntoCells(List<NavMeshAgent> agents)
-    {
-        float radius = 0f;
-        for (int i = 0; i < agents.Count; i++) radius = MathF.Max(radius, agents[i].Radius);
-        _widest = radius;
-        _grid.Build(agents);
-    }
-
-    /// <summary>The <paramref name="k"/>-th nearest neighbour found by the last <see cref="FindNeighbours"/>.</summary>
-    internal int Neighbour(int k) => _near[k];
-
-    /// <summary>Metres ahead agent <paramref name="a"/> looks for others: as far as two agents at its speed close in the horizon.</summary>
-    private static float Reach(NavMeshAgent a) => (a.Speed * 2f) * Horizon;
-
-    /// <summary>
-    /// The nearest agents on the same floor that could meet agent <paramref name="i"/> within the horizon, nearest
-    /// first (of two as near, the earlier registered), at most <see cref="MaxNeighbours"/>.
-    /// </summary>
-    internal int FindNeighbours(List<NavMeshAgent> agents, int i)
-    {
-        var a = agents[i];
-        float reach = Reach(a);
-        // No agent farther than this on the ground can count.
-        float farthest = reach + a.Radius + _widest;
-        float cell = _grid.CellSize;
-        _grid.CellOfAgent(i, out int cx, out int cz);
-        int rings = Math.Max(_grid.Width, _grid.Height);
-        int count = 0;
-        for (int k = 0; k <= rings; k++)
-        {
-            // Every agent in ring k (and beyond) is at least (k - 1) cells away; once that is past the reach, or past
-            // the farthest of the nearest few already kept, no agent further out can be kept.
-            float near = (k - 1) * cell;
-            if (k > 1 && (near > farthest || (count == MaxNeighbours && near * near > _nearDist[MaxNeighbours - 1]))) break;
-            if (k == 0)
-            {
-                count = ScanCell(agents, i, cx, cz, reach, count);
-                continue;
-            }
-            for (int x = cx - k; x <= cx + k; x++)
-            {
-                count = ScanCell(agents, i, x, cz - k, reach, count);
-                count = ScanCell(agents, i, x, cz + k, reach, count);
-            }
-            for (int z = cz - k + 1; z <= cz + k - 1; z++)
-            {
-                count = ScanCell(agents, i, cx - k, z, reach, count);
-                count = ScanCell(agents, i, cx + k, z, reach, count);
-            }
-        }
-        return count;
-    }
-
-    /// <summary>Weighs the agents of the cell at column <paramref name="x"/>, row <paramref name="z"/> (none off the grid) as neighbours of agent <paramref name="i"/>.</summary>
-    private int ScanCell(List<NavMeshAgent> agents, int i, int x, int z, float reach, int count)
-    {
-        if ((uint)x >= (uint)_grid.Width || (uint)z >= (uint)_grid.Height) return count;
-        _grid.Cell(x, z, out int from, out int to);
-        var items = _grid.Items;
-        var places = _grid.Places;
-        var radii = _grid.Radii;
-        var a = agents[i];
-        var pa = a._lastWritten;
-        float ra = a.Radius;
-        for (int k = from; k < to; k++)
-        {
-            int j = items[k];
-            if (j == i) continue;
-            var pb = places[k];
-            if (MathF.Abs(pa.Y - pb.Y) > SameFloor) continue;
-            float r = reach + ra + radii[k];
-            float d = Flat(pb - pa).LengthSquared();
-            if (d > r * r) continue;
-            count = Keep(j, d, count);
-        }
-        return count;
-    }
-
-    /// <summary>Adds neighbour <paramref name="j"/> at squared distance <paramref name="d"/> to the sorted few kept, if near enough; the new count.</summary>
-    private int Keep(int j, float d, int count)
-    {
-        int at;
-        if (count < MaxNeighbours) at = count++;
-        else if (Before(d, j, _nearDist[MaxNeighbours - 1], _near[MaxNeighbours - 1])) at = MaxNeighbours - 1;
-        else return count;
-        while (at > 0 && Before(d, j, _nearDist[at - 1], _near[at - 1]))
-        {
-            _near[at] = _near[at - 1];
-            _nearDist[at] = _nearDist[at - 1];
-            at--;
-        }
-        _near[at] = j;
-        _nearDist[at] = d;
-        return count;
-    }
-
-    // Nearer first; of two as near, the earlier registered, so the few kept do not depend on the order they are met in.
-    private static bool Before(float d, int j, float otherD, int otherJ) => d < otherD || (d == otherD && j < otherJ);
 
     /// <summary>Counts down a yield and counts crawling time; true once the agent is jammed and should look at who blocks it.</summary>
     private bool TickJam(NavMeshAgent a, int i, float dt)
@@ -259,7 +154,7 @@ internal sealed class CrowdSteering
         bool crowded = false;
         for (int k = 0; k < count; k++)
         {
-            int j = _near[k];
+            int j = _neighbours.Neighbour(k);
             var b = agents[j];
             var ab = Flat(b._lastWritten - pa);
             float gap = ab.Length() - a.Radius - b.Radius;
@@ -388,7 +283,7 @@ internal sealed class CrowdSteering
         _ownVelocity = Flat(a._velocity);
         for (int k = 0; k < count; k++)
         {
-            int j = _near[k];
+            int j = _neighbours.Neighbour(k);
             var b = agents[j];
             // Against another walker each takes half the avoiding (unless making way, which takes it all).
             _others[k] = new Other

@@ -18,14 +18,14 @@ public class CrowdNeighbourTests
     public void Neighbours_found_through_cells_are_those_a_look_at_everyone_finds(string crowd)
     {
         var agents = Make(crowd);
-        var steering = new CrowdSteering();
-        steering.SortIntoCells(agents);
+        var neighbours = new CrowdNeighbours();
+        neighbours.SortIntoCells(agents);
         var expected = new List<int>();
         for (int i = 0; i < agents.Count; i++)
         {
-            int count = steering.FindNeighbours(agents, i);
+            int count = neighbours.Find(agents, i);
             var found = new int[count];
-            for (int k = 0; k < count; k++) found[k] = steering.Neighbour(k);
+            for (int k = 0; k < count; k++) found[k] = neighbours.Neighbour(k);
             Everyone(agents, i, expected);
             Assert.True(expected.SequenceEqual(found),
                 $"{crowd}, agent {i}: cells found [{string.Join(", ", found)}], a look at everyone [{string.Join(", ", expected)}]");
@@ -74,7 +74,7 @@ public class CrowdNeighbourTests
         {
             if (j == i) continue;
             var b = agents[j];
-            if (MathF.Abs(a._lastWritten.Y - b._lastWritten.Y) > CrowdSteering.SameFloor) continue;
+            if (MathF.Abs(a._lastWritten.Y - b._lastWritten.Y) > CrowdNeighbours.SameFloor) continue;
             float r = a.Speed * 2f * CrowdSteering.Horizon + a.Radius + b.Radius;
             var offset = b._lastWritten - a._lastWritten;
             float d = new Vector3(offset.X, 0f, offset.Z).LengthSquared();
@@ -82,6 +82,6 @@ public class CrowdNeighbourTests
         }
         near.Sort();
         into.Clear();
-        for (int k = 0; k < near.Count && k < CrowdSteering.MaxNeighbours; k++) into.Add(near[k].j);
+        for (int k = 0; k < near.Count && k < CrowdNeighbours.Most; k++) into.Add(near[k].j);
     }
 }
