@@ -10,12 +10,16 @@ internal sealed class Curve<T> where T : struct
     public readonly List<float> Times = new();
     public readonly List<T> Values = new();
 
+    /// <summary>For a rotation curve, the blend parts of each pair of keys (<see cref="SlerpTable"/>); dropped when a key is added.</summary>
+    internal SlerpTable? Slerps;
+
     public void Add(float time, T value)
     {
         int i = Times.Count;
         while (i > 0 && Times[i - 1] > time) i--;
         Times.Insert(i, time);
         Values.Insert(i, value);
+        Slerps = null;
     }
 
     /// <summary>Finds the keys around <paramref name="time"/> and the blend between them.</summary>

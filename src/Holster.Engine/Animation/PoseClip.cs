@@ -87,6 +87,6 @@ public sealed class PoseClip : Motion
     private Quaternion Evaluate(Curve<Quaternion> c, float time, bool loop)
     {
         c.Locate(time, _length, loop, Smooth, out int a, out int b, out float t);
-        return t <= 0f ? c.Values[a] : Quaternion.Slerp(c.Values[a], c.Values[b], t);
+        return t <= 0f ? c.Values[a] : SlerpTable.Of(c).Blend(c.Values, a, b, t);
     }
 }
