@@ -42,7 +42,7 @@ internal sealed class SlerpTable
     public static SlerpTable Of(Curve<Quaternion> curve)
     {
         var table = Volatile.Read(ref curve.Slerps);
-        if (table is not null && table._sign.Length == curve.Values.Count) return table;
+        if (table is not null) return table;
         table = new SlerpTable(curve.Values);
         // Worlds on other threads may make one at the same time: either is the same table.
         Volatile.Write(ref curve.Slerps, table);

@@ -16,7 +16,7 @@ internal sealed class CrowdGrid
     private Vector3[] _places = new Vector3[16];
     private float[] _radii = new float[16];
     private int[] _start = new int[17];
-    private float _minX, _minZ, _cell;
+    private float _minX, _minZ, _cell, _widest;
     private int _width, _height;
 
     /// <summary>Smallest cell side in metres: about two agents side by side.</summary>
@@ -53,6 +53,7 @@ internal sealed class CrowdGrid
         int cells = _width * _height;
         if (_start.Length < cells + 1) _start = new int[Math.Max(cells + 1, _start.Length * 2)];
         Array.Clear(_start, 0, cells + 1);
+        _widest = 0f;
         for (int i = 0; i < n; i++)
         {
             int c = CellOf(agents[i]._lastWritten);
@@ -63,11 +64,13 @@ internal sealed class CrowdGrid
         // Filled in index order, so each cell lists its agents in registration order.
         for (int i = 0; i < n; i++)
         {
+            var a = agents[i];
             int at = _start[_cellOf[i]]++;
             _items[at] = i;
             // Beside the index, what a neighbour search reads of the agent, so it reads one array, not the agents.
-            _places[at] = agents[i]._lastWritten;
-            _radii[at] = agents[i].Radius;
+            _places[at] = a._lastWritten;
+            _radii[at] = a.Radius;
+            _widest = MathF.Max(_widest, a.Radius);
         }
         for (int c = cells; c > 0; c--) _start[c] = _start[c - 1];
         _start[0] = 0;
@@ -79,6 +82,9 @@ internal sealed class CrowdGrid
         int z = Math.Clamp((int)((p.Z - _minZ) / _cell), 0, _height - 1);
         return z * _width + x;
     }
+
+    /// <summary>The largest radius of the agents sorted in (which bounds how far apart two can meet).</summary>
+    public float Widest => _widest;
 
     /// <summary>Cell side in metres.</summary>
     public float CellSize => _cell;

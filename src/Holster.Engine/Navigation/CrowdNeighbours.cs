@@ -17,18 +17,11 @@ internal sealed class CrowdNeighbours
     public const float SameFloor = 1.5f;
 
     private readonly CrowdGrid _grid = new();
-    private float _widest;
     private readonly int[] _near = new int[Most];
     private readonly float[] _nearDist = new float[Most];
 
-    /// <summary>Sorts the agents into cells, and notes the widest agent (which bounds how far apart two can meet).</summary>
-    public void SortIntoCells(List<NavMeshAgent> agents)
-    {
-        float radius = 0f;
-        for (int i = 0; i < agents.Count; i++) radius = MathF.Max(radius, agents[i].Radius);
-        _widest = radius;
-        _grid.Build(agents);
-    }
+    /// <summary>Sorts the agents into cells, for the searches of this frame.</summary>
+    public void SortIntoCells(List<NavMeshAgent> agents) => _grid.Build(agents);
 
     /// <summary>The <paramref name="k"/>-th nearest neighbour found by the last <see cref="Find"/>.</summary>
     public int Neighbour(int k) => _near[k];
@@ -45,7 +38,7 @@ internal sealed class CrowdNeighbours
         var a = agents[i];
         float reach = Reach(a);
         // No agent farther than this on the ground can count.
-        float farthest = reach + a.Radius + _widest;
+        float farthest = reach + a.Radius + _grid.Widest;
         float cell = _grid.CellSize;
         _grid.CellOfAgent(i, out int cx, out int cz);
         int rings = Math.Max(_grid.Width, _grid.Height);

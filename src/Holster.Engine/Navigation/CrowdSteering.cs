@@ -39,15 +39,11 @@ internal sealed class CrowdSteering
     /// <summary>Top speed while making way, in metres per second.</summary>
     public const float YieldSpeed = 1.5f;
 
-
     /// <summary>
     /// Seconds between two choices of an agent's velocity; in between it keeps the last choice (agents are given
     /// staggered turns, so the work is spread over frames).
     /// </summary>
     public const float SteerInterval = 0.05f;
-
-    /// <summary>Most neighbours weighed per agent: the nearest ones.</summary>
-    internal const int MaxNeighbours = CrowdNeighbours.Most;
 
     // Candidate headings (degrees from the preferred one, one side before the other so ties go the same way for every
     // agent) and speeds (fractions of the preferred one). Standing still is always a candidate too.
@@ -65,7 +61,7 @@ internal sealed class CrowdSteering
         public bool Shared;
     }
 
-    private readonly Other[] _others = new Other[MaxNeighbours];
+    private readonly Other[] _others = new Other[CrowdNeighbours.Most];
     private Vector3 _ownVelocity;
     private readonly float[] _penalty = new float[Angles.Length * Scales.Length + 1];
     private readonly float[] _stray = new float[Angles.Length * Scales.Length + 1];

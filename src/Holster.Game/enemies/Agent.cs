@@ -148,7 +148,7 @@ public class Agent : Behaviour
 
     protected override void OnEnable()
     {
-        calm!.Add(this, ref calmSlot);
+        calm!.Add(this);
         FindPlayer();
         exeDetectColid?.Enabled = true;
         gun?.SetActive(false);
@@ -166,7 +166,7 @@ public class Agent : Behaviour
         isShooting = false;
         isDead = true;
         patrolIndx = 0;
-        calm!.Remove(this, ref calmSlot);
+        calm!.Remove(this);
     }
 
     /// <summary>Looks up the scene's player, its object and its health.</summary>

@@ -23,6 +23,9 @@ public class Biggie : Behaviour
     private int rndNum;
     private bool inSight;
     private bool isDead;
+    private bool gameover;
+    private Vector3 bornPos;
+    private Vector3 bornRot;
 
     // This brute's place in the world's list of enemies switched on (0: not listed).
     [NonCopied] internal int calmSlot;
@@ -30,9 +33,6 @@ public class Biggie : Behaviour
 
     /// <summary>Alive and not yet alarmed: one an alarm relay would warn.</summary>
     internal bool IsCalm => !trFinded && !isDead;
-    private bool gameover;
-    private Vector3 bornPos;
-    private Vector3 bornRot;
     private Animator? anim;
     private SphereCollider? sphere;
     private NavMeshAgent? navMeshAgent;
@@ -81,7 +81,7 @@ public class Biggie : Behaviour
 
     protected override void OnEnable()
     {
-        calm!.Add(this, ref calmSlot);
+        calm!.Add(this);
         if (animNum > 0)
         {
             anim!.SetLayerWeight(WaitLayer, 1f);
@@ -100,7 +100,7 @@ public class Biggie : Behaviour
         trFinded = false;
         inSight = false;
         isDead = false;
-        calm!.Remove(this, ref calmSlot);
+        calm!.Remove(this);
     }
 
     /// <summary>Looks up the scene's player and its object.</summary>

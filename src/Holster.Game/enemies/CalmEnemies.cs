@@ -26,17 +26,17 @@ public sealed class CalmEnemies : EngineSystem
         return anyCalm;
     }
 
-    /// <summary>Adds an agent switched on; <paramref name="slot"/> is its own record of its place (0 when not listed).</summary>
-    public void Add(Agent a, ref int slot) => Add(agents, a, ref slot);
+    /// <summary>Adds an agent switched on (its <c>calmSlot</c> records its place, 0 when not listed).</summary>
+    public void Add(Agent a) => Add(agents, a, ref a.calmSlot);
 
     /// <summary>Removes an agent switched off.</summary>
-    public void Remove(Agent a, ref int slot) => Remove(agents, ref slot, static (x, s) => x.calmSlot = s);
+    public void Remove(Agent a) => Remove(agents, ref a.calmSlot, static (x, s) => x.calmSlot = s);
 
     /// <summary>Adds a brute switched on.</summary>
-    public void Add(Biggie b, ref int slot) => Add(brutes, b, ref slot);
+    public void Add(Biggie b) => Add(brutes, b, ref b.calmSlot);
 
     /// <summary>Removes a brute switched off.</summary>
-    public void Remove(Biggie b, ref int slot) => Remove(brutes, ref slot, static (x, s) => x.calmSlot = s);
+    public void Remove(Biggie b) => Remove(brutes, ref b.calmSlot, static (x, s) => x.calmSlot = s);
 
     private void Add<T>(List<T> list, T enemy, ref int slot)
     {
