@@ -40,6 +40,24 @@ public static class Measure
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
     }
 
+    /// <summary>
+    /// Runs this bench again in a fresh process with <paramref name="args"/> (pinned to the cores this one may use) and
+    /// returns the <paramref name="figures"/> numbers it prints on one line; <paramref name="what"/> names it if it fails.
+    /// </summary>
+    public static double[] FreshProcess(string what, int figures, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!, [typeof(Measure).Assembly.Location, .. args])
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var child = Process.Start(start)!;
+        var parts = child.StandardOutput.ReadToEnd().Trim().Split(' ');
+        child.WaitForExit();
+        if (child.ExitCode != 0 || parts.Length != figures) throw new InvalidOperationException($"{what}: the process failed ({child.ExitCode})");
+        return Array.ConvertAll(parts, x => double.Parse(x, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public static void Report(string what, double value, string unit, string goal)
         => Console.WriteLine($"{what,-58} {value,12:0.###} {unit,-6} (goal: {goal})");
 }

@@ -77,19 +77,9 @@ public static class MissionBench
 
     private static double FreshProcess(int mission, bool rehearse, out double rehearsal)
     {
-        string[] args = [typeof(MissionBench).Assembly.Location, "load-one", mission.ToString(CultureInfo.InvariantCulture), rehearse ? "rehearse" : "cold"];
-        var start = new ProcessStartInfo(Environment.ProcessPath!, args)
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        using var child = Process.Start(start)!;
-        string output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        var parts = output.Trim().Split(' ');
-        if (child.ExitCode != 0 || parts.Length != 2) throw new InvalidOperationException($"mission {mission}: the load process failed ({child.ExitCode})");
-        rehearsal = double.Parse(parts[1], CultureInfo.InvariantCulture);
-        return double.Parse(parts[0], CultureInfo.InvariantCulture);
+        var d = Measure.FreshProcess($"mission {mission}: the load", 2, "load-one", mission.ToString(CultureInfo.InvariantCulture), rehearse ? "rehearse" : "cold");
+        rehearsal = d[1];
+        return d[0];
     }
 
     /// <summary>The game's scene table with the menu loaded and run for a frame, the training done, in a data folder of its own.</summary>

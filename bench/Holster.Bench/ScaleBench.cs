@@ -75,17 +75,8 @@ public static class ScaleBench
 
     private static Result Child(string crowd)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, [typeof(ScaleBench).Assembly.Location, "scale-one", crowd])
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        using var child = Process.Start(start)!;
-        var parts = child.StandardOutput.ReadToEnd().Trim().Split(' ');
-        child.WaitForExit();
-        if (child.ExitCode != 0 || parts.Length != 5) throw new InvalidOperationException($"scale {crowd}: the process failed ({child.ExitCode})");
-        double D(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
-        return new Result(D(0), D(1), D(2), (int)D(3), (int)D(4));
+        var d = Measure.FreshProcess($"scale {crowd}", 5, "scale-one", crowd);
+        return new Result(d[0], d[1], d[2], (int)d[3], (int)d[4]);
     }
 
     /// <summary>

@@ -23,17 +23,9 @@ public static class StartBench
         var music = new double[Runs];
         for (int r = 0; r < Runs; r++)
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!, [typeof(StartBench).Assembly.Location, "start-one"])
-            {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            using var child = Process.Start(start)!;
-            var parts = child.StandardOutput.ReadToEnd().Trim().Split(' ');
-            child.WaitForExit();
-            if (child.ExitCode != 0 || parts.Length != 2) throw new InvalidOperationException($"start: the process failed ({child.ExitCode})");
-            menu[r] = double.Parse(parts[0], CultureInfo.InvariantCulture);
-            music[r] = double.Parse(parts[1], CultureInfo.InvariantCulture);
+            var d = Measure.FreshProcess("start", 2, "start-one");
+            menu[r] = d[0];
+            music[r] = d[1];
         }
         Array.Sort(menu);
         Array.Sort(music);
