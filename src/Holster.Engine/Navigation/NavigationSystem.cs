@@ -19,6 +19,10 @@ public sealed class NavigationSystem : EngineSystem
     private readonly BoxGrid _neighbours = new();
     private JBoundingBox[] _places = new JBoundingBox[16];
     private bool _baked;
+    private int _scene = -1;
+
+    /// <summary>The most bytes a kept grid may take; a larger file is not read.</summary>
+    private const int MaxKeptBytes = 64 << 20;
 
     public NavigationSystem() => _replan = Replan;
 
@@ -30,21 +34,62 @@ public sealed class NavigationSystem : EngineSystem
 
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 
+    /// <summary>
+    /// The folder where baked grids are kept between runs, one file a scene (<c>scene-N.grid</c>) with the key of
+    /// what it was baked from (see <see cref="NavBakeKey"/>): a bake whose key matches the kept file's reads the file
+    /// instead, any other bakes and replaces it. Null (the default) always bakes. A file that cannot be read or
+    /// written only costs the bake.
+    /// </summary>
+    public string? CacheFolder { get; set; }
+
+    /// <summary>True when the last <see cref="Bake"/> read a kept grid instead of baking.</summary>
+    public bool LastBakeWasKept { get; private set; }
+
     /// <summary>Cells expanded by the last path search.</summary>
     public int LastSearchExpanded => _finder.LastExpanded;
 
-    public override void SceneLoaded(int buildIndex) => Bake();
+    public override void SceneLoaded(int buildIndex)
+    {
+        _scene = buildIndex;
+        Bake();
+    }
 
-    /// <summary>Bakes the grid now from the current static solid colliders; agents keep their destinations and re-plan.</summary>
+    /// <summary>
+    /// Bakes the grid now from the current static solid colliders (or reads the one kept for the same colliders, see
+    /// <see cref="CacheFolder"/>); agents keep their destinations and re-plan.
+    /// </summary>
     public void Bake()
     {
-        Grid = NavGrid.Bake(World.GetSystem<PhysicsSystem>(), Settings);
+        var physics = World.GetSystem<PhysicsSystem>();
+        LastBakeWasKept = false;
+        if (CacheFolder is null || _scene < 0) Grid = NavGrid.Bake(physics, Settings);
+        else Grid = BakeOrRead(physics, Path.Combine(CacheFolder, $"scene-{_scene}.grid"));
         _baked = true;
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
             if (a._hasPath) Replan(a);
         }
+    }
+
+    private NavGrid? BakeOrRead(PhysicsSystem physics, string path)
+    {
+        ulong key = NavBakeKey.Of(physics, Settings);
+        var storage = World.Platform.Storage;
+        try
+        {
+            if (storage.KindOf(path) == EntryKind.File && NavGridFile.Read(storage.ReadAll(path, MaxKeptBytes), key) is { } kept)
+            {
+                LastBakeWasKept = true;
+                return kept;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var grid = NavGrid.Bake(physics, Settings);
+        if (grid is null) return null;
+        try { storage.WriteAll(path, NavGridFile.Write(grid, key)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return grid;
     }
 
     private NavGrid? EnsureGrid()

@@ -38,4 +38,22 @@ public sealed class MissionSceneTests : IDisposable
         Assert.Same(built!.Root, Assert.Single(host.World.SceneRoots));
         Assert.Empty(errors.Skip(1));
     }
+
+    [Fact]
+    public void A_missions_baked_floor_is_kept_in_the_data_folder_and_read_back_by_its_next_load()
+    {
+        using var folder = new TempFolder();
+        var corners = new List<System.Numerics.Vector3>();
+        (int, int, int) Load(bool kept)
+        {
+            using var w = Simulation.Create().WithDataFolder(folder).WithManager().WithMission(1, MissionFiles.Folder).Start();
+            var nav = w.World.GetSystem<NavigationSystem>();
+            Assert.Equal(kept, nav.LastBakeWasKept);
+            Assert.True(nav.CalculatePath(new(-20, 0, -18), new(20, 0, 18), corners));
+            return (nav.Grid!.Width, nav.Grid.WalkableCount, corners.Count);
+        }
+        var baked = Load(kept: false);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "nav", "scene-1.grid")));
+        Assert.Equal(baked, Load(kept: true));
+    }
 }
