@@ -82,6 +82,7 @@ public static class AgentTemplate
         agent.bulletP = bulletTemplate;
         agent.exeDetectColid = box;
         agent.damage = info.Damage;
+        agent.bulletsKept = BulletsKept;
         agent.patrolPoints = patrol;
         agent.rightHandTra = hand;
         agent.playerLayer = info.SightReach;
@@ -122,4 +123,10 @@ public static class AgentTemplate
 
     /// <summary>The bullet's mass: with the agent's push of 50 × the distance it crosses any distance in a tenth of a second.</summary>
     public const float BulletMass = 5f;
+
+    /// <summary>
+    /// Bullets kept ready for each agent: a bullet stays 2 s, an agent fires every 0.4 to 1.2 s and every other shot
+    /// hits, so one has one or two in flight and three cover its busiest spells.
+    /// </summary>
+    public const int BulletsKept = 3;
 }

@@ -22,6 +22,19 @@ internal static class CopyPool
         (template._spareCopies ??= new Stack<GameObject>()).Push(copy);
     }
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> in <paramref name="world"/>'s scene and removes them at once until
+    /// <paramref name="count"/> are kept: the kept ones are taken first, so only the missing ones are new.
+    /// </summary>
+    public static void Prepare(GameObject template, World world, int count)
+    {
+        if (!template.ReusesCopies || !Reusable(template) || world.CreatesOutOfScene) return;
+        if (count <= template.SpareCopyCount) return;
+        var made = new GameObject[count];
+        for (int i = 0; i < count; i++) made[i] = Cloner.Instantiate(template, null, null, null);
+        for (int i = 0; i < count; i++) world.Destroyer.DestroyNow(made[i]);
+    }
+
     /// <summary>A kept copy of <paramref name="template"/> brought back into the scene at the given pose, or null when none is kept.</summary>
     public static GameObject? Take(GameObject template, World world, Transform? parent, Vector3? position, Quaternion? rotation)
     {

@@ -72,6 +72,17 @@ public sealed class GameObject : EngineObject
     /// </summary>
     public bool ReusesCopies { get; set; }
 
+    /// <summary>Removed copies of this template kept for reuse (see <see cref="ReusesCopies"/>).</summary>
+    public int SpareCopyCount => _spareCopies?.Count ?? 0;
+
+    /// <summary>
+    /// On a template that <see cref="ReusesCopies"/>, in a running scene: makes sure at least <paramref name="count"/>
+    /// removed copies are kept, by making the missing ones (each wakes and is removed at once, as a copy used and
+    /// removed would be), so that the copies asked for later, up to that many in use at a time, allocate nothing.
+    /// Nothing happens on a template that cannot hand its copies back, or while a scene is being built.
+    /// </summary>
+    public void KeepSpareCopies(int count) => CopyPool.Prepare(this, _world!, count);
+
     /// <summary>Free-form tag ("Untagged" by default), compared with <see cref="CompareTag"/>.</summary>
     public string Tag { get; set; } = "Untagged";
 

@@ -18,6 +18,9 @@ public class Agent : Behaviour
     /// <summary>Bullet template (an object with a body), copied at every hit.</summary>
     public GameObject? bulletP;
 
+    /// <summary>Copies of <see cref="bulletP"/> this agent adds to the kept ones when it starts, so its hits copy none anew.</summary>
+    public int bulletsKept;
+
     /// <summary>The zone behind the agent from which the player can execute it.</summary>
     public BoxCollider? exeDetectColid;
 
@@ -142,6 +145,8 @@ public class Agent : Behaviour
         isDead = true;
         calm = World.GetSystem<CalmEnemies>();
     }
+
+    protected override void Start() => bulletP?.KeepSpareCopies(bulletP.SpareCopyCount + bulletsKept);
 
     /// <summary>Alive and not yet alarmed: one an alarm relay would warn.</summary>
     internal bool IsCalm => !trFinded && !isDead;

@@ -62,4 +62,25 @@ public class AgentTemplateShotTests
         Assert.True(agent.trFinded);
         Assert.Equal(100f, agent.GetComponent<AgentHealth>()!.health);
     }
+
+    [Fact]
+    public void Agents_keep_their_bullets_ready_from_their_first_frame_so_their_hits_copy_none_anew()
+    {
+        GameObject bullet = null!;
+        Agent first = null!;
+        using var scene = Scene(build: _ =>
+        {
+            bullet = AgentTemplate.Bullet();
+            first = AgentAt(new Vector3(0, 0, 8f), 0f);
+            first.bulletP = bullet;
+            AgentAt(new Vector3(4, 0, 8f), 0f).bulletP = bullet;
+        });
+        scene.Step();
+        Assert.Equal(2 * AgentTemplate.BulletsKept, bullet.SpareCopyCount);
+        // A switch-off and on again (a restart) keeps what is kept, and adds none.
+        first.GameObject.SetActive(false);
+        first.GameObject.SetActive(true);
+        scene.Step();
+        Assert.Equal(2 * AgentTemplate.BulletsKept, bullet.SpareCopyCount);
+    }
 }

@@ -133,4 +133,68 @@ public class CopyReuseTests
         Assert.NotSame(first, second);
         Assert.Null(second.GetComponent<Counter>());
     }
+
+    [Fact]
+    public void CopiesKeptAheadOfNeedAreTheOnesLaterHitsFlyAndTheyFlyAsFreshOnesDo()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.World.GetSystem<PhysicsSystem>();
+        var renderers = host.World.GetSystem<RenderSystem>().Renderers;
+        var (_, freshPath) = Fire(host, Tracer(false), new Vector3(0, 1.5f, 0));
+
+        var template = Tracer(true);
+        template.KeepSpareCopies(3);
+        Assert.Equal(3, template.SpareCopyCount);
+        // Kept, not in play: nothing drawn, no body stepped.
+        Assert.Empty(renderers);
+        Assert.Empty(physics.Bodies);
+        // At least as many as asked: asking for fewer makes none.
+        template.KeepSpareCopies(2);
+        Assert.Equal(3, template.SpareCopyCount);
+
+        var kept = template._spareCopies!.ToArray();
+        var inFlight = new GameObject[4];
+        for (int i = 0; i < inFlight.Length; i++) inFlight[i] = EngineObject.Instantiate(template, new Vector3(i, 1, 0), Quaternion.Identity);
+        Assert.Equal(3, inFlight.Count(c => kept.Contains(c)));
+        Assert.Equal(4, inFlight.Distinct().Count());
+        Assert.Equal(4, physics.Bodies.Count);
+        foreach (var c in inFlight) EngineObject.Destroy(c);
+        host.Step(Step);
+        Assert.Equal(4, template.SpareCopyCount);
+
+        // Two are in use: three more kept needs one new copy.
+        var a = EngineObject.Instantiate(template);
+        var b = EngineObject.Instantiate(template);
+        template.KeepSpareCopies(3);
+        Assert.Equal(3, template.SpareCopyCount);
+        Assert.True(EngineObject.Exists(a) && EngineObject.Exists(b));
+        Assert.Equal(2, physics.Bodies.Count);
+        EngineObject.Destroy(a);
+        EngineObject.Destroy(b);
+        host.Step(Step);
+
+        var (_, keptPath) = Fire(host, template, new Vector3(0, 1.5f, 0));
+        for (int i = 0; i < freshPath.Length; i++)
+            Assert.True(Vector3.Distance(freshPath[i], keptPath[i]) < 1e-4f, $"frame {i}: {freshPath[i]} then {keptPath[i]}");
+    }
+
+    [Fact]
+    public void NoCopiesAreKeptAheadWhileASceneIsBuiltOrForATemplateThatCannotHandThemBack()
+    {
+        int whileBuilt = -1;
+        using var host = new HeadlessHost(() =>
+        {
+            var t = Tracer(true);
+            t.KeepSpareCopies(2);
+            whileBuilt = t.SpareCopyCount;
+        });
+        Assert.Equal(0, whileBuilt);
+        var notReused = Tracer(false);
+        notReused.KeepSpareCopies(2);
+        var withBehaviour = Tracer(true);
+        withBehaviour.AddComponent<Counter>();
+        withBehaviour.KeepSpareCopies(2);
+        Assert.Equal((0, 0), (notReused.SpareCopyCount, withBehaviour.SpareCopyCount));
+        Assert.Empty(host.World.Roots);
+    }
 }
