@@ -8,12 +8,14 @@ namespace Holster.Bench;
 
 /// <summary>
 /// Every mission's load as the player meets it: from the menu's request to the end of the mission's first frame
-/// (file read and checked, level and actors built, navigation baked, the first frame run). "First load" is the first
-/// thing a fresh process does after the menu, so it pays for compiling the code the load runs: each is a process of
-/// its own (started again for every run, pinned to the cores this one may use), median of five. "After the rehearsal"
-/// is the same, once the window's background rehearsal of another mission (see <see cref="MissionRehearsal"/>) has
-/// finished, as when the player has spent that long in the menu; its time is printed too. "Repeat load" is the same
-/// mission loaded again in a warm process, median of five.
+/// (file read and checked, level and actors built, navigation baked or its kept grid read, the first frame run).
+/// "First load" is the first thing a fresh process does after the menu, so it pays for compiling the code the load
+/// runs: each is a process of its own (started again for every run, pinned to the cores this one may use), median of
+/// five; "baking" is a data folder of its own that holds no grid yet (the mission's first load on a machine, or the
+/// first after its file changed), "grid kept" one where an earlier process kept the mission's grid. "After the
+/// rehearsal" is a first load with the grid kept, once the window's background rehearsal of another mission (see
+/// <see cref="MissionRehearsal"/>) has finished, as when the player has spent that long in the menu; its time is
+/// printed too. "Repeat load" is the same mission loaded again in a warm process, median of five.
 /// </summary>
 public static class MissionBench
 {
@@ -23,47 +25,67 @@ public static class MissionBench
     {
         var text = File.ReadAllText(MissionFiles.PathOf(1));
         Measure.Report("mission 1: read and check the file", Measure.MedianMicros(() => MissionLoader.Parse(text, "01.json"), perRun: 20), "us", "-");
-        double worst = 0, worstRehearsed = 0;
+        double worst = 0, worstKept = 0, worstRehearsed = 0;
         var rehearsal = new List<double>();
-        for (int n = 1; n <= SceneNumbers.Training; n++)
+        var kept = Directory.CreateTempSubdirectory("holster-bench-kept-").FullName;
+        try
         {
-            var first = new double[Runs];
-            for (int r = 0; r < Runs; r++) first[r] = FreshProcess(n, rehearse: false, out _);
-            var rehearsed = new double[Runs];
-            for (int r = 0; r < Runs; r++)
+            for (int n = 1; n <= SceneNumbers.Training; n++)
             {
-                rehearsed[r] = FreshProcess(n, rehearse: true, out double took);
-                rehearsal.Add(took);
+                var first = Fresh(n, "bake", null, null);
+                // One process keeps the grid in the shared folder; the timed ones read it.
+                FreshProcess(n, "bake", kept, out _);
+                var firstKept = Fresh(n, "kept", kept, null);
+                var rehearsed = Fresh(n, "rehearse", kept, rehearsal);
+                var repeat = new double[Runs];
+                using (var host = MenuHost())
+                {
+                    Load(host, n);
+                    for (int r = 0; r < Runs; r++) repeat[r] = Load(host, n);
+                }
+                Array.Sort(repeat);
+                worst = Math.Max(worst, first);
+                worstKept = Math.Max(worstKept, firstKept);
+                worstRehearsed = Math.Max(worstRehearsed, rehearsed);
+                Measure.Report($"mission {n}: first load in a fresh process, baking", first, "ms", "<= 150");
+                Measure.Report($"mission {n}: first load in a fresh process, grid kept", firstKept, "ms", "<= 150");
+                Measure.Report($"mission {n}: first load after the menu's rehearsal", rehearsed, "ms", "<= 150");
+                Measure.Report($"mission {n}: repeat load, to its first frame", repeat[Runs / 2], "ms", "-");
             }
-            var repeat = new double[Runs];
-            using (var host = MenuHost())
-            {
-                Load(host, n);
-                for (int r = 0; r < Runs; r++) repeat[r] = Load(host, n);
-            }
-            Array.Sort(first);
-            Array.Sort(rehearsed);
-            Array.Sort(repeat);
-            worst = Math.Max(worst, first[Runs / 2]);
-            worstRehearsed = Math.Max(worstRehearsed, rehearsed[Runs / 2]);
-            Measure.Report($"mission {n}: first load in a fresh process, to its first frame", first[Runs / 2], "ms", "<= 150");
-            Measure.Report($"mission {n}: first load after the menu's rehearsal", rehearsed[Runs / 2], "ms", "<= 150");
-            Measure.Report($"mission {n}: repeat load, to its first frame", repeat[Runs / 2], "ms", "-");
+        }
+        finally
+        {
+            Directory.Delete(kept, recursive: true);
         }
         rehearsal.Sort();
-        Measure.Report("slowest first load", worst, "ms", "<= 150");
+        Measure.Report("slowest first load, baking", worst, "ms", "<= 150");
+        Measure.Report("slowest first load, grid kept", worstKept, "ms", "<= 150");
         Measure.Report("slowest first load after the menu's rehearsal", worstRehearsed, "ms", "<= 150");
         Measure.Report("the rehearsal, from the menu's first frame", rehearsal[rehearsal.Count / 2], "ms", "-");
     }
 
+    /// <summary>Median of five fresh processes loading mission <paramref name="n"/> (see <see cref="LoadOne"/>), the rehearsals' times added to <paramref name="rehearsals"/>.</summary>
+    private static double Fresh(int n, string mode, string? folder, List<double>? rehearsals)
+    {
+        var runs = new double[Runs];
+        for (int r = 0; r < Runs; r++)
+        {
+            runs[r] = FreshProcess(n, mode, folder, out double took);
+            rehearsals?.Add(took);
+        }
+        Array.Sort(runs);
+        return runs[Runs / 2];
+    }
+
     /// <summary>
-    /// The child's side (<c>-- load-one N [rehearse]</c>): the menu, the rehearsal of another mission when asked for,
-    /// then one timed load of mission N; prints the load's milliseconds and the rehearsal's.
+    /// The child's side (<c>-- load-one N bake|kept|rehearse [FOLDER]</c>): the menu (in FOLDER, else a data folder of
+    /// its own), the rehearsal of another mission when asked for, then one timed load of mission N; prints the load's
+    /// milliseconds and the rehearsal's.
     /// </summary>
     public static int LoadOne(string[] args)
     {
         int n = int.Parse(args[0], CultureInfo.InvariantCulture);
-        using var host = MenuHost();
+        using var host = MenuHost(args.Length > 2 ? args[2] : null);
         double rehearsal = 0;
         if (args.Length > 1 && args[1] == "rehearse")
         {
@@ -75,24 +97,28 @@ public static class MissionBench
         return 0;
     }
 
-    private static double FreshProcess(int mission, bool rehearse, out double rehearsal)
+    private static double FreshProcess(int mission, string mode, string? folder, out double rehearsal)
     {
-        var d = Measure.FreshProcess($"mission {mission}: the load", 2, "load-one", mission.ToString(CultureInfo.InvariantCulture), rehearse ? "rehearse" : "cold");
+        string[] args = ["load-one", mission.ToString(CultureInfo.InvariantCulture), mode, .. folder is null ? Array.Empty<string>() : [folder]];
+        var d = Measure.FreshProcess($"mission {mission}: the load", 2, args);
         rehearsal = d[1];
         return d[0];
     }
 
-    /// <summary>The game's scene table with the menu loaded and run for a frame, the training done, in a data folder of its own.</summary>
-    private static MenuHostHandle MenuHost()
+    /// <summary>
+    /// The game's scene table with the menu loaded and run for a frame, the training done, in <paramref name="folder"/>
+    /// (kept afterwards) or a data folder of its own (removed with the host).
+    /// </summary>
+    private static MenuHostHandle MenuHost(string? folder = null)
     {
-        var data = Directory.CreateTempSubdirectory("holster-bench-").FullName;
+        var data = folder ?? Directory.CreateTempSubdirectory("holster-bench-").FullName;
         var host = new HeadlessHost(GameScenes.Create(), startScene: -1);
         host.World.Errors.Writer = TextWriter.Null;
         host.World.Platform.DataPath = data;
         host.World.LoadSceneNow(SceneNumbers.Menu);
         GameManager.manager!.isTrainingDone = true;
         host.Step();
-        return new MenuHostHandle(host, data);
+        return new MenuHostHandle(host, folder is null ? data : null);
     }
 
     private static double Load(MenuHostHandle h, int mission)
@@ -105,14 +131,15 @@ public static class MissionBench
         return ms;
     }
 
-    private sealed class MenuHostHandle(HeadlessHost host, string data) : IDisposable
+    private sealed class MenuHostHandle(HeadlessHost host, string? ownFolder) : IDisposable
     {
         public HeadlessHost Host => host;
         public static implicit operator HeadlessHost(MenuHostHandle h) => h.Host;
         public void Dispose()
         {
             host.Dispose();
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            if (ownFolder is null) return;
+            try { Directory.Delete(ownFolder, recursive: true); } catch (IOException) { }
         }
     }
 }
