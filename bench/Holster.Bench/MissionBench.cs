@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Holster.Engine;
 using Holster.Game;
 using Holster.Content;
@@ -32,11 +33,11 @@ public static class MissionBench
         {
             for (int n = 1; n <= SceneNumbers.Training; n++)
             {
-                var first = Fresh(n, "bake", null, null);
+                var first = Fresh(n, "bake", null, null, out _);
                 // One process keeps the grid in the shared folder; the timed ones read it.
-                FreshProcess(n, "bake", kept, out _);
-                var firstKept = Fresh(n, "kept", kept, null);
-                var rehearsed = Fresh(n, "rehearse", kept, rehearsal);
+                FreshProcess(n, "bake", kept, out _, out _);
+                var firstKept = Fresh(n, "kept", kept, null, out double compiling);
+                var rehearsed = Fresh(n, "rehearse", kept, rehearsal, out _);
                 var repeat = new double[Runs];
                 using (var host = MenuHost())
                 {
@@ -49,6 +50,7 @@ public static class MissionBench
                 worstRehearsed = Math.Max(worstRehearsed, rehearsed);
                 Measure.Report($"mission {n}: first load in a fresh process, baking", first, "ms", "<= 150");
                 Measure.Report($"mission {n}: first load in a fresh process, grid kept", firstKept, "ms", "<= 150");
+                Measure.Report($"mission {n}:   of which compiling code", compiling, "ms", "-");
                 Measure.Report($"mission {n}: first load after the menu's rehearsal", rehearsed, "ms", "<= 150");
                 Measure.Report($"mission {n}: repeat load, to its first frame", repeat[Runs / 2], "ms", "-");
             }
@@ -64,16 +66,22 @@ public static class MissionBench
         Measure.Report("the rehearsal, from the menu's first frame", rehearsal[rehearsal.Count / 2], "ms", "-");
     }
 
-    /// <summary>Median of five fresh processes loading mission <paramref name="n"/> (see <see cref="LoadOne"/>), the rehearsals' times added to <paramref name="rehearsals"/>.</summary>
-    private static double Fresh(int n, string mode, string? folder, List<double>? rehearsals)
+    /// <summary>
+    /// Median of five fresh processes loading mission <paramref name="n"/> (see <see cref="LoadOne"/>), with the median
+    /// of the time their loads spent compiling; the rehearsals' times are added to <paramref name="rehearsals"/>.
+    /// </summary>
+    private static double Fresh(int n, string mode, string? folder, List<double>? rehearsals, out double compiling)
     {
         var runs = new double[Runs];
+        var compiled = new double[Runs];
         for (int r = 0; r < Runs; r++)
         {
-            runs[r] = FreshProcess(n, mode, folder, out double took);
+            runs[r] = FreshProcess(n, mode, folder, out double took, out compiled[r]);
             rehearsals?.Add(took);
         }
         Array.Sort(runs);
+        Array.Sort(compiled);
+        compiling = compiled[Runs / 2];
         return runs[Runs / 2];
     }
 
@@ -93,15 +101,19 @@ public static class MissionBench
             MissionRehearsal.Start(n == MissionRehearsal.FullestMission ? 14 : MissionRehearsal.FullestMission).Wait();
             rehearsal = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Load(host, n)} {rehearsal}"));
+        var compiling = JitInfo.GetCompilationTime();
+        double ms = Load(host, n);
+        compiling = JitInfo.GetCompilationTime() - compiling;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ms} {rehearsal} {compiling.TotalMilliseconds}"));
         return 0;
     }
 
-    private static double FreshProcess(int mission, string mode, string? folder, out double rehearsal)
+    private static double FreshProcess(int mission, string mode, string? folder, out double rehearsal, out double compiling)
     {
         string[] args = ["load-one", mission.ToString(CultureInfo.InvariantCulture), mode, .. folder is null ? Array.Empty<string>() : [folder]];
-        var d = Measure.FreshProcess($"mission {mission}: the load", 2, args);
+        var d = Measure.FreshProcess($"mission {mission}: the load", 3, args);
         rehearsal = d[1];
+        compiling = d[2];
         return d[0];
     }
 
