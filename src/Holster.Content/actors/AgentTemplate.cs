@@ -125,8 +125,10 @@ public static class AgentTemplate
     public const float BulletMass = 5f;
 
     /// <summary>
-    /// Bullets kept ready for each agent: a bullet stays 2 s, an agent fires every 0.4 to 1.2 s and every other shot
-    /// hits, so one has one or two in flight and three cover its busiest spells.
+    /// Bullets kept ready for each agent: a bullet stays 2 s, and an agent that sees the player fires every 0.4 to
+    /// 1.2 s and hits with every other shot, about 1.25 bullets in flight an agent; mission 1's fire fights peak at
+    /// 1.6 an agent with ten agents and 0.9 with sixty, so two cover a crowd's busiest spells. Each kept bullet keeps
+    /// a Jitter2 body parked in the world, so more would cost every physics step.
     /// </summary>
-    public const int BulletsKept = 3;
+    public const int BulletsKept = 2;
 }

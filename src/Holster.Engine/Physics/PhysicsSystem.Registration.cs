@@ -83,8 +83,9 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// Jitter2 bodies left without shapes, asleep, for the next body to join: bodies that come and go all through
-    /// a fight (the bullets) then allocate nothing. A shapeless sleeping body touches nothing and is not integrated.
+    /// Jitter2 bodies left without shapes, for the next body to join: bodies that come and go all through a fight
+    /// (the bullets) then allocate nothing. A parked body is static, so the step does not move it; it has no shape,
+    /// so it touches nothing. (The world never puts bodies to sleep, so it is still visited every step.)
     /// </summary>
     private readonly Stack<RigidBody> _spareBodies = new();
 
@@ -94,6 +95,7 @@ public sealed partial class PhysicsSystem
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.AffectedByGravity = false;
+        body.MotionType = MotionType.Static;
         _spareBodies.Push(body);
     }
 

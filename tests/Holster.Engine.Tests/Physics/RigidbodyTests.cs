@@ -94,8 +94,26 @@ public class RigidbodyTests
     [Fact]
     public void KinematicBodyFollowsItsTransformAndPushesADynamicBody()
     {
+        var fresh = Push(takesParkedBodies: false);
+        Assert.True(fresh.X > 2.7f, $"crate at {fresh}");
+        // The Jitter2 bodies of removed bodies are parked and handed to the next ones: they must move just the same.
+        var reused = Push(takesParkedBodies: true);
+        Assert.True(Vector3.Distance(fresh, reused) < 1e-4f, $"crate at {fresh}, then at {reused}");
+    }
+
+    /// <returns>Where the crate ends after a kinematic pusher has walked 2 m into it.</returns>
+    private static Vector3 Push(bool takesParkedBodies)
+    {
         using var host = new HeadlessHost();
         Scene.Floor();
+        if (takesParkedBodies)
+        {
+            var gone = new[] { new GameObject("gone"), new GameObject("gone too") };
+            foreach (var g in gone) g.AddComponent<Rigidbody>();
+            host.Step(0.02f);
+            foreach (var g in gone) EngineObject.Destroy(g);
+            host.Step(0.02f);
+        }
         var pusher = Scene.Body(Scene.Box("pusher", new Vector3(-2, 1, 0), new Vector3(1, 2, 1)), kinematic: true);
         var crate = Scene.Body(Scene.Box("crate", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1)));
         host.Step(0.02f);
@@ -105,7 +123,7 @@ public class RigidbodyTests
             host.Step(0.02f);
         }
         Assert.Equal(2f, pusher.Transform.Position.X, 3);
-        Assert.True(crate.Transform.Position.X > 2.7f, $"crate at {crate.Transform.Position}");
+        return crate.Transform.Position;
     }
 
     [Fact]
