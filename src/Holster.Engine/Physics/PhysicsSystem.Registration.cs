@@ -9,7 +9,8 @@ namespace Holster.Engine;
 /// <summary>
 /// Registration: colliders and bodies join and leave the physics world, a collider finds its body, and
 /// geometry and settings changes reach Jitter2. A static collider gets a static Jitter2 body of its own;
-/// a body's solid colliders are shapes of its Jitter2 body; triggers stay out of the Jitter2 world.
+/// a body's solid colliders are shapes of its Jitter2 body; triggers stay out of the Jitter2 world, and so does a
+/// kinematic body that holds no solid collider (it has no Jitter2 body until it gets one, or turns dynamic).
 /// </summary>
 public sealed partial class PhysicsSystem
 {
@@ -32,9 +33,29 @@ public sealed partial class PhysicsSystem
 
     internal void Register(Rigidbody rb)
     {
-        if (rb._jbody is not null) return;
+        if (rb._registered) return;
         if (rb._id == 0) rb._id = _nextBodyId++;
         rb._system = this;
+        rb._registered = true;
+        InsertById(Bodies, rb, rb._id, static x => x._id);
+        // A kinematic body gets its Jitter2 body with its first solid collider (one that holds only triggers, such
+        // as a zone moved with its owner, has nothing for the solver to do); a dynamic one at once, to fly.
+        if (!rb.IsKinematic) Embody(rb);
+        // Colliders below this body that were attached elsewhere (static, or to a body higher up) move to it.
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c._body == rb || !c.Transform.IsChildOf(rb.Transform)) continue;
+            if (FindBody(c, null) != rb) continue;
+            Detach(c);
+            Attach(c, rb);
+        }
+        UpdateMass(rb);
+    }
+
+    /// <summary>Gives a registered body its Jitter2 body, at its transform's pose, with its settings and kept velocities.</summary>
+    private void Embody(Rigidbody rb)
+    {
         var t = rb.Transform;
         var body = _spareBodies.Count > 0 ? _spareBodies.Pop() : JWorld.CreateRigidBody();
         body.Tag = rb;
@@ -43,30 +64,29 @@ public sealed partial class PhysicsSystem
         body.Orientation = t.Rotation.ToJ();
         rb._jbody = body;
         rb._syncedVersion = t.Version;
-        ApplySettings(rb);
+        WriteSettings(rb, body);
         if (!rb.IsKinematic)
         {
             body.Velocity = rb.StoredVelocity.ToJ();
             body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         }
-        InsertById(Bodies, rb, rb._id, static x => x._id);
-        // Colliders below this body that were attached elsewhere (static, or to a body higher up) move to it.
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            if (c._body == rb || !c.Transform.IsChildOf(t)) continue;
-            if (FindBody(c, null) != rb) continue;
-            Detach(c);
-            Attach(c, rb);
-        }
-        UpdateMass(rb);
+    }
+
+    /// <summary>Parks the Jitter2 body of a registered kinematic body left without shapes: it has nothing to do there.</summary>
+    private void Disembody(Rigidbody rb)
+    {
+        if (!rb._registered || !rb.IsKinematic || rb._jbody is not { } body) return;
+        if (body.Shapes.Count > 0 || body.Constraints.Count > 0) return;
+        rb._jbody = null;
+        Park(body);
     }
 
     internal void Unregister(Rigidbody rb)
     {
+        if (!rb._registered) return;
         var body = rb._jbody;
-        if (body is null) return;
-        rb.StoreVelocities(body.Velocity.ToV(), body.AngularVelocity.ToV());
+        if (body is not null) rb.StoreVelocities(body.Velocity.ToV(), body.AngularVelocity.ToV());
+        rb._registered = false;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
@@ -78,6 +98,7 @@ public sealed partial class PhysicsSystem
         }
         rb._jbody = null;
         Bodies.Remove(rb);
+        if (body is null) return;
         if (body.Shapes.Count == 0 && body.Constraints.Count == 0) Park(body);
         else JWorld.Remove(body);
     }
@@ -87,7 +108,7 @@ public sealed partial class PhysicsSystem
     /// (the bullets) then allocate nothing. A parked body is static, so the step does not move it; it has no shape,
     /// so it touches nothing. (The world never puts bodies to sleep, so it is still visited every step.)
     /// </summary>
-    private readonly Stack<RigidBody> _spareBodies = new();
+    internal readonly Stack<RigidBody> _spareBodies = new();
 
     private void Park(RigidBody body)
     {
@@ -106,7 +127,7 @@ public sealed partial class PhysicsSystem
         {
             var comps = t.GameObject._components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody rb && rb != except && rb._jbody is not null) return rb;
+                if (comps[i] is Rigidbody rb && rb != except && rb._registered) return rb;
         }
         return null;
     }
@@ -126,6 +147,7 @@ public sealed partial class PhysicsSystem
         }
         if (rb is not null)
         {
+            if (rb._jbody is null) Embody(rb);
             WriteLocalPose(c, rb);
             rb._jbody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             UpdateMass(rb);
@@ -161,6 +183,7 @@ public sealed partial class PhysicsSystem
         {
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             UpdateMass(c._body);
+            Disembody(c._body);
         }
         if (c._staticBody is not null)
         {
@@ -181,7 +204,20 @@ public sealed partial class PhysicsSystem
     internal void ApplySettings(Rigidbody rb)
     {
         var body = rb._jbody;
-        if (body is null) return;
+        if (body is null)
+        {
+            // A kinematic body without solid colliders turned dynamic: it now needs a Jitter2 body to fly.
+            if (rb._registered && !rb.IsKinematic) Embody(rb);
+            return;
+        }
+        // Turned kinematic with no solid collider: out of the Jitter2 world.
+        Disembody(rb);
+        if (rb._jbody is null) return;
+        WriteSettings(rb, body);
+    }
+
+    private void WriteSettings(Rigidbody rb, RigidBody body)
+    {
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.CollisionDetection == CollisionDetectionMode.Continuous;

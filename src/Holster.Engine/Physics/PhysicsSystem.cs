@@ -137,7 +137,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < Bodies.Count; i++)
         {
             var rb = Bodies[i];
-            var body = rb._jbody!;
+            // A kinematic body without solid colliders has nothing in the Jitter2 world; its moves land at the write-back.
+            if (rb._jbody is not { } body) continue;
             var t = rb.Transform;
             if (rb.IsKinematic)
             {
@@ -198,19 +199,20 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < Bodies.Count; i++)
         {
             var rb = Bodies[i];
-            var body = rb._jbody!;
+            var body = rb._jbody;
             var t = rb.Transform;
             if (rb.IsKinematic)
             {
                 if (rb._hasMovePosition) { t.Position = rb._movePosition; rb._hasMovePosition = false; }
                 if (rb._hasMoveRotation) { t.Rotation = rb._moveRotation; rb._hasMoveRotation = false; }
+                if (body is null) { rb._syncedVersion = t.Version; continue; }
                 var p = t.Position;
                 if (Vector3.DistanceSquared(p, body.Position.ToV()) > 1e-10f) body.Position = p.ToJ();
                 body.Velocity = default;
             }
             else
             {
-                var p = body.Position.ToV();
+                var p = body!.Position.ToV();
                 if (p != t.Position) t.Position = p;
                 var q = body.Orientation.ToQ();
                 if (!rb.RotationFrozen && MathF.Abs(Quaternion.Dot(q, t.Rotation)) < 0.99999999f) t.Rotation = q;

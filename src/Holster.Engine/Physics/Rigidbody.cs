@@ -47,6 +47,8 @@ public sealed class Rigidbody : Behaviour
     private CollisionDetectionMode _collisionDetection;
 
     [NonCopied] internal RigidBody? _jbody;
+    /// <summary>In the physics system's list of bodies; a kinematic body without solid colliders has no <see cref="_jbody"/> even then.</summary>
+    [NonCopied] internal bool _registered;
     [NonCopied] internal PhysicsSystem? _system;
     [NonCopied] internal int _id;
     [NonCopied] internal int _syncedVersion = -1;
@@ -127,7 +129,7 @@ public sealed class Rigidbody : Behaviour
     public Quaternion Rotation => _jbody is null ? Transform.Rotation : _jbody.Orientation.ToQ();
 
     /// <summary>True while the body takes part in physics (enabled on an active object).</summary>
-    public bool IsRegistered => _jbody is not null;
+    public bool IsRegistered => _registered;
 
     internal override bool Resettable => true;
 
@@ -208,7 +210,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Moves a kinematic body to <paramref name="position"/> over the next physics step (pushing what is in the way); a dynamic body is placed there at once.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (!_isKinematic || _jbody is null) { Transform.Position = position; return; }
+        if (!_isKinematic || !_registered) { Transform.Position = position; return; }
         _movePosition = position;
         _hasMovePosition = true;
     }
@@ -216,7 +218,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> at the next physics step; a dynamic body is turned at once.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (!_isKinematic || _jbody is null) { Transform.Rotation = rotation; return; }
+        if (!_isKinematic || !_registered) { Transform.Rotation = rotation; return; }
         _moveRotation = rotation;
         _hasMoveRotation = true;
     }
