@@ -55,6 +55,9 @@ public static class ScaleBench
                 int agents = all[0].Agents;
                 Measure.Report($"mission 1, {agents} agents chasing: median frame", frame[crowd], "ms", count == 60 ? "<= 1.0 (one core)" : "-");
                 Measure.Report($"mission 1, {agents} agents: ratio to the 60-agent field", frame[crowd] / field60, "x", count == 200 ? "<= 4" : "-");
+                // The same mission with 60 agents: how its own frame grows with the crowd (200 is 3.3 times 60).
+                if (count == 200 && frame.TryGetValue("m60", out double mission60))
+                    Measure.Report($"mission 1, {agents} agents: ratio to mission 1 with 60 agents", frame[crowd] / mission60, "x", "<= 4");
                 Measure.Report($"mission 1, {agents} agents: frame / bare Jitter2 step of the same bodies", frame[crowd] / step, "x", "<= 4");
                 Measure.Report($"mission 1, {agents} agents: bare Jitter2 step", step, "ms", "-");
                 Measure.Report($"mission 1, {agents} agents: trigger pairs a step", all[0].Pairs, "", "-");
