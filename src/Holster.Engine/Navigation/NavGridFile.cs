@@ -51,12 +51,7 @@ internal static class NavGridFile
         var values = new int[n];
         if (!r.Runs(values)) return null;
         for (int i = 0; i < n; i++) g.Walkable[i] = values[i] != 0;
-        if (!r.Runs(values)) return null;
-        for (int i = 0; i < n; i++) g.Height[i] = BitConverter.Int32BitsToSingle(values[i]);
-        if (!r.Runs(values)) return null;
-        for (int i = 0; i < n; i++) g.SlopeX[i] = BitConverter.Int32BitsToSingle(values[i]);
-        if (!r.Runs(values)) return null;
-        for (int i = 0; i < n; i++) g.SlopeZ[i] = BitConverter.Int32BitsToSingle(values[i]);
+        if (!r.Floats(g.Height, values) || !r.Floats(g.SlopeX, values) || !r.Floats(g.SlopeZ, values)) return null;
         if (!r.Runs(g.Region)) return null;
         if (!r.Runs(values)) return null;
         for (int i = 0; i < n; i++) g.Links[i] = (byte)values[i];
@@ -75,12 +70,8 @@ internal static class NavGridFile
         }
     }
 
-    private static ulong Checksum(ReadOnlySpan<byte> bytes)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (byte b in bytes) h = (h ^ b) * 1099511628211UL;
-        return h;
-    }
+    /// <summary>The checksum written after the bytes it covers.</summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes) => Fnv64.Of(bytes);
 
     private struct Writer(int capacity)
     {
@@ -119,6 +110,14 @@ internal static class NavGridFile
         public ulong U64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
         public int I32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
         public float F32() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+
+        /// <summary>Fills <paramref name="into"/> from runs of float bits, read through <paramref name="scratch"/> (as long).</summary>
+        public bool Floats(float[] into, int[] scratch)
+        {
+            if (!Runs(scratch)) return false;
+            for (int i = 0; i < into.Length; i++) into[i] = BitConverter.Int32BitsToSingle(scratch[i]);
+            return true;
+        }
 
         /// <summary>Fills <paramref name="into"/> from runs; false when the runs do not add up to it exactly.</summary>
         public bool Runs(int[] into)

@@ -94,9 +94,7 @@ public sealed class KeptGridTests : IDisposable
     /// <summary>Rewrites the checksum at the end, so only the reader's own checks can refuse the bytes.</summary>
     private static byte[] Sealed(byte[] bytes)
     {
-        ulong h = 14695981039346656037UL;
-        foreach (byte b in bytes.AsSpan(0, bytes.Length - 8)) h = (h ^ b) * 1099511628211UL;
-        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - 8), h);
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - 8), NavGridFile.Checksum(bytes.AsSpan(0, bytes.Length - 8)));
         return bytes;
     }
 
