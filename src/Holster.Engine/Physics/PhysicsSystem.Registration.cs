@@ -92,9 +92,7 @@ public sealed partial class PhysicsSystem
             var c = Colliders[i];
             if (c._body != rb) continue;
             Detach(c);
-            rb._jbody = null;
             Attach(c, FindBody(c, rb));
-            rb._jbody = body;
         }
         rb._jbody = null;
         Bodies.Remove(rb);
