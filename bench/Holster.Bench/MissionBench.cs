@@ -88,7 +88,7 @@ public static class MissionBench
     /// <summary>
     /// The child's side (<c>-- load-one N bake|kept|rehearse [FOLDER]</c>): the menu (in FOLDER, else a data folder of
     /// its own), the rehearsal of another mission when asked for, then one timed load of mission N; prints the load's
-    /// milliseconds and the rehearsal's.
+    /// milliseconds, the rehearsal's and those the load spent compiling code.
     /// </summary>
     public static int LoadOne(string[] args)
     {
