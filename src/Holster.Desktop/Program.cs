@@ -39,6 +39,8 @@ public static class Program
     /// <summary>The game's own scenes (with <c>--mission FILE</c> in place): a mission that does not load is told on standard error, and ends a run with no window.</summary>
     private static int RunGame(HostOptions options)
     {
+        // Only the player's own runs keep the list, so it holds what a start of the game compiles.
+        if (options is { Headless: false, Replay: null, Autoplay: 0 }) StartupJitProfile.Start(DataFolder.Resolve(options.DataDir));
         var failures = new MissionFailures();
         if (!failures.TryScenes(options, out var scenes, out var mission)) return 1;
         if (mission is not null && options.Autoplay == 0 && options.Replay is null) options = options with { Scene = mission.LevelNum };
