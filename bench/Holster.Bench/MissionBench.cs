@@ -13,7 +13,8 @@ namespace Holster.Bench;
 /// "First load" is the first thing a fresh process does after the menu, so it pays for compiling the code the load
 /// runs: each is a process of its own (started again for every run, pinned to the cores this one may use), median of
 /// five; "baking" is a data folder of its own that holds no grid yet (the mission's first load on a machine, or the
-/// first after its file changed), "grid kept" one where an earlier process kept the mission's grid. "After the
+/// first after its file changed), "grid kept" one where an earlier process kept the mission's grid; "compiled ahead"
+/// as well holds the runtime's list of what an earlier such load compiled, as the window keeps it. "After the
 /// rehearsal" is a first load with the grid kept, once the window's background rehearsal of another mission (see
 /// <see cref="MissionRehearsal"/>) has finished, as when the player has spent that long in the menu; its time is
 /// printed too. "Repeat load" is the same mission loaded again in a warm process, median of five.
@@ -26,7 +27,7 @@ public static class MissionBench
     {
         var text = File.ReadAllText(MissionFiles.PathOf(1));
         Measure.Report("mission 1: read and check the file", Measure.MedianMicros(() => MissionLoader.Parse(text, "01.json"), perRun: 20), "us", "-");
-        double worst = 0, worstKept = 0, worstRehearsed = 0;
+        double worst = 0, worstKept = 0, worstAhead = 0, worstRehearsed = 0;
         var rehearsal = new List<double>();
         var kept = Directory.CreateTempSubdirectory("holster-bench-kept-").FullName;
         try
@@ -37,6 +38,9 @@ public static class MissionBench
                 // One process keeps the grid in the shared folder; the timed ones read it.
                 FreshProcess(n, "bake", kept, out _, out _);
                 var firstKept = Fresh(n, "kept", kept, null, out double compiling);
+                // One process leaves the list of what it compiled; the timed ones compile it ahead, as the window does.
+                FreshProcess(n, "ahead", kept, out _, out _);
+                var ahead = Fresh(n, "ahead", kept, null, out _);
                 var rehearsed = Fresh(n, "rehearse", kept, rehearsal, out _);
                 var repeat = new double[Runs];
                 using (var host = MenuHost())
@@ -47,10 +51,12 @@ public static class MissionBench
                 Array.Sort(repeat);
                 worst = Math.Max(worst, first);
                 worstKept = Math.Max(worstKept, firstKept);
+                worstAhead = Math.Max(worstAhead, ahead);
                 worstRehearsed = Math.Max(worstRehearsed, rehearsed);
                 Measure.Report($"mission {n}: first load in a fresh process, baking", first, "ms", "<= 150");
                 Measure.Report($"mission {n}: first load in a fresh process, grid kept", firstKept, "ms", "<= 150");
                 Measure.Report($"mission {n}:   of which compiling code", compiling, "ms", "-");
+                Measure.Report($"mission {n}: the same, its code compiled ahead ({Environment.ProcessorCount} cores)", ahead, "ms", "<= 150");
                 Measure.Report($"mission {n}: first load after the menu's rehearsal", rehearsed, "ms", "<= 150");
                 Measure.Report($"mission {n}: repeat load, to its first frame", repeat[Runs / 2], "ms", "-");
             }
@@ -62,6 +68,7 @@ public static class MissionBench
         rehearsal.Sort();
         Measure.Report("slowest first load, baking", worst, "ms", "<= 150");
         Measure.Report("slowest first load, grid kept", worstKept, "ms", "<= 150");
+        Measure.Report("slowest first load, its code compiled ahead", worstAhead, "ms", "<= 150");
         Measure.Report("slowest first load after the menu's rehearsal", worstRehearsed, "ms", "<= 150");
         Measure.Report("the rehearsal, from the menu's first frame", rehearsal[rehearsal.Count / 2], "ms", "-");
     }
@@ -86,13 +93,20 @@ public static class MissionBench
     }
 
     /// <summary>
-    /// The child's side (<c>-- load-one N bake|kept|rehearse [FOLDER]</c>): the menu (in FOLDER, else a data folder of
-    /// its own), the rehearsal of another mission when asked for, then one timed load of mission N; prints the load's
-    /// milliseconds, the rehearsal's and those the load spent compiling code.
+    /// The child's side (<c>-- load-one N bake|kept|ahead|rehearse [FOLDER]</c>): the menu (in FOLDER, else a data
+    /// folder of its own), the rehearsal of another mission when asked for, then one timed load of mission N; prints the
+    /// load's milliseconds, the rehearsal's and those the load spent compiling code. "ahead" first starts the runtime's
+    /// list of compiled methods in FOLDER, as the window's start does (<c>StartupJitProfile</c>): an earlier process's
+    /// list of the same load is compiled ahead on another core (a single core ignores it), and this one's kept.
     /// </summary>
     public static int LoadOne(string[] args)
     {
         int n = int.Parse(args[0], CultureInfo.InvariantCulture);
+        if (args.Length > 2 && args[1] == "ahead")
+        {
+            ProfileOptimization.SetProfileRoot(args[2]);
+            ProfileOptimization.StartProfile($"load-{n}.jitprofile");
+        }
         using var host = MenuHost(args.Length > 2 ? args[2] : null);
         double rehearsal = 0;
         if (args.Length > 1 && args[1] == "rehearse")
