@@ -37,7 +37,11 @@ internal sealed class ChannelTable
         motion.Register(this);
     }
 
-    public void SetMap(Motion motion, int[] map) => _maps[motion] = map;
+    public void SetMap(Motion motion, int[] map)
+    {
+        _maps[motion] = map;
+        motion.KeepMap(this, map);
+    }
 
-    public int[] MapOf(Motion motion) => _maps[motion];
+    public int[] MapOf(Motion motion) => motion.MapIn(this) ?? _maps[motion];
 }

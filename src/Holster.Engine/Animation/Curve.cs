@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Holster.Engine;
 
 /// <summary>
@@ -25,30 +27,31 @@ internal sealed class Curve<T> where T : struct
     /// <summary>Finds the keys around <paramref name="time"/> and the blend between them.</summary>
     public void Locate(float time, float length, bool loop, bool smooth, out int a, out int b, out float t)
     {
-        int n = Times.Count;
-        if (n == 1 || time <= Times[0] && !loop) { a = b = 0; t = 0f; return; }
-        if (time >= Times[n - 1])
+        var times = CollectionsMarshal.AsSpan(Times);
+        int n = times.Length;
+        if (n == 1 || time <= times[0] && !loop) { a = b = 0; t = 0f; return; }
+        if (time >= times[n - 1])
         {
             a = n - 1;
-            float gap = length - Times[n - 1] + Times[0];
+            float gap = length - times[n - 1] + times[0];
             if (!loop || gap <= 1e-6f) { b = a; t = 0f; return; }
             b = 0;
-            t = Ease((time - Times[n - 1]) / gap, smooth);
+            t = Ease((time - times[n - 1]) / gap, smooth);
             return;
         }
-        if (time < Times[0])
+        if (time < times[0])
         {
             // Looping, before the first key: still easing from the last key of the pass before.
             a = n - 1; b = 0;
-            float gap = length - Times[n - 1] + Times[0];
-            t = gap <= 1e-6f ? 1f : Ease((time + length - Times[n - 1]) / gap, smooth);
+            float gap = length - times[n - 1] + times[0];
+            t = gap <= 1e-6f ? 1f : Ease((time + length - times[n - 1]) / gap, smooth);
             return;
         }
         int i = 1;
-        while (Times[i] < time) i++;
+        while (times[i] < time) i++;
         a = i - 1; b = i;
-        float span = Times[b] - Times[a];
-        t = span <= 1e-6f ? 1f : Ease((time - Times[a]) / span, smooth);
+        float span = times[b] - times[a];
+        t = span <= 1e-6f ? 1f : Ease((time - times[a]) / span, smooth);
     }
 
     private static float Ease(float x, bool smooth)

@@ -25,5 +25,36 @@ public abstract class Motion
     /// <summary>Adds the values at <paramref name="normalizedTime"/> (0..1 of one pass) with <paramref name="weight"/>.</summary>
     internal abstract void Sample(AnimationPlayback playback, float normalizedTime, bool loop, float weight);
 
+    // The channel maps of the few tables (controllers) that play this motion, looked up each sample without hashing:
+    // replaced whole when a table is added, so worlds on other threads read either the old list or the new.
+    private (ChannelTable Table, int[] Map)[] _maps = [];
+
+    private static readonly Lock MapsLock = new();
+
+    internal void KeepMap(ChannelTable table, int[] map)
+    {
+        lock (MapsLock)
+        {
+            var maps = ((ChannelTable, int[])[])_maps.Clone();
+            int i = Array.FindIndex(maps, m => m.Item1 == table);
+            if (i < 0)
+            {
+                Array.Resize(ref maps, maps.Length + 1);
+                i = maps.Length - 1;
+            }
+            maps[i] = (table, map);
+            Volatile.Write(ref _maps, maps);
+        }
+    }
+
+    /// <summary>This motion's channel map in <paramref name="table"/>, or null if it was not registered there.</summary>
+    internal int[]? MapIn(ChannelTable table)
+    {
+        var maps = Volatile.Read(ref _maps);
+        for (int i = 0; i < maps.Length; i++)
+            if (maps[i].Table == table) return maps[i].Map;
+        return null;
+    }
+
     public override string ToString() => Name;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Holster.Engine;
 
@@ -74,13 +75,16 @@ public sealed class PoseClip : Motion
     {
         var map = playback.Table.MapOf(this);
         float time = normalizedTime * _length;
-        for (int i = 0; i < _rotations.Count; i++)
-            playback.AddRotation(map[i], Evaluate(_rotations[i].Curve, time, loop), weight);
-        for (int i = 0; i < _positions.Count; i++)
+        var rotations = CollectionsMarshal.AsSpan(_rotations);
+        for (int i = 0; i < rotations.Length; i++)
+            playback.AddRotation(map[i], Evaluate(rotations[i].Curve, time, loop), weight);
+        var positions = CollectionsMarshal.AsSpan(_positions);
+        for (int i = 0; i < positions.Length; i++)
         {
-            var c = _positions[i].Curve;
+            var c = positions[i].Curve;
             c.Locate(time, _length, loop, Smooth, out int a, out int b, out float t);
-            playback.AddPosition(map[_rotations.Count + i], Vector3.Lerp(c.Values[a], c.Values[b], t), weight);
+            var values = CollectionsMarshal.AsSpan(c.Values);
+            playback.AddPosition(map[rotations.Length + i], Vector3.Lerp(values[a], values[b], t), weight);
         }
     }
 

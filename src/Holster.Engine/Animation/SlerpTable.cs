@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Holster.Engine;
 
@@ -65,6 +66,7 @@ internal sealed class SlerpTable
             s1 = MathF.Sin((1f - t) * omega) * inverse;
             s2 = MathF.Sin(t * omega) * inverse * sign;
         }
-        return (keys[a] * s1) + (keys[b] * s2);
+        var k = CollectionsMarshal.AsSpan(keys);
+        return (k[a] * s1) + (k[b] * s2);
     }
 }
