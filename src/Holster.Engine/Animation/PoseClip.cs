@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Holster.Engine;
@@ -26,9 +27,14 @@ public sealed class PoseClip : Motion
     /// <summary>Eases between keys (true) or interpolates linearly.</summary>
     public bool Smooth { get; set; } = true;
 
+    // The keying calls are not inlined: clips are built once, by long runs of them, and inlining each one (with its
+    // trigonometry) made those builders several times slower to compile, a large share of a fresh start.
+
     /// <summary>Keys the local rotation of <paramref name="bone"/> to Euler degrees <paramref name="euler"/> at <paramref name="time"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public PoseClip Rotate(string bone, float time, Vector3 euler) => Rotate(bone, time, Quat.Euler(euler));
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public PoseClip Rotate(string bone, float time, float x, float y, float z) => Rotate(bone, time, Quat.Euler(x, y, z));
 
     public PoseClip Rotate(string bone, float time, Quaternion rotation)
@@ -38,6 +44,7 @@ public sealed class PoseClip : Motion
     }
 
     /// <summary>Keys the local position of <paramref name="bone"/> at <paramref name="time"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public PoseClip Move(string bone, float time, Vector3 localPosition)
     {
         Find(_positions, bone).Add(time, localPosition);

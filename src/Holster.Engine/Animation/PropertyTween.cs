@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Holster.Engine;
 
 /// <summary>
@@ -24,6 +26,8 @@ public sealed class PropertyTween : Motion
     public bool Smooth { get; set; } = true;
 
     /// <summary>Keys <paramref name="target"/> ("path:property" or just "property") to <paramref name="value"/> at <paramref name="time"/> seconds.</summary>
+    // Not inlined, as a clip's keying calls are not: tweens are built once, by long runs of these calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public PropertyTween Key(string target, float time, float value)
     {
         int colon = target.LastIndexOf(':');
