@@ -60,4 +60,12 @@ public static class Measure
 
     public static void Report(string what, double value, string unit, string goal)
         => Console.WriteLine($"{what,-58} {value,12:0.###} {unit,-6} (goal: {goal})");
+
+    /// <summary>The lowest and highest of a figure's runs, to show how far the machine let them stray.</summary>
+    public static void ReportRange(string what, IReadOnlyList<double> values, string unit)
+    {
+        double lo = double.MaxValue, hi = double.MinValue;
+        foreach (var v in values) { lo = Math.Min(lo, v); hi = Math.Max(hi, v); }
+        Console.WriteLine($"{what,-58} {lo,12:0.###} to {hi:0.###} {unit}");
+    }
 }

@@ -15,7 +15,7 @@ namespace Holster.Bench;
 /// player waits 40 m south of the crowd and cannot die. Each count is run five times, in five rounds that each take
 /// every count once (mission 1 too), every run in a fresh process (pinned to the cores this one may use) after an
 /// untimed pass of the 60-agent field; each time 90 frames are timed one by one after 30 untimed ones, and the figure
-/// is the median of the five medians. Beside each figure:
+/// is the median of the five medians, printed with the lowest and highest of the five. Beside each figure:
 /// its ratio to the 60-agent frame, the trigger pairs of a step, and one step of a bare Jitter2 world holding the
 /// same bodies and level (the game's frame over that step). Then mission 1 as shipped with stress copies of its
 /// agents up to 60 and up to the loader's 200, each copy on a free spot of its route (none stands on another).
@@ -54,6 +54,7 @@ public static class ScaleBench
                 int count = crowd == "m60" ? 60 : 200;
                 int agents = all[0].Agents;
                 Measure.Report($"mission 1, {agents} agents chasing: median frame", frame[crowd], "ms", count == 60 ? "<= 1.0 (one core)" : "-");
+                Measure.ReportRange($"mission 1, {agents} agents: the five runs' frames", [.. all.Select(x => x.Frame)], "ms");
                 Measure.Report($"mission 1, {agents} agents: ratio to the 60-agent field", frame[crowd] / field60, "x", count == 200 ? "<= 4" : "-");
                 // The same mission with 60 agents: how its own frame grows with the crowd (200 is 3.3 times 60).
                 if (count == 200 && frame.TryGetValue("m60", out double mission60))
@@ -65,6 +66,7 @@ public static class ScaleBench
             }
             int n = int.Parse(crowd, CultureInfo.InvariantCulture);
             Measure.Report($"field, {n} agents chasing: median frame", frame[crowd], "ms", n == 60 ? "<= 1.0 (one core)" : "-");
+            Measure.ReportRange($"field, {n} agents: the five runs' frames", [.. all.Select(x => x.Frame)], "ms");
             Measure.Report($"field, {n} agents: ratio to 60 agents", frame[crowd] / field60, "x",
                 n == 600 ? "<= 12" : n < 60 ? "-" : $"<= {n / 60.0:0.#} (a straight line)");
             Measure.Report($"field, {n} agents: frame / bare Jitter2 step of the same bodies", frame[crowd] / step, "x", "<= 4");
