@@ -64,7 +64,12 @@ public static class Program
         using var host = new RaylibHost(scenes, options)
         {
             RecordAttempts = options.Record is null && !options.Demo,
-            FirstFrameDrawn = afterFirstFrame,
+            FirstFrameDrawn = () =>
+            {
+                // The sounds are made on worker threads from here on, each long before its first play.
+                Holster.Content.SoundBank.Shared.Prepare();
+                afterFirstFrame?.Invoke();
+            },
         };
         return host.Run();
     }

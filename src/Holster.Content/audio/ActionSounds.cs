@@ -7,9 +7,8 @@ namespace Holster.Content;
 public static class ActionSounds
 {
     /// <summary>The latch clacks, then the hinge creaks as the door swings.</summary>
-    public static AudioClip DoorOpen()
+    public static AudioClip DoorOpen() => SynthBuffer.Sound("door-open", 0.9f, b =>
     {
-        var b = new SynthBuffer(0.9f);
         var noise = new SynthNoise(911);
         Latch(b, noise, 0f, 0.8f);
         // The creak: a slow, jittery buzz (a hinge sticking and slipping) through two resonances.
@@ -32,13 +31,11 @@ public static class ActionSounds
             Filter = FilterMode.LowPass, FromHz = 500f, ToHz = 300f, Glide = 0.3f, Q = 0.7f,
             Envelope = new(Attack: 0.2f, Decay: 0.6f), Gain = 0.15f,
         });
-        return GunshotSounds.Finish(b, "door-open");
-    }
+    });
 
     /// <summary>The door hitting its frame: a wooden thud and the latch.</summary>
-    public static AudioClip DoorShut()
+    public static AudioClip DoorShut() => SynthBuffer.Sound("door-shut", 0.45f, b =>
     {
-        var b = new SynthBuffer(0.45f);
         var noise = new SynthNoise(922);
         SynthLayers.Add(b, 0f, new Thump
         {
@@ -52,13 +49,11 @@ public static class ActionSounds
         });
         Latch(b, noise, 0.012f, 0.6f);
         b.Saturate(1.5f);
-        return GunshotSounds.Finish(b, "door-shut");
-    }
+    });
 
     /// <summary>A blow: a short whoosh of the arm, then the punch landing.</summary>
-    public static AudioClip MeleeStrike()
+    public static AudioClip MeleeStrike() => SynthBuffer.Sound("melee-strike", 0.4f, b =>
     {
-        var b = new SynthBuffer(0.4f);
         var noise = new SynthNoise(933);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -76,13 +71,11 @@ public static class ActionSounds
             Envelope = new(Attack: 0.001f, Decay: 0.07f), Gain = 0.7f,
         });
         b.Saturate(2f);
-        return GunshotSounds.Finish(b, "melee-strike");
-    }
+    });
 
     /// <summary>A silent take-down: a grab, a heavy blow with a crunch, and the body let down.</summary>
-    public static AudioClip Execution()
+    public static AudioClip Execution() => SynthBuffer.Sound("execution", 0.75f, b =>
     {
-        var b = new SynthBuffer(0.75f);
         var noise = new SynthNoise(944);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -114,8 +107,7 @@ public static class ActionSounds
             Envelope = new(Attack: 0.003f, Decay: 0.15f), Gain = 0.35f,
         });
         b.Saturate(1.7f);
-        return GunshotSounds.Finish(b, "execution");
-    }
+    });
 
     private static void Latch(SynthBuffer b, SynthNoise noise, float at, float gain)
     {

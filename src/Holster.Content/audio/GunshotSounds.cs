@@ -58,9 +58,8 @@ public static class GunshotSounds
         TailHz: 1200f, TailDecay: 0.45f, TailGain: 0.24f, EchoDelay: 0.12f, EchoFeedback: 0.3f, EchoTaps: 2,
         MechDelay: 0f, MechHz: 0f, MechGain: 0f, Drive: 1.8f);
 
-    public static AudioClip Gunshot(in Recipe r)
+    public static AudioClip Gunshot(Recipe r) => SynthBuffer.Sound(r.Name, r.Length, b =>
     {
-        var b = new SynthBuffer(r.Length);
         var noise = new SynthNoise(r.Seed);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -85,13 +84,11 @@ public static class GunshotSounds
         b.Saturate(r.Drive);
         if (r.EchoTaps > 0) b.Echo(r.EchoDelay, r.EchoFeedback, r.EchoTaps, 2500f);
         if (r.MechGain > 0f) Mechanism(b, noise, r.MechDelay, r.MechHz, r.MechGain);
-        return Finish(b, r.Name);
-    }
+    });
 
     /// <summary>A silenced shot: no crack, a muffled puff and thump, and the slide's clack that now stands out.</summary>
-    public static AudioClip Silenced()
+    public static AudioClip Silenced() => SynthBuffer.Sound("gun-silenced", 0.32f, b =>
     {
-        var b = new SynthBuffer(0.32f);
         var noise = new SynthNoise(707);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -110,8 +107,7 @@ public static class GunshotSounds
         });
         b.Saturate(1.4f);
         Mechanism(b, noise, 0.018f, 3600f, 0.25f);
-        return Finish(b, "gun-silenced");
-    }
+    });
 
     // The action cycling: two short metallic ticks, the second lower.
     private static void Mechanism(SynthBuffer b, SynthNoise noise, float at, float hz, float gain)
@@ -126,12 +122,5 @@ public static class GunshotSounds
             Filter = FilterMode.BandPass, Hz = hz * 0.72f, Q = 7f,
             Envelope = new(Attack: 0.0002f, Decay: 0.045f), Gain = gain * 0.8f,
         });
-    }
-
-    internal static AudioClip Finish(SynthBuffer b, string name)
-    {
-        b.Fade(0f, MathF.Min(0.03f, b.Seconds * 0.2f));
-        b.NormalizePeak(-1f);
-        return b.ToClip(name);
     }
 }

@@ -7,9 +7,8 @@ namespace Holster.Content;
 public static class ImpactSounds
 {
     /// <summary>A bullet into a body: a dull, wet thwack.</summary>
-    public static AudioClip HitBody()
+    public static AudioClip HitBody() => SynthBuffer.Sound("hit-body", 0.22f, b =>
     {
-        var b = new SynthBuffer(0.22f);
         var noise = new SynthNoise(811);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -27,13 +26,11 @@ public static class ImpactSounds
             Envelope = new(Attack: 0.003f, Decay: 0.08f), Gain = 0.9f,
         });
         b.Saturate(1.5f);
-        return GunshotSounds.Finish(b, "hit-body");
-    }
+    });
 
     /// <summary>A bullet into a head: sharper than a body hit, with a crunch.</summary>
-    public static AudioClip HitHead()
+    public static AudioClip HitHead() => SynthBuffer.Sound("hit-head", 0.26f, b =>
     {
-        var b = new SynthBuffer(0.26f);
         var noise = new SynthNoise(822);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -55,13 +52,11 @@ public static class ImpactSounds
             });
         }
         b.Saturate(2f);
-        return GunshotSounds.Finish(b, "hit-head");
-    }
+    });
 
     /// <summary>A bullet into a wall or metal: a bright smack, a short ring and a faint ricochet whine.</summary>
-    public static AudioClip HitHard()
+    public static AudioClip HitHard() => SynthBuffer.Sound("hit-hard", 0.45f, b =>
     {
-        var b = new SynthBuffer(0.45f);
         var noise = new SynthNoise(833);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -97,13 +92,11 @@ public static class ImpactSounds
             float t = b.TimeOf(i - i0);
             b.Samples[i] += osc.Next(SynthMath.Glide(3600f, 1700f, t, 0.15f)) * env.Level(t) * 0.1f;
         }
-        return GunshotSounds.Finish(b, "hit-hard");
-    }
+    });
 
     /// <summary>A body going down: a short pained grunt (a buzz through two vowel formants) and the thud of the fall.</summary>
-    public static AudioClip Death()
+    public static AudioClip Death() => SynthBuffer.Sound("death", 0.7f, b =>
     {
-        var b = new SynthBuffer(0.7f);
         var noise = new SynthNoise(844);
         var voice = new SynthOscillator(Waveform.Saw);
         var f1 = new SynthFilter(FilterMode.BandPass, 620f, 5f);
@@ -128,13 +121,11 @@ public static class ImpactSounds
             Envelope = new(Attack: 0.002f, Decay: 0.16f), Gain = 0.5f,
         });
         b.Saturate(1.3f);
-        return GunshotSounds.Finish(b, "death");
-    }
+    });
 
     /// <summary>The barrel going up: a crack, a blast whose filter closes, a sub-bass boom, rumble and falling debris.</summary>
-    public static AudioClip Explosion()
+    public static AudioClip Explosion() => SynthBuffer.Sound("explosion", 2.2f, b =>
     {
-        var b = new SynthBuffer(2.2f);
         var noise = new SynthNoise(855);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -170,13 +161,11 @@ public static class ImpactSounds
         }
         b.Echo(0.23f, 0.22f, 2, 1200f);
         b.Saturate(3f);
-        return GunshotSounds.Finish(b, "explosion");
-    }
+    });
 
     /// <summary>A wooden crate splitting: a knock, a burst of splintering cracks, then pieces landing.</summary>
-    public static AudioClip CrateBreak()
+    public static AudioClip CrateBreak() => SynthBuffer.Sound("crate-break", 0.8f, b =>
     {
-        var b = new SynthBuffer(0.8f);
         var noise = new SynthNoise(866);
         SynthLayers.Add(b, 0f, new Thump
         {
@@ -202,13 +191,11 @@ public static class ImpactSounds
             });
         }
         b.Saturate(1.6f);
-        return GunshotSounds.Finish(b, "crate-break");
-    }
+    });
 
     /// <summary>Glass shattering: a bright crash, then shards ringing and tinkling away.</summary>
-    public static AudioClip GlassBreak()
+    public static AudioClip GlassBreak() => SynthBuffer.Sound("glass-break", 0.9f, b =>
     {
-        var b = new SynthBuffer(0.9f);
         var noise = new SynthNoise(877);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -229,6 +216,5 @@ public static class ImpactSounds
                 Envelope = new(Attack: 0.0005f, Decay: noise.Range(0.03f, 0.15f)), Gain = noise.Range(0.05f, 0.2f) * (1f - u * 0.6f),
             });
         }
-        return GunshotSounds.Finish(b, "glass-break");
-    }
+    });
 }

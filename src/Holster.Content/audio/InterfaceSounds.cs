@@ -7,9 +7,8 @@ namespace Holster.Content;
 public static class InterfaceSounds
 {
     /// <summary>A button press: a tick with a short high blip.</summary>
-    public static AudioClip Click()
+    public static AudioClip Click() => SynthBuffer.Sound("ui-click", 0.08f, b =>
     {
-        var b = new SynthBuffer(0.08f);
         var noise = new SynthNoise(1011);
         SynthLayers.Add(b, 0f, noise, new NoiseBurst
         {
@@ -21,13 +20,11 @@ public static class InterfaceSounds
             Shape = Waveform.Sine, Hz = 1800f,
             Envelope = new(Attack: 0.001f, Decay: 0.045f), Gain = 0.6f,
         });
-        return GunshotSounds.Finish(b, "ui-click");
-    }
+    });
 
     /// <summary>A purchase or a confirmation: two rising notes.</summary>
-    public static AudioClip Confirm()
+    public static AudioClip Confirm() => SynthBuffer.Sound("ui-confirm", 0.25f, b =>
     {
-        var b = new SynthBuffer(0.25f);
         SynthLayers.Add(b, 0f, new Tone
         {
             Shape = Waveform.Triangle, Hz = 880f,
@@ -38,26 +35,22 @@ public static class InterfaceSounds
             Shape = Waveform.Triangle, Hz = 1318.5f,
             Envelope = new(Attack: 0.002f, Decay: 0.16f), Gain = 0.7f,
         });
-        return GunshotSounds.Finish(b, "ui-confirm");
-    }
+    });
 
     /// <summary>Something refused (not enough money, locked): a low beating buzz.</summary>
-    public static AudioClip Deny()
+    public static AudioClip Deny() => SynthBuffer.Sound("ui-deny", 0.26f, b =>
     {
-        var b = new SynthBuffer(0.26f);
         var env = new SynthEnvelope(Attack: 0.003f, Decay: 0.08f, Sustain: 0.6f, Release: 0.06f);
         SynthLayers.Add(b, 0f, new Tone { Shape = Waveform.Square, Hz = 170f, Envelope = env, Gain = 0.3f, Gate = 0.16f });
         SynthLayers.Add(b, 0f, new Tone { Shape = Waveform.Square, Hz = 181f, Envelope = env, Gain = 0.3f, Gate = 0.16f });
-        return GunshotSounds.Finish(b, "ui-deny");
-    }
+    });
 
     /// <summary>
     /// The player has been spotted: a low hit under a dissonant brassy stab whose brightness falls away,
     /// topped by a high ping.
     /// </summary>
-    public static AudioClip AlertSting()
+    public static AudioClip AlertSting() => SynthBuffer.Sound("alert-sting", 1.2f, b =>
     {
-        var b = new SynthBuffer(1.2f);
         var noise = new SynthNoise(1022);
         SynthLayers.Add(b, 0f, new Thump
         {
@@ -94,13 +87,11 @@ public static class InterfaceSounds
             Envelope = new(Attack: 0.001f, Decay: 0.3f), Gain = 0.08f,
         });
         b.Saturate(1.5f);
-        return GunshotSounds.Finish(b, "alert-sting");
-    }
+    });
 
     /// <summary>One heartbeat, lub-dub, one second long so it loops at 60 beats a minute.</summary>
-    public static AudioClip Heartbeat()
+    public static AudioClip Heartbeat() => SynthBuffer.Sound("heartbeat", 1f, b =>
     {
-        var b = new SynthBuffer(1f);
         var noise = new SynthNoise(1033);
         SynthLayers.Add(b, 0f, new Thump
         {
@@ -118,6 +109,5 @@ public static class InterfaceSounds
             Envelope = new(Attack: 0.008f, Decay: 0.24f), Gain = 0.75f,
         });
         b.Saturate(1.3f);
-        return GunshotSounds.Finish(b, "heartbeat");
-    }
+    });
 }

@@ -5,7 +5,9 @@ namespace Holster.Content;
 
 /// <summary>
 /// Every synthesized sound effect of the game, made once (<see cref="Shared"/>) and shared by every scene
-/// like any other asset. The sounds are the same on every run: the noise in them is seeded. Each is
+/// like any other asset. Each sound's samples are made when first asked for, on a worker thread, and the window asks
+/// for them all at its start (<see cref="Prepare"/>), so no load waits for them. The sounds are the same on every run:
+/// the noise in them is seeded. Each is
 /// normalised to peak at -1 dBFS; how loud one plays against another is its source's volume.
 /// </summary>
 public sealed class SoundBank
@@ -43,6 +45,12 @@ public sealed class SoundBank
             DoorOpen, DoorShut, MeleeStrike, Execution, Click, Confirm, Deny, AlertSting, Heartbeat,
         });
         All = all;
+    }
+
+    /// <summary>Starts making every sound on worker threads, so each is ready before it is first played.</summary>
+    public void Prepare()
+    {
+        foreach (var clip in All) _ = clip.IsReady;
     }
 
     /// <summary>The bank every scene uses, made on first use.</summary>

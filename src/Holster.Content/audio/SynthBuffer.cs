@@ -14,10 +14,16 @@ public sealed class SynthBuffer
 
     public SynthBuffer(float seconds, int sampleRate = DefaultSampleRate)
     {
+        SampleRate = sampleRate;
+        Samples = new float[CountFor(seconds, sampleRate)];
+    }
+
+    /// <summary>The number of samples a buffer of <paramref name="seconds"/> holds.</summary>
+    private static int CountFor(float seconds, int sampleRate)
+    {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (!(seconds > 0f)) throw new ArgumentOutOfRangeException(nameof(seconds), "a sound needs a length");
-        SampleRate = sampleRate;
-        Samples = new float[(int)MathF.Ceiling(seconds * sampleRate)];
+        return (int)MathF.Ceiling(seconds * sampleRate);
     }
 
     public float[] Samples { get; }
@@ -99,4 +105,21 @@ public sealed class SynthBuffer
 
     /// <summary>A clip holding a copy of the samples.</summary>
     public AudioClip ToClip(string name) => new(name, (float[])Samples.Clone(), SampleRate);
+
+    /// <summary>
+    /// A sound effect of <paramref name="seconds"/> that <paramref name="build"/> writes into a fresh buffer, faded in
+    /// at its very start and peaking at -1 dBFS. It is made when first asked for, on a worker thread (see
+    /// <see cref="AudioClip.IsReady"/>), so making the game's sounds keeps nobody waiting; its length is known at once.
+    /// </summary>
+    public static AudioClip Sound(string name, float seconds, Action<SynthBuffer> build)
+    {
+        return new AudioClip(name, CountFor(seconds, DefaultSampleRate), DefaultSampleRate, () =>
+        {
+            var b = new SynthBuffer(seconds);
+            build(b);
+            b.Fade(0f, MathF.Min(0.03f, b.Seconds * 0.2f));
+            b.NormalizePeak(-1f);
+            return b.Samples;
+        });
+    }
 }
