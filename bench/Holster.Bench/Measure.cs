@@ -46,7 +46,10 @@ public static class Measure
     /// </summary>
     public static double[] FreshProcess(string what, int figures, params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, [typeof(Measure).Assembly.Location, .. args])
+        // Under the dotnet host the child is told which program to run; a published bench is its own program.
+        string host = Environment.ProcessPath!;
+        string[] line = Path.GetFileNameWithoutExtension(host) == "dotnet" ? [typeof(Measure).Assembly.Location, .. args] : args;
+        var start = new ProcessStartInfo(host, line)
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
