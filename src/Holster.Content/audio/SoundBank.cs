@@ -7,8 +7,8 @@ namespace Holster.Content;
 /// Every synthesized sound effect of the game, made once (<see cref="Shared"/>) and shared by every scene
 /// like any other asset. Each sound's samples are made when first asked for, on a worker thread, and the window asks
 /// for them all at its start (<see cref="Prepare"/>), so no load waits for them. The sounds are the same on every run:
-/// the noise in them is seeded. Each is
-/// normalised to peak at -1 dBFS; how loud one plays against another is its source's volume.
+/// the noise in them is seeded. Each is normalised to peak at -1 dBFS; how loud one plays against another is its
+/// source's volume.
 /// </summary>
 public sealed class SoundBank
 {

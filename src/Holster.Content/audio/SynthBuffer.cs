@@ -107,9 +107,10 @@ public sealed class SynthBuffer
     public AudioClip ToClip(string name) => new(name, (float[])Samples.Clone(), SampleRate);
 
     /// <summary>
-    /// A sound effect of <paramref name="seconds"/> that <paramref name="build"/> writes into a fresh buffer, faded in
-    /// at its very start and peaking at -1 dBFS. It is made when first asked for, on a worker thread (see
-    /// <see cref="AudioClip.IsReady"/>), so making the game's sounds keeps nobody waiting; its length is known at once.
+    /// A sound effect of <paramref name="seconds"/> that <paramref name="build"/> writes into a fresh buffer, faded out
+    /// over its last moments (at most 30 ms, so it ends without a click) and peaking at -1 dBFS. It is made when first
+    /// asked for, on a worker thread (see <see cref="AudioClip.IsReady"/>), so making the game's sounds keeps nobody
+    /// waiting; its length is known at once.
     /// </summary>
     public static AudioClip Sound(string name, float seconds, Action<SynthBuffer> build)
     {

@@ -35,13 +35,11 @@ public abstract class Motion
     {
         lock (MapsLock)
         {
-            var maps = ((ChannelTable, int[])[])_maps.Clone();
-            int i = Array.FindIndex(maps, m => m.Item1 == table);
-            if (i < 0)
-            {
-                Array.Resize(ref maps, maps.Length + 1);
-                i = maps.Length - 1;
-            }
+            var old = _maps;
+            int i = 0;
+            while (i < old.Length && old[i].Table != table) i++;
+            var maps = new (ChannelTable, int[])[Math.Max(old.Length, i + 1)];
+            old.CopyTo(maps, 0);
             maps[i] = (table, map);
             Volatile.Write(ref _maps, maps);
         }

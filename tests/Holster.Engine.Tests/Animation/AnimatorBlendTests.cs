@@ -120,6 +120,25 @@ public class AnimatorBlendTests
     }
 
     [Fact]
+    public void A_clip_shared_by_two_controllers_poses_each_figure_by_its_own_channels()
+    {
+        using var host = new HeadlessHost();
+        var shared = Rig.Hold("shared", 30f);
+        var alone = new AnimatorController();
+        alone.AddLayer("Base").AddState("Shared", shared);
+        // Here the arm's clip is numbered first, so the shared clip's bone has another channel than in the first controller.
+        var beside = new AnimatorController();
+        beside.AddLayer("Base").AddState("Arm", new PoseClip("arm", 1f, loop: true).Rotate("RightUpperArm", 0f, 45f, 0f, 0f));
+        beside.AddLayer("Over", 1f).AddState("Shared", shared);
+        var first = Rig.Build(alone, "first");
+        var second = Rig.Build(beside, "second");
+        host.Steps(2);
+        Assert.Equal(30f, Rig.BoneAngle(first), 1);
+        Assert.Equal(30f, Rig.BoneAngle(second), 1);
+        Assert.Equal(45f, Quat.ToEuler(second.Transform.Find("RightUpperArm")!.LocalRotation).X, 1);
+    }
+
+    [Fact]
     public void Simple_animation_plays_once_then_stops()
     {
         using var host = new HeadlessHost();
