@@ -68,7 +68,7 @@ public static class ScaleBench
             Measure.Report($"field, {n} agents chasing: median frame", frame[crowd], "ms", n == 60 ? "<= 1.0 (one core)" : "-");
             Measure.ReportRange($"field, {n} agents: the five runs' frames", [.. all.Select(x => x.Frame)], "ms");
             Measure.Report($"field, {n} agents: ratio to 60 agents", frame[crowd] / field60, "x",
-                n == 600 ? "<= 12" : n < 60 ? "-" : $"<= {n / 60.0:0.#} (a straight line)");
+                n == 600 ? "<= 12" : n <= 60 ? "-" : $"<= {n / 60.0:0.#} (a straight line)");
             Measure.Report($"field, {n} agents: frame / bare Jitter2 step of the same bodies", frame[crowd] / step, "x", "<= 4");
             Measure.Report($"field, {n} agents: bare Jitter2 step", step, "ms", "-");
             Measure.Report($"field, {n} agents: the game's own Jitter2 step / the bare one", Median([.. all.Select(x => x.Own)]) / step, "x", "-");
