@@ -34,9 +34,9 @@ public sealed class GameStaticsTests
         }
     }
 
-    /// <summary>Read-only references to objects that are never changed after they are made (meshes, reflection handles, defaults).</summary>
+    /// <summary>Read-only references to objects that are never changed after they are made (meshes, reflection handles, defaults), and locks.</summary>
     private static bool IsImmutableShared(Type t) =>
-        t == typeof(Mesh) || typeof(MemberInfo).IsAssignableFrom(t) || t == typeof(object) || t == typeof(AdRequest);
+        t == typeof(Mesh) || typeof(MemberInfo).IsAssignableFrom(t) || t == typeof(object) || t == typeof(Lock) || t == typeof(AdRequest);
 
     [Fact]
     public void Every_static_that_holds_state_is_reset_or_known_to_be_a_shared_cache()
