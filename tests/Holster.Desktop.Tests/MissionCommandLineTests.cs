@@ -72,6 +72,40 @@ public sealed class MissionCommandLineTests : IDisposable
             ], Lines(bad.stderr));
     }
 
+    [Fact]
+    public void Grids_bakes_every_shipped_mission_into_the_folder_as_its_load_would_keep_it()
+    {
+        string grids = Path.Combine(_dir, "grids");
+
+        var (code, stdout, stderr) = Launch("mission", "grids", grids);
+
+        Assert.Equal((0, ""), (code, stderr));
+        Assert.Equal($"{grids}: {MissionCatalog.Numbers.Count} grids", stdout.TrimEnd());
+        Assert.Equal(MissionCatalog.Numbers.Select(n => $"scene-{n}.grid").Order(), Directory.GetFiles(grids).Select(Path.GetFileName).Order());
+        var data = Path.Combine(_dir, "data");
+        using (var host = new HeadlessHost(GameScenes.Create(), startScene: -1))
+        {
+            host.World.Platform.DataPath = data;
+            host.World.LoadSceneNow(SceneNumbers.Menu);
+            host.World.LoadSceneNow(1);
+        }
+        Assert.Equal(File.ReadAllBytes(Path.Combine(data, "nav", "scene-1.grid")), File.ReadAllBytes(Path.Combine(grids, "scene-1.grid")));
+    }
+
+    [Fact]
+    public void Grids_into_a_folder_that_cannot_be_made_fails_in_one_line()
+    {
+        string file = Path.Combine(_dir, "a file");
+        File.WriteAllText(file, "");
+
+        var (code, stdout, stderr) = Launch("mission", "grids", Path.Combine(file, "grids"));
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Single(Lines(stderr));
+        Assert.StartsWith($"holster mission grids: {Path.Combine(file, "grids")}: ", stderr);
+    }
+
     [Theory]
     [InlineData("mission")]
     [InlineData("mission", "check")]

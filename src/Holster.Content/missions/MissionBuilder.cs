@@ -31,10 +31,12 @@ public sealed class MissionBuilder
     private BuiltMission Build()
     {
         // Make sure the navigation system exists, so it bakes the grid when the scene has loaded, over the play area;
-        // the grid is kept in the data folder and read back while the mission's solids stay as they were.
+        // the grid is kept in the data folder and read back while the mission's solids stay as they were, and a build
+        // that ships brings each mission's grid baked.
         var nav = World.Current.GetSystem<NavigationSystem>();
         nav.Settings.Area = PlayArea.Of(_m);
         nav.CacheFolder = Path.Combine(Application.DataPath, "nav");
+        nav.ShippedFolder = MissionFiles.GridFolder;
         var root = new GameObject($"Mission {_m.LevelNum:00} {_m.LevelName}");
         var geometry = Group("Geometry", root);
         foreach (var b in _m.Geometry) Box(b, geometry.Transform);

@@ -8,6 +8,12 @@ public static class MissionFiles
     /// <summary>The folder of the mission files in the program's output.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "missions");
 
+    /// <summary>
+    /// The folder of the missions' walkable grids baked when the game was published (<c>assets/nav</c>, see the
+    /// <c>mission grids</c> command), read by a mission's load before it bakes; absent from a build from source.
+    /// </summary>
+    public static string GridFolder => Path.Combine(AppContext.BaseDirectory, "assets", "nav");
+
     /// <summary>The file name of mission <paramref name="levelNum"/>, e.g. "01.json".</summary>
     public static string FileName(int levelNum) => $"{levelNum:00}.json";
 

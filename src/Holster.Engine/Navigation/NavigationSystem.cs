@@ -42,7 +42,14 @@ public sealed class NavigationSystem : EngineSystem
     /// </summary>
     public string? CacheFolder { get; set; }
 
-    /// <summary>True when the last <see cref="Bake"/> read a kept grid instead of baking.</summary>
+    /// <summary>
+    /// A folder of grids that came with the game, read only: when <see cref="CacheFolder"/> holds no grid for the same
+    /// colliders, the one here (<c>scene-N.grid</c>) is read if its key matches, before anything is baked. Null (the
+    /// default) has none.
+    /// </summary>
+    public string? ShippedFolder { get; set; }
+
+    /// <summary>True when the last <see cref="Bake"/> read a kept or shipped grid instead of baking.</summary>
     public bool LastBakeWasKept { get; private set; }
 
     /// <summary>Cells expanded by the last path search.</summary>
@@ -76,20 +83,28 @@ public sealed class NavigationSystem : EngineSystem
     {
         ulong key = NavBakeKey.Of(physics, Settings);
         var storage = World.Platform.Storage;
-        try
+        var kept = Read(storage, path, key);
+        if (kept is null && ShippedFolder is not null) kept = Read(storage, Path.Combine(ShippedFolder, Path.GetFileName(path)), key);
+        if (kept is not null)
         {
-            if (storage.KindOf(path) == EntryKind.File && NavGridFile.Read(storage.ReadAll(path, MaxKeptBytes), key) is { } kept)
-            {
-                LastBakeWasKept = true;
-                return kept;
-            }
+            LastBakeWasKept = true;
+            return kept;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var grid = NavGrid.Bake(physics, Settings);
         if (grid is null) return null;
         try { storage.WriteAll(path, NavGridFile.Write(grid, key)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return grid;
+    }
+
+    /// <summary>The grid kept at <paramref name="path"/> if it is there, whole and baked from what <paramref name="key"/> says; else null.</summary>
+    private static NavGrid? Read(IFileStorage storage, string path, ulong key)
+    {
+        try
+        {
+            return storage.KindOf(path) == EntryKind.File ? NavGridFile.Read(storage.ReadAll(path, MaxKeptBytes), key) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     private NavGrid? EnsureGrid()

@@ -14,10 +14,11 @@ public sealed class KeptGridTests : IDisposable
     private string GridFile => Path.Combine(_folder, "scene-0.grid");
 
     /// <summary>A floor, a wall, a ramp and a platform: flat, blocked and sloped cells.</summary>
-    private static void Level(Vector3 wallAt, float agentRadius, bool extraBox, string? folder)
+    private static void Level(Vector3 wallAt, float agentRadius, bool extraBox, string? folder, string? shipped = null)
     {
         var nav = World.Current.GetSystem<NavigationSystem>();
         nav.CacheFolder = folder;
+        nav.ShippedFolder = shipped;
         nav.Settings.AgentRadius = agentRadius;
         Scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         Scene.Box("wall", wallAt, new Vector3(6, 2, 0.4f));
@@ -30,8 +31,8 @@ public sealed class KeptGridTests : IDisposable
 
     private static readonly Vector3 WallAt = new(2, 1, 3);
 
-    private static HeadlessHost Open(string? folder, Vector3? wallAt = null, float agentRadius = 0.4f, bool extraBox = false) =>
-        new(() => Level(wallAt ?? WallAt, agentRadius, extraBox, folder));
+    private static HeadlessHost Open(string? folder, Vector3? wallAt = null, float agentRadius = 0.4f, bool extraBox = false, string? shipped = null) =>
+        new(() => Level(wallAt ?? WallAt, agentRadius, extraBox, folder, shipped));
 
     private static NavigationSystem Nav(HeadlessHost host) => host.World.GetSystem<NavigationSystem>();
 
@@ -89,6 +90,33 @@ public sealed class KeptGridTests : IDisposable
         using var again = Open(_folder, wall, radius, extra);
         Assert.True(Nav(again).LastBakeWasKept);
         SameGrid(expected, Nav(again).Grid!);
+    }
+
+    [Fact]
+    public void AShippedGridIsReadWhenNoneIsKeptAndAStaleOneIsBakedAfreshBesideIt()
+    {
+        var shipped = Path.Combine(_folder, "shipped");
+        var kept = Path.Combine(_folder, "kept");
+        using (Open(shipped)) { }
+        var shippedBytes = File.ReadAllBytes(Path.Combine(shipped, "scene-0.grid"));
+
+        using (var host = Open(kept, shipped: shipped))
+        {
+            Assert.True(Nav(host).LastBakeWasKept);
+            SameGrid(Baked(), Nav(host).Grid!);
+        }
+        Assert.False(File.Exists(Path.Combine(kept, "scene-0.grid")), "a shipped grid that fits is not copied");
+
+        var moved = WallAt + new Vector3(0.01f, 0, 0);
+        using (var host = Open(kept, moved, shipped: shipped))
+        {
+            Assert.False(Nav(host).LastBakeWasKept);
+            SameGrid(Baked(moved), Nav(host).Grid!);
+        }
+        Assert.True(File.Exists(Path.Combine(kept, "scene-0.grid")), "the fresh bake is kept in the writable folder");
+        Assert.Equal(shippedBytes, File.ReadAllBytes(Path.Combine(shipped, "scene-0.grid")));
+        using var again = Open(kept, moved, shipped: shipped);
+        Assert.True(Nav(again).LastBakeWasKept);
     }
 
     /// <summary>Rewrites the checksum at the end, so only the reader's own checks can refuse the bytes.</summary>
