@@ -12,8 +12,10 @@ namespace Holster.Bench;
 /// (file read and checked, level and actors built, navigation baked or its kept grid read, the first frame run).
 /// "First load" is the first thing a fresh process does after the menu, so it pays for compiling the code the load
 /// runs: each is a process of its own (started again for every run, pinned to the cores this one may use), median of
-/// five; "baking" is a data folder of its own that holds no grid yet (the mission's first load on a machine, or the
-/// first after its file changed), "grid kept" one where an earlier process kept the mission's grid; "compiled ahead"
+/// five; "baking" is a data folder of its own that holds no grid yet and no grid shipped beside the program (a build
+/// from source on a new machine, or the first load after a mission's file changed; a published game ships its
+/// missions' grids, see <see cref="MissionFiles.GridFolder"/>), "grid kept" one where an earlier process kept the
+/// mission's grid; "compiled ahead"
 /// as well holds the runtime's list of what an earlier such load compiled, as the window keeps it. "After the
 /// rehearsal" is a first load with the grid kept, once the window's background rehearsal of another mission (see
 /// <see cref="MissionRehearsal"/>) has finished, as when the player has spent that long in the menu; its time is
