@@ -104,7 +104,8 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Jitter2 bodies left without shapes, for the next body to join: bodies that come and go all through a fight
     /// (the bullets) then allocate nothing. A parked body is static, so the step does not move it; it has no shape,
-    /// so it touches nothing. (The world never puts bodies to sleep, so it is still visited every step.)
+    /// so it touches nothing; and it is put to sleep, so the step, which puts no body to sleep of its own accord, does
+    /// not visit it (a body that takes it is woken for the next step, as a new body would start there).
     /// </summary>
     internal readonly Stack<RigidBody> _spareBodies = new();
 
@@ -115,6 +116,7 @@ public sealed partial class PhysicsSystem
         body.AngularVelocity = JVector.Zero;
         body.AffectedByGravity = false;
         body.MotionType = MotionType.Static;
+        JWorld.ForceSleepIsland(body.Island);
         _spareBodies.Push(body);
     }
 
