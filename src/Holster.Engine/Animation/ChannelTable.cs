@@ -8,12 +8,12 @@ internal readonly record struct ChannelKey(ChannelKind Kind, string Path, string
 
 /// <summary>
 /// The channels every motion of one controller writes, numbered once, and for each motion the channel of each
-/// of its curves. Shared by every animator that plays the controller.
+/// of its curves (kept on the motion, see <see cref="Motion.MapIn"/>). Shared by every animator that plays the
+/// controller.
 /// </summary>
 internal sealed class ChannelTable
 {
     private readonly Dictionary<ChannelKey, int> _index = new();
-    private readonly Dictionary<Motion, int[]> _maps = new(ReferenceEqualityComparer.Instance);
 
     public ChannelTable(AnimatorController? controller) => Controller = controller;
 
@@ -32,16 +32,15 @@ internal sealed class ChannelTable
 
     public void Register(Motion motion)
     {
-        if (_maps.ContainsKey(motion)) return;
-        _maps[motion] = [];
+        if (motion.MapIn(this) is not null) return;
+        // Registered from here on, with no channels until the motion sets its map.
+        motion.KeepMap(this, []);
         motion.Register(this);
     }
 
-    public void SetMap(Motion motion, int[] map)
-    {
-        _maps[motion] = map;
-        motion.KeepMap(this, map);
-    }
+    /// <summary>Sets the channel of each of <paramref name="motion"/>'s curves; the motion keeps it.</summary>
+    public void SetMap(Motion motion, int[] map) => motion.KeepMap(this, map);
 
-    public int[] MapOf(Motion motion) => motion.MapIn(this) ?? _maps[motion];
+    public int[] MapOf(Motion motion) =>
+        motion.MapIn(this) ?? throw new KeyNotFoundException($"motion '{motion.Name}' is not registered with this controller");
 }
