@@ -9,7 +9,7 @@ namespace Holster.Bench;
 /// <summary>
 /// Animation cost of a mission's worth of enemies: 60 agent figures walking, running, turning and aiming (half
 /// of them with the right-hand IK goal on and shooting now and then), each frame's state machines, blending,
-/// pose writing and IK pass; then the bytes allocated per frame. Last, the whole frame of 60 chasing enemies:
+/// pose writing and IK pass; then the bytes allocated per frame, and the same figures unseen. Last, the whole frame of 60 chasing enemies:
 /// physics bodies and sight volumes, navigation agents and the animated figures together.
 /// </summary>
 public static class AnimationBench
@@ -75,6 +75,15 @@ public static class AnimationBench
         Measure.Report("  per figure", us / count, "us", "");
         double bytes = Measure.BytesPerCall(() => host.Step(HeadlessHost.DefaultFrameTime), calls: 2000);
         Measure.Report($"bytes allocated per frame ({count} figures)", bytes, "B", "0");
+        // Unseen, as an agent out of view or in a run without a window: posed only up its gun arm, with no IK bend.
+        foreach (var a in animators)
+        {
+            Figure.CullWhenUnseen(a, FigureStyle.Agent);
+            a.KeepPosed(a.Transform.Find(FigureBones.Gun)!);
+        }
+        host.Steps(10);
+        double unseen = Measure.MedianMicros(() => host.Step(HeadlessHost.DefaultFrameTime), perRun: 100);
+        Measure.Report($"animation frame, the same {count} figures unseen (posed up the gun arm)", unseen, "us", "-");
         if (host.World.Errors.Count > 0) Console.WriteLine($"errors logged: {host.World.Errors.Count} ({host.World.Errors.Last?.Message})");
         ChasingFrame();
     }

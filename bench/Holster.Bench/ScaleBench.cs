@@ -19,6 +19,9 @@ namespace Holster.Bench;
 /// its ratio to the 60-agent frame, the trigger pairs of a step, and one step of a bare Jitter2 world holding the
 /// same bodies and level (the game's frame over that step). Then mission 1 as shipped with stress copies of its
 /// agents up to 60 and up to the loader's 200, each copy on a free spot of its route (none stands on another).
+/// Nothing is drawn, so, as in any run without a window, the figures are posed only where play reads them (the
+/// agents' gun arms); last, the 60-agent field again with every figure posed in full, as a window showing them all
+/// would pose them.
 /// </summary>
 public static class ScaleBench
 {
@@ -34,7 +37,7 @@ public static class ScaleBench
     public static void Run()
     {
         bool missions = Counts.Length > 1 || Only == "mission";
-        string[] crowds = [.. Counts.Select(n => n.ToString(CultureInfo.InvariantCulture)), .. missions ? new[] { "m60", "m200" } : []];
+        string[] crowds = [.. Counts.Select(n => n.ToString(CultureInfo.InvariantCulture)), .. missions ? new[] { "m60", "m200", "p60" } : []];
         var results = new Result[crowds.Length][];
         for (int c = 0; c < crowds.Length; c++) results[c] = new Result[Runs];
         // Round by round, every crowd once a round, each run in a process of its own: a slow spell of the machine
@@ -49,6 +52,14 @@ public static class ScaleBench
             string crowd = crowds[c];
             var all = results[c];
             double step = Median([.. all.Select(x => x.Bare)]);
+            if (crowd == "p60")
+            {
+                Measure.Report("field, 60 agents, every figure posed: median frame", frame[crowd], "ms", "<= 1.0 (one core)");
+                Measure.ReportRange("field, 60 agents, every figure posed: the five runs' frames", [.. all.Select(x => x.Frame)], "ms");
+                Measure.Report("field, 60 agents, every figure posed: ratio to 60 agents posed where play reads them", frame[crowd] / field60, "x", "-");
+                Measure.Report("field, 60 agents, every figure posed: frame / bare Jitter2 step of the same bodies", frame[crowd] / step, "x", "-");
+                continue;
+            }
             if (crowd.StartsWith('m'))
             {
                 int count = crowd == "m60" ? 60 : 200;
@@ -85,8 +96,8 @@ public static class ScaleBench
     }
 
     /// <summary>
-    /// The child's side (<c>-- scale-one CROWD</c>, CROWD an agent count for the field or <c>m60</c>/<c>m200</c> for
-    /// mission 1): an untimed pass of the 60-agent field (so what is timed is compiled code), then one timed run;
+    /// The child's side (<c>-- scale-one CROWD</c>, CROWD an agent count for the field, <c>p60</c> for the 60-agent
+    /// field with every figure posed, or <c>m60</c>/<c>m200</c> for mission 1): an untimed pass of the 60-agent field (so what is timed is compiled code), then one timed run;
     /// prints its median frame, bare step, own Jitter2 step, trigger pairs and agents.
     /// </summary>
     public static int RunOne(string crowd)
@@ -97,8 +108,9 @@ public static class ScaleBench
         if (crowd.StartsWith('m')) frame = Mission1(crowd == "m60" ? 60 : 200, out agents, out bare, out pairs);
         else
         {
-            agents = int.Parse(crowd, CultureInfo.InvariantCulture);
-            frame = Field(agents, out bare, out own, out pairs);
+            bool posed = crowd[0] == 'p';
+            agents = int.Parse(posed ? crowd[1..] : crowd, CultureInfo.InvariantCulture);
+            frame = Field(agents, out bare, out own, out pairs, posed);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {bare} {own} {pairs} {agents}"));
         return 0;
@@ -111,11 +123,12 @@ public static class ScaleBench
         return copy[copy.Length / 2];
     }
 
-    /// <returns>The median frame of the chase on a field of <paramref name="n"/> agents.</returns>
-    private static double Field(int n, out double bareStep, out double ownStep, out int pairs)
+    /// <returns>The median frame of the chase on a field of <paramref name="n"/> agents, every figure posed in full if <paramref name="posed"/>.</returns>
+    private static double Field(int n, out double bareStep, out double ownStep, out int pairs, bool posed = false)
     {
         var info = FieldMission(n);
         using var host = Open(info);
+        host.Host.World.GetSystem<AnimationSystem>().PoseEverything = posed;
         var physics = host.Host.World.GetSystem<PhysicsSystem>();
         double median = Chase(host.Host, physics, out ownStep);
         pairs = physics.TriggerPairCount;

@@ -38,7 +38,7 @@ public static class AutoplayRun
         // The recording holds what the game read after the bot pressed, so it plays back without the bot.
         using var recorder = options.Record is { } record
             ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, SceneNumbers.Menu, options.Autoplay)) : null;
-        using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
+        using var trace = options.Trace is { } t ? FrameTrace.Create(t, world) : null;
         var echo = new SaveNoticeEcho();
         using var stop = new QuitSignal();
         for (int frame = 0; frame < limit && bot.Result is null && !failures.Any && !stop.Requested; frame++)

@@ -27,9 +27,13 @@ public sealed class FrameTrace : IDisposable
 
     public FrameTrace(TextWriter output) => _out = output;
 
-    /// <summary>Creates (or replaces) <paramref name="path"/>.</summary>
-    public static FrameTrace Create(string path)
+    /// <summary>
+    /// Creates (or replaces) <paramref name="path"/> for the frames of <paramref name="world"/>, which from now on poses
+    /// every figure in full, seen or not, so that the hash covers the same bones in a window and without one.
+    /// </summary>
+    public static FrameTrace Create(string path, World world)
     {
+        world.GetSystem<AnimationSystem>().PoseEverything = true;
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);

@@ -17,7 +17,7 @@ public static class HeadlessRun
         world.LoadSceneNow(options.Scene);
         using var recorder = options.Record is { } record
             ? InputRecordingWriter.Create(record, Recordings.Header(world, options.Seed, options.Scene, mission: 0)) : null;
-        using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
+        using var trace = options.Trace is { } t ? FrameTrace.Create(t, world) : null;
         var echo = new SaveNoticeEcho();
         var clock = Stopwatch.StartNew();
         using var stop = new QuitSignal();

@@ -107,7 +107,7 @@ public sealed class RaylibHost : IDisposable
         World.LoadSceneNow(_options.Scene);
         if (_options.Record is { } record)
             _recorder = InputRecordingWriter.Create(record, Recordings.Header(World, _options.Seed, _options.Scene, _options.Autoplay));
-        if (_options.Trace is { } trace) _trace = FrameTrace.Create(trace);
+        if (_options.Trace is { } trace) _trace = FrameTrace.Create(trace, World);
         if (RecordAttempts)
         {
             try { _attempts = new AttemptRecorder(World, _options.Seed, _options.Scene); }

@@ -51,7 +51,7 @@ public static class ReplayRun
         world.LoadSceneNow(h.Scene);
         var starter = h.Mission > 0 ? new MissionStarter(h.Mission) : null;
         var outcome = new ReplayOutcome();
-        using var trace = options.Trace is { } t ? FrameTrace.Create(t) : null;
+        using var trace = options.Trace is { } t ? FrameTrace.Create(t, world) : null;
         int frames = options.Frames > 0 ? Math.Min(options.Frames, recording.Frames.Count) : recording.Frames.Count;
         for (int i = 0; i < frames; i++)
         {

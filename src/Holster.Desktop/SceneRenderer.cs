@@ -41,6 +41,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Thicker than this, a wide slab is a building's part and casts shadows like the rest.</summary>
     private const float GroundThickness = 3f;
 
+    // Metres a figure outside the view may stand from its edge and still cast a shadow into it.
+    private const float CullShadowMargin = 4f;
+
     private static readonly Material DefaultMaterial = new(new EngineColor(0.8f, 0.8f, 0.8f), name: "Default");
 
     private readonly LitShader _shader;
@@ -134,6 +137,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Exposure = Exposure,
         };
 
+        // Figures nobody saw last frame were posed only where play reads them; those in view now are posed in full first.
+        world.FindSystem<AnimationSystem>()?.See(ViewVolume.Of(cam, width / (float)Math.Max(1, height)),
+            Quality == RenderQuality.Low ? 0f : CullShadowMargin);
         Gather(world, rs.Renderers, cam);
         if (Quality != RenderQuality.Low)
         {

@@ -61,7 +61,9 @@ public static class EnemyParts
         blood.EndColor = new Color(0.3f, 0f, 0f, 0f);
 
         Figure.BuildBones(go, s);
-        go.AddComponent<Animator>().Controller = FigureControllers.For(kind);
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = FigureControllers.For(kind);
+        Figure.CullWhenUnseen(animator, s);
 
         var health = go.AddComponent<AgentHealth>();
         health.health = info.Health;

@@ -24,8 +24,11 @@ public static class HostageTemplate
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;
         capsule.Center = new Vector3(0, BodyHeight / 2f, 0);
-        Figure.BuildBones(go, FigureStyle.Hostage with { Uniform = clothes.Color });
-        go.AddComponent<Animator>().Controller = FigureControllers.For(FigureKind.Hostage);
+        var style = FigureStyle.Hostage with { Uniform = clothes.Color };
+        Figure.BuildBones(go, style);
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = FigureControllers.For(FigureKind.Hostage);
+        Figure.CullWhenUnseen(animator, style);
         go.AddComponent<Women>().exitPoint = exitPoint;
         return go;
     }

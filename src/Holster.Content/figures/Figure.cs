@@ -23,6 +23,18 @@ public static class Figure
         return animator;
     }
 
+    /// <summary>
+    /// Lets <paramref name="animator"/> pose only the bones play reads while no view shows the figure of
+    /// <paramref name="s"/>: a sphere round the whole figure, standing or lying at full length, is what a view must reach.
+    /// </summary>
+    public static void CullWhenUnseen(Animator animator, FigureStyle s)
+    {
+        float height = s.HipHeight + 0.08f + s.SpineLength + 0.07f + s.HeadSize;
+        animator.CullWhenUnseen = true;
+        animator.CullCentreHeight = height * 0.5f;
+        animator.CullRadius = height;
+    }
+
     /// <summary>Builds the bones and meshes of <paramref name="style"/> under <paramref name="character"/>.</summary>
     public static void BuildBones(GameObject character, FigureStyle s)
     {

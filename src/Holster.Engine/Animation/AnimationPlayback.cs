@@ -2,12 +2,17 @@ using System.Numerics;
 
 namespace Holster.Engine;
 
+/// <summary>Which channels a pass poses: all of them, only the kept ones, or only those a kept-only pass left.</summary>
+internal enum PoseScope { All, Kept, Rest }
+
 /// <summary>
 /// The running state of one controller on one object tree: parameter values, layer weights, each layer's state
 /// machine, and the channel buffers the pose is blended in. Each frame <see cref="Advance"/> moves the state
 /// machines (hooks and events fire there) and <see cref="Evaluate"/> blends the layers and writes the result:
 /// every channel starts from the rest value it had when bound, the base layer sets it, each higher layer blends
-/// over it by its weight (masked channels are left alone).
+/// over it by its weight (masked channels are left alone). Each channel's value depends on that channel's keys alone,
+/// so a pass may pose some channels and leave the rest (<see cref="PoseScope"/>): the channels it poses get the very
+/// numbers a full pass would give them.
 /// </summary>
 internal sealed class AnimationPlayback
 {
@@ -20,6 +25,8 @@ internal sealed class AnimationPlayback
     private readonly Vector4[] _accRot;
     private readonly Vector3[] _accPos;
     private readonly float[] _accF, _accW;
+    // Channels always posed (bones gameplay reads, their ancestors, every property), and the complement of that.
+    private readonly bool[] _kept, _unkept;
 
     public AnimationPlayback(AnimatorController controller, GameObject root, Animator? owner)
     {
@@ -36,6 +43,7 @@ internal sealed class AnimationPlayback
         _restF = new float[n]; _f = new float[n];
         _accRot = new Vector4[n]; _accPos = new Vector3[n];
         _accF = new float[n]; _accW = new float[n];
+        _kept = new bool[n]; _unkept = new bool[n];
         for (int c = 0; c < n; c++)
         {
             var key = Table.Channels[c];
@@ -52,6 +60,11 @@ internal sealed class AnimationPlayback
                     break;
             }
         }
+        for (int c = 0; c < n; c++)
+        {
+            _kept[c] = _bones[c] is null;
+            _unkept[c] = !_kept[c];
+        }
         Params = new float[controller.Parameters.Count];
         LayerWeights = new float[controller.Layers.Count];
         Layers = new LayerPlayback[controller.Layers.Count];
@@ -66,6 +79,26 @@ internal sealed class AnimationPlayback
     public float[] Params { get; }
     public float[] LayerWeights { get; }
     public LayerPlayback[] Layers { get; }
+
+    /// <summary>Channels the pass under way leaves alone (null: none); motions skip their keys.</summary>
+    public bool[]? Skips { get; private set; }
+
+    /// <summary>Whether the last pass posed the kept channels only, leaving the others as they were before it.</summary>
+    public bool PartlyPosed { get; private set; }
+
+    /// <summary>
+    /// Keeps <paramref name="bone"/> posed in every pass, with every bone above it: the channels whose bone is
+    /// <paramref name="bone"/> or one of its ancestors.
+    /// </summary>
+    public void Keep(Transform bone)
+    {
+        for (int c = 0; c < _bones.Length; c++)
+        {
+            if (_bones[c] is not { } b || (b != bone && !bone.IsChildOf(b))) continue;
+            _kept[c] = true;
+            _unkept[c] = false;
+        }
+    }
 
     /// <summary>Parameters and layer weights back to their defaults, every layer back before its default state.</summary>
     public void ResetParameters()
@@ -89,8 +122,11 @@ internal sealed class AnimationPlayback
         for (int l = 0; l < Layers.Length; l++) Layers[l].Advance(dt);
     }
 
-    public void Evaluate()
+    /// <summary>Blends the layers and writes the channels of <paramref name="scope"/>.</summary>
+    public void Evaluate(PoseScope scope = PoseScope.All)
     {
+        Skips = scope switch { PoseScope.Kept => _unkept, PoseScope.Rest => _kept, _ => null };
+        PartlyPosed = scope == PoseScope.Kept;
         // Typed span copies: the untyped array copy checks element types on every call, a figure's cost each frame.
         _restRot.AsSpan().CopyTo(_rot);
         _restPos.AsSpan().CopyTo(_pos);
@@ -103,6 +139,7 @@ internal sealed class AnimationPlayback
             FinishLayer(w > 1f ? 1f : w, Controller.MaskOf(l));
         }
         Write();
+        Skips = null;
     }
 
     public void AddRotation(int c, Quaternion q, float w)
@@ -166,8 +203,10 @@ internal sealed class AnimationPlayback
 
     private void Write()
     {
+        var skips = Skips;
         for (int c = 0; c < _kinds.Length; c++)
         {
+            if (skips is not null && skips[c]) continue;
             switch (_kinds[c])
             {
                 // An unchanged bone is left alone so the transforms below it keep their cached world matrices.

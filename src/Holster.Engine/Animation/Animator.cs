@@ -14,6 +14,10 @@ public enum AvatarIKGoal { RightHand }
 /// <c>OnAnimatorIK(0)</c>, and if the right-hand goal has a weight, the right arm (upper arm, forearm, hand) is
 /// bent toward it. At time scale 0 nothing moves. Disabling the animator and enabling it again starts it afresh
 /// (parameters, weights and states back to their defaults). Bones are looked up once, when it binds.
+/// A figure that <see cref="CullWhenUnseen"/> is posed in full only while a host draws it (<see cref="Seen"/>);
+/// unseen, each frame poses just the bones kept with <see cref="KeepPosed"/> and those above them, then runs the IK
+/// pass. A channel's value never depends on the others, so the kept bones get exactly what a full pose gives them, and
+/// play does not depend on what is in view.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -25,6 +29,27 @@ public sealed class Animator : Behaviour
 
     /// <summary>The right arm's bones for the hand goal; found by the names "RightUpperArm", "RightForearm", "RightHand" when not set.</summary>
     public Transform? RightUpperArm, RightForearm, RightHand;
+
+    /// <summary>
+    /// Whether frames in which no host draws the figure pose only its kept bones (see <see cref="KeepPosed"/>); the
+    /// other bones hold their last pose until it is seen again. Off: every frame poses every bone.
+    /// </summary>
+    public bool CullWhenUnseen;
+
+    /// <summary>Radius in metres of the sphere round the figure (centred <see cref="CullCentreHeight"/> over its object) a view must reach to see it.</summary>
+    public float CullRadius = 1.5f;
+
+    /// <summary>Height in metres of the centre of the figure's sphere over its object's origin.</summary>
+    public float CullCentreHeight = 1f;
+
+    /// <summary>
+    /// Whether a host draws the figure this frame, set by <see cref="AnimationSystem.See"/> before it draws; the next
+    /// frame's pose is full while it is set. Never set in a world nobody draws.
+    /// </summary>
+    [NonCopied] public bool Seen;
+
+    [NonCopied] private List<Transform>? _keptBones;
+    [NonCopied] private bool _ikSkipped;
 
     [NonCopied] private AnimationPlayback? _playback;
     [NonCopied] private AnimatorController? _bound;
@@ -77,6 +102,7 @@ public sealed class Animator : Behaviour
         RightForearm ??= FindBone("RightForearm");
         RightHand ??= FindBone("RightHand");
         _playback = new AnimationPlayback(Controller, GameObject, this);
+        if (_keptBones is not null) foreach (var bone in _keptBones) _playback.Keep(bone);
         foreach (var layer in _playback.Layers) layer.WakeHooks(this);
         return _playback;
     }
@@ -209,17 +235,45 @@ public sealed class Animator : Behaviour
     public Vector3 GetIKPosition(AvatarIKGoal goal) => _ikGoal;
     public float GetIKPositionWeight(AvatarIKGoal goal) => _ikWeight;
 
+    // ---- culling ----
+
+    /// <summary>
+    /// Keeps <paramref name="bone"/> (a transform under this object) and every bone above it posed in every frame, seen
+    /// or not: the bones play reads. A transform that is no bone keeps the bones above it.
+    /// </summary>
+    public void KeepPosed(Transform bone)
+    {
+        ArgumentNullException.ThrowIfNull(bone);
+        (_keptBones ??= new List<Transform>()).Add(bone);
+        Bind()?.Keep(bone);
+    }
+
+    /// <summary>Whether the last frame left bones unposed (the figure was not seen): <see cref="CompletePose"/> poses them.</summary>
+    public bool PartlyPosed => _playback is { PartlyPosed: true };
+
+    /// <summary>
+    /// Poses the bones the last frame left (the figure was not seen then), from the state the layers are in now, so
+    /// that the figure can be drawn. The kept bones and the IK pass's result are left as they are.
+    /// </summary>
+    public void CompletePose()
+    {
+        if (_playback is not { PartlyPosed: true } p) return;
+        p.Evaluate(PoseScope.Rest);
+        if (_ikSkipped) SolveIK();
+    }
+
     // ---- the frame ----
 
-    internal void Tick(float dt)
+    internal void Tick(float dt, bool poseEverything)
     {
         var p = Bind();
         if (p is null) return;
         UndoIK();
         p.Advance(dt * Speed);
         if (!IsActiveAndEnabled) return;
-        p.Evaluate();
-        RunIKPass();
+        bool full = !CullWhenUnseen || Seen || poseEverything;
+        p.Evaluate(full ? PoseScope.All : PoseScope.Kept);
+        RunIKPass(full);
     }
 
     private void UndoIK()
@@ -230,7 +284,9 @@ public sealed class Animator : Behaviour
         if (RightForearm is not null) RightForearm.LocalRotation = _foreBeforeIK;
     }
 
-    private void RunIKPass()
+    // The behaviours' IK calls always run; the arm is bent only in a full pose. Animation events and state hooks never
+    // see the bend: the next frame takes it back before its state machines advance.
+    private void RunIKPass(bool solve)
     {
         var components = GameObject._components;
         for (int i = 0; i < components.Count; i++)
@@ -239,6 +295,13 @@ public sealed class Animator : Behaviour
             try { b.OnAnimatorIK(0); }
             catch (Exception e) { World.Errors.Report(b, nameof(OnAnimatorIK), e); }
         }
+        _ikSkipped = !solve;
+        if (solve) SolveIK();
+    }
+
+    private void SolveIK()
+    {
+        _ikSkipped = false;
         if (_ikWeight <= 0f || RightUpperArm is null || RightForearm is null || RightHand is null) return;
         _upperBeforeIK = RightUpperArm.LocalRotation;
         _foreBeforeIK = RightForearm.LocalRotation;

@@ -81,13 +81,18 @@ public sealed class PoseClip : Motion
     internal override void Sample(AnimationPlayback playback, float normalizedTime, bool loop, float weight)
     {
         var map = playback.Table.MapOf(this);
+        var skips = playback.Skips;
         float time = normalizedTime * _length;
         var rotations = CollectionsMarshal.AsSpan(_rotations);
         for (int i = 0; i < rotations.Length; i++)
+        {
+            if (skips is not null && skips[map[i]]) continue;
             playback.AddRotation(map[i], Evaluate(rotations[i].Curve, time, loop), weight);
+        }
         var positions = CollectionsMarshal.AsSpan(_positions);
         for (int i = 0; i < positions.Length; i++)
         {
+            if (skips is not null && skips[map[rotations.Length + i]]) continue;
             var c = positions[i].Curve;
             c.Locate(time, _length, loop, Smooth, out int a, out int b, out float t);
             var values = CollectionsMarshal.AsSpan(c.Values);

@@ -54,9 +54,11 @@ public sealed class PropertyTween : Motion
     internal override void Sample(AnimationPlayback playback, float normalizedTime, bool loop, float weight)
     {
         var map = playback.Table.MapOf(this);
+        var skips = playback.Skips;
         float time = normalizedTime * _length;
         for (int i = 0; i < _curves.Count; i++)
         {
+            if (skips is not null && skips[map[i]]) continue;
             var c = _curves[i].Curve;
             c.Locate(time, _length, loop, Smooth, out int a, out int b, out float t);
             playback.AddFloat(map[i], c.Values[a] + (c.Values[b] - c.Values[a]) * t, weight);

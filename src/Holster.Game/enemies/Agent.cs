@@ -140,6 +140,9 @@ public class Agent : Behaviour
         navMeshAgent = GetComponent<NavMeshAgent>();
         muzzle = gun?.GetComponentInChildren<ParticleSystem>(true);
         if (gun is not null && gun.Transform.ChildCount > 0) gunTip = gun.Transform.GetChild(0);
+        // The firing frame reads the hand's pose and the gun's tip, so they are posed even while nobody sees the agent.
+        if (rightHandTra is not null) anim?.KeepPosed(rightHandTra);
+        if (gunTip is not null) anim?.KeepPosed(gunTip);
         bornPos = Transform.LocalPosition;
         bornRot = Transform.EulerAngles;
         isDead = true;
