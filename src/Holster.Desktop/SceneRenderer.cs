@@ -41,8 +41,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Thicker than this, a wide slab is a building's part and casts shadows like the rest.</summary>
     private const float GroundThickness = 3f;
 
-    // Metres a figure outside the view may stand from its edge and still cast a shadow into it.
-    private const float CullShadowMargin = 4f;
+    // The tallest figure's height, and the farthest its shadow is followed across the ground (a low sun's shadows
+    // fade into the shadow map's edge before that).
+    private const float FigureShadowHeight = 2.2f, MaxShadowReach = 30f;
 
     private static readonly Material DefaultMaterial = new(new EngineColor(0.8f, 0.8f, 0.8f), name: "Default");
 
@@ -137,9 +138,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Exposure = Exposure,
         };
 
-        // Figures nobody saw last frame were posed only where play reads them; those in view now are posed in full first.
+        // Figures nobody saw last frame were posed only where play reads them; those in view now, or near enough to
+        // cast a shadow into it, are posed in full first.
         world.FindSystem<AnimationSystem>()?.See(ViewVolume.Of(cam, width / (float)Math.Max(1, height)),
-            Quality == RenderQuality.Low ? 0f : CullShadowMargin);
+            Quality == RenderQuality.Low ? 0f : ShadowReach(light));
         Gather(world, rs.Renderers, cam);
         if (Quality != RenderQuality.Low)
         {
@@ -186,6 +188,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particles.Draw(rs.ParticleSystems, camera);
         Raylib.EndMode3D();
         _post?.End();
+    }
+
+    /// <summary>How far from its feet a figure's shadow reaches under <paramref name="light"/>: a figure that far outside the view still casts into it.</summary>
+    private static float ShadowReach(Light? light)
+    {
+        if (light is null) return 0f;
+        var f = light.Transform.Forward;
+        float down = -f.Y, across = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        return down * MaxShadowReach <= FigureShadowHeight * across ? MaxShadowReach : FigureShadowHeight * across / down;
     }
 
     private void DrawShadowMap(Vector3 sunTravel, Vector3 eye, Vector3 forward)
