@@ -50,6 +50,8 @@ public sealed class Animator : Behaviour
 
     [NonCopied] private List<Transform>? _keptBones;
     [NonCopied] private bool _ikSkipped;
+    [NonCopied] private Behaviour[]? _ikReceivers;
+    [NonCopied] private int _ikReceiversVersion;
 
     [NonCopied] private AnimationPlayback? _playback;
     [NonCopied] private AnimatorController? _bound;
@@ -288,15 +290,33 @@ public sealed class Animator : Behaviour
     // see the bend: the next frame takes it back before its state machines advance.
     private void RunIKPass(bool solve)
     {
-        var components = GameObject._components;
-        for (int i = 0; i < components.Count; i++)
+        var go = GameObject;
+        if (_ikReceiversVersion != go._componentVersion || _ikReceivers is null) FindIKReceivers(go);
+        var receivers = _ikReceivers!;
+        for (int i = 0; i < receivers.Length; i++)
         {
-            if (components[i] is not Behaviour b || b == this || !b.IsActiveAndEnabled) continue;
+            var b = receivers[i];
+            if (!b.IsActiveAndEnabled) continue;
             try { b.OnAnimatorIK(0); }
             catch (Exception e) { World.Errors.Report(b, nameof(OnAnimatorIK), e); }
         }
         _ikSkipped = !solve;
         if (solve) SolveIK();
+    }
+
+    // The behaviours on this object that take the IK call, in component order, listed again after its components change.
+    private void FindIKReceivers(GameObject go)
+    {
+        var components = go._components;
+        int n = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && (b._type ??= BehaviourType.Of(b.GetType())).HasAnimatorIK) n++;
+        var list = n == 0 ? [] : new Behaviour[n];
+        n = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b._type!.HasAnimatorIK) list[n++] = b;
+        _ikReceivers = list;
+        _ikReceiversVersion = go._componentVersion;
     }
 
     private void SolveIK()

@@ -8,7 +8,8 @@ namespace Holster.Engine;
 public sealed class AnimatorController
 {
     private readonly Dictionary<string, int> _byName = new();
-    private readonly Dictionary<int, int> _byHash = new();
+    // Parameter name hashes by index: a controller has a handful, and a scan of them beats a hash lookup.
+    private int[] _hashes = [];
     private readonly List<AnimatorParameter> _parameters = new();
     private readonly List<AnimatorLayer> _layers = new();
     private ChannelTable? _table;
@@ -27,7 +28,8 @@ public sealed class AnimatorController
         var p = new AnimatorParameter(name, type, defaultValue, _parameters.Count);
         _parameters.Add(p);
         _byName.Add(name, p.Index);
-        _byHash[p.Hash] = p.Index;
+        Array.Resize(ref _hashes, _parameters.Count);
+        _hashes[p.Index] = p.Hash;
         return p;
     }
 
@@ -49,7 +51,14 @@ public sealed class AnimatorController
     public int ParameterIndex(string name) => _byName.TryGetValue(name, out int i) ? i : -1;
 
     /// <summary>Index of the parameter whose name hashes to <paramref name="hash"/> (<see cref="Animator.StringToHash"/>), or -1.</summary>
-    public int ParameterIndex(int hash) => _byHash.TryGetValue(hash, out int i) ? i : -1;
+    public int ParameterIndex(int hash)
+    {
+        // From the last: of two names with one hash, the later declared answers.
+        var hashes = _hashes;
+        for (int i = hashes.Length - 1; i >= 0; i--)
+            if (hashes[i] == hash) return i;
+        return -1;
+    }
 
     /// <summary>The first state named <paramref name="name"/> and its layer index, or null.</summary>
     public AnimatorState? FindState(string name, out int layer)

@@ -13,6 +13,8 @@ internal sealed class BehaviourType
     public readonly bool HasTriggerCallbacks, HasCollisionStay;
     /// <summary>Overrides trigger stay; and whether it takes stays with other triggers too (no <see cref="SolidStaysOnlyAttribute"/>).</summary>
     public readonly bool HasTriggerStay, TakesTriggerStaysFromTriggers;
+    /// <summary>Overrides the animator's IK call: an animator calls only such behaviours.</summary>
+    public readonly bool HasAnimatorIK;
 
     private BehaviourType(Type t)
     {
@@ -25,6 +27,7 @@ internal sealed class BehaviourType
             || HasTriggerStay
             || Overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Collider));
         HasCollisionStay = Overrides(t, nameof(Behaviour.OnCollisionStay), typeof(Collision));
+        HasAnimatorIK = Overrides(t, nameof(Behaviour.OnAnimatorIK), typeof(int));
     }
 
     public static BehaviourType Of(Type t) => Cache.GetOrAdd(t, static type => new BehaviourType(type));

@@ -105,6 +105,22 @@ public class AnimatorEventAndIKTests
     }
 
     [Fact]
+    public void IK_call_reaches_the_behaviours_added_later_and_skips_disabled_ones()
+    {
+        using var host = new HeadlessHost();
+        var c = new AnimatorController();
+        c.AddLayer("Base").AddState("Idle");
+        var rig = Rig.Build(c);
+        var first = rig.AddComponent<Aimer>();
+        host.Steps(2);
+        var later = rig.AddComponent<Aimer>();
+        host.Steps(2);
+        later.Enabled = false;
+        host.Step();
+        Assert.Equal((5, 2), (first.Passes, later.Passes));
+    }
+
+    [Fact]
     public void IK_toward_a_goal_out_of_reach_stretches_the_arm_toward_it()
     {
         using var host = new HeadlessHost();
