@@ -15,9 +15,10 @@ public enum AvatarIKGoal { RightHand }
 /// bent toward it. At time scale 0 nothing moves. Disabling the animator and enabling it again starts it afresh
 /// (parameters, weights and states back to their defaults). Bones are looked up once, when it binds.
 /// A figure that <see cref="CullWhenUnseen"/> is posed in full only while a host draws it (<see cref="Seen"/>);
-/// unseen, each frame poses just the bones kept with <see cref="KeepPosed"/> and those above them, then runs the IK
-/// pass. A channel's value never depends on the others, so the kept bones get exactly what a full pose gives them, and
-/// play does not depend on what is in view.
+/// unseen, each frame poses just the bones kept with <see cref="KeepPosed"/> and those above them, and the IK pass
+/// calls the behaviours but bends no arm. A channel's value never depends on the others, and the bend is taken back
+/// before the next frame's events, so the kept bones read what a full pose gives them, and play does not depend on
+/// what is in view.
 /// </summary>
 public sealed class Animator : Behaviour
 {
