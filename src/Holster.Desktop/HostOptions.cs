@@ -61,7 +61,8 @@ public sealed record HostOptions(
           --replay FILE       play the recording or input script FILE from its first frame; with --headless
                               as fast as it can, in the window to watch (Esc quits); prints the outcome line
                               when the mission it plays ends. Never touches the save file or settings
-          --trace FILE        write one JSON line per frame (player, enemies, counters, a state hash) to FILE
+          --trace FILE        write one JSON line per frame (player, enemies, counters, a state hash) to FILE;
+                              a traced run poses every figure in full, in view or not
           --mission FILE      play the mission in FILE (checked as the game checks its own) in place of
                               the shipped mission of its number, starting in it unless --autoplay is given
         """;
