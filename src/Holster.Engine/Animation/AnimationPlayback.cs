@@ -25,7 +25,8 @@ internal sealed class AnimationPlayback
     private readonly Vector4[] _accRot;
     private readonly Vector3[] _accPos;
     private readonly float[] _accF, _accW;
-    // Channels always posed (bones gameplay reads, their ancestors, every property), and the complement of that.
+    // Channels always posed (bones play reads and their ancestors, the animated object itself, every property), and
+    // the complement of that.
     private readonly bool[] _kept, _unkept;
 
     public AnimationPlayback(AnimatorController controller, GameObject root, Animator? owner)
@@ -62,7 +63,7 @@ internal sealed class AnimationPlayback
         }
         for (int c = 0; c < n; c++)
         {
-            _kept[c] = _bones[c] is null;
+            _kept[c] = _bones[c] is null || _bones[c] == root.Transform;
             _unkept[c] = !_kept[c];
         }
         Params = new float[controller.Parameters.Count];

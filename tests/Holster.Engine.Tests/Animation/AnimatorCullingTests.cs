@@ -119,6 +119,22 @@ public class AnimatorCullingTests
     }
 
     [Fact]
+    public void Unseen_figure_still_moves_its_own_object()
+    {
+        using var host = new HeadlessHost();
+        var c = new AnimatorController();
+        c.AddLayer("Base").AddState("Slide", new PoseClip("slide", 1f).Move("", 0f, Vector3.Zero).Move("", 1f, new Vector3(0f, 0f, 2f)));
+        var full = Rig.Build(c, "full");
+        var culled = Rig.Build(c, "culled"); // no bone kept: only its own object is posed
+        var anim = culled.GetComponent<Animator>()!;
+        anim.CullWhenUnseen = true;
+        host.Steps(30);
+        Assert.True(anim.PartlyPosed);
+        Assert.True(culled.Transform.LocalPosition.Z > 0.5f);
+        Assert.Equal(full.Transform.LocalPosition, culled.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Posing_everything_poses_unseen_figures_in_full()
     {
         using var host = new HeadlessHost();
