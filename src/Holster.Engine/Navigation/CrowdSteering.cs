@@ -66,6 +66,9 @@ internal sealed class CrowdSteering
     private readonly float[] _penalty = new float[Angles.Length * Scales.Length + 1];
     private readonly float[] _stray = new float[Angles.Length * Scales.Length + 1];
     private readonly bool[] _known = new bool[Angles.Length * Scales.Length + 1];
+    // What a candidate's penalty is known to be at least: its stray, or more once a collision was found to cost more
+    // than the best penalty of the moment.
+    private readonly float[] _bound = new float[Angles.Length * Scales.Length + 1];
     private readonly Vector3[] _candidate = new Vector3[Angles.Length * Scales.Length + 1];
     private Vector3[] _preferred = new Vector3[16];
     private bool[] _wants = new bool[16];
@@ -222,7 +225,7 @@ internal sealed class CrowdSteering
         var a = agents[i];
         TakeNeighbours(agents, i, count);
         // Nothing in the way of the preferred velocity: keep it, without weighing the fan (the usual case).
-        if (Soonest(count, preferred) > Horizon) return preferred;
+        if (!MeetsWithinHorizon(count, preferred)) return preferred;
         float speed = preferred.Length();
         var dir = new Vector2(preferred.X, preferred.Z) / speed;
         int c = 0;
@@ -238,7 +241,7 @@ internal sealed class CrowdSteering
         // at least as far as the best penalty found so far cannot win (the first of equals wins) and is not weighed.
         for (int k = 0; k < c; k++)
         {
-            _stray[k] = (_candidate[k] - preferred).Length();
+            _stray[k] = _bound[k] = (_candidate[k] - preferred).Length();
             _known[k] = false;
         }
 
@@ -246,11 +249,11 @@ internal sealed class CrowdSteering
         for (int tries = 0; tries < c; tries++)
         {
             int best = 0;
-            float bestPenalty = PenaltyOf(count, 0);
+            float bestPenalty = PenaltyOf(count, 0, float.PositiveInfinity);
             for (int k = 1; k < c; k++)
             {
-                if (!_known[k] && _stray[k] >= bestPenalty) continue;
-                float p = PenaltyOf(count, k);
+                if (!_known[k] && _bound[k] >= bestPenalty) continue;
+                float p = PenaltyOf(count, k, bestPenalty);
                 if (p < bestPenalty) { best = k; bestPenalty = p; }
             }
             var v = _candidate[best];
@@ -262,13 +265,34 @@ internal sealed class CrowdSteering
         return Vector3.Zero;
     }
 
-    /// <summary>Candidate <paramref name="k"/>'s penalty, weighed once per choice.</summary>
-    private float PenaltyOf(int count, int k)
+    /// <summary>
+    /// Candidate <paramref name="k"/>'s penalty, weighed once per choice; or, as soon as it is found to be at least
+    /// <paramref name="limit"/> (so it cannot win against a candidate of that penalty), that much, and left to be weighed
+    /// in full if a later search needs it. A nearer collision only raises the penalty, so the answer is never below the
+    /// full one.
+    /// </summary>
+    private float PenaltyOf(int count, int k, float limit)
     {
         if (_known[k]) return _penalty[k];
-        _known[k] = true;
-        float soonest = Soonest(count, _candidate[k]);
         float stray = _stray[k];
+        var v = _candidate[k];
+        float soonest = float.PositiveInfinity;
+        for (int n = 0; n < count; n++)
+        {
+            ref var o = ref _others[n];
+            var rel = o.Shared ? 2f * v - _ownVelocity - o.Velocity : v - o.Velocity;
+            float t = TimeToCollision(o.Offset, rel, o.Reach);
+            if (!(t < soonest)) continue;
+            soonest = t;
+            if (soonest > Horizon) continue;
+            float atLeast = CollisionWeight / MathF.Max(soonest, 0.01f) + stray;
+            if (atLeast >= limit)
+            {
+                _bound[k] = atLeast;
+                return atLeast;
+            }
+        }
+        _known[k] = true;
         return _penalty[k] = soonest > Horizon ? stray : CollisionWeight / MathF.Max(soonest, 0.01f) + stray;
     }
 
@@ -292,18 +316,16 @@ internal sealed class CrowdSteering
         }
     }
 
-    /// <summary>Seconds until the agent whose neighbours <see cref="TakeNeighbours"/> took, walking at <paramref name="v"/>, first touches one.</summary>
-    private float Soonest(int count, Vector3 v)
+    /// <summary>Whether the agent whose neighbours <see cref="TakeNeighbours"/> took, walking at <paramref name="v"/>, touches one within the horizon.</summary>
+    private bool MeetsWithinHorizon(int count, Vector3 v)
     {
-        float soonest = float.PositiveInfinity;
         for (int k = 0; k < count; k++)
         {
             ref var o = ref _others[k];
             var rel = o.Shared ? 2f * v - _ownVelocity - o.Velocity : v - o.Velocity;
-            float t = TimeToCollision(o.Offset, rel, o.Reach);
-            if (t < soonest) soonest = t;
+            if (TimeToCollision(o.Offset, rel, o.Reach) <= Horizon) return true;
         }
-        return soonest;
+        return false;
     }
 
     /// <summary>Seconds until a disc at offset <paramref name="p"/> is touched when closing at <paramref name="v"/>; infinity if never.</summary>
