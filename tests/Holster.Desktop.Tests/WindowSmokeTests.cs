@@ -103,6 +103,33 @@ public class WindowSmokeTests
         return seen.Count;
     }
 
+    // Figures out of view are posed only where play reads them, and in full once the window's view (or a shadow cast
+    // into it) reaches them; a traced run poses every figure every frame. Mission 9's frame 700 shows an agent walking
+    // by at dusk, with long shadows: the two pictures must be the same to the byte.
+    [WindowFact]
+    public void Figures_culled_out_of_view_draw_as_figures_posed_every_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("holster-cull-");
+        try
+        {
+            string In(string name) => Path.Combine(dir.FullName, name);
+            var (code, stderr) = RunDesktop("--headless", "--autoplay", "9", "--seed", "7", "--data-dir", In("data"), "--record", In("m9.jsonl.gz"));
+            Assert.True(code == 0, $"the bot's run exited with {code}:\n{stderr}");
+            (code, stderr) = RunDesktop("--replay", In("m9.jsonl.gz"), "--frames", "700", "--quality", "medium", "--screenshot", In("culled.png"));
+            Assert.True(code == 0, $"the replay exited with {code}:\n{stderr}");
+            (code, stderr) = RunDesktop("--replay", In("m9.jsonl.gz"), "--frames", "700", "--quality", "medium", "--trace", In("t.trace"), "--screenshot", In("posed.png"));
+            Assert.True(code == 0, $"the traced replay exited with {code}:\n{stderr}");
+            var culled = PngImage.Decode(File.ReadAllBytes(In("culled.png")));
+            var posed = PngImage.Decode(File.ReadAllBytes(In("posed.png")));
+            Assert.True(CountColours(posed, limit: 50) >= 50, "the picture is (nearly) one colour");
+            Assert.True(culled.Rgba.AsSpan().SequenceEqual(posed.Rgba), "the picture with culled figures differs from the one with every figure posed");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static (int code, string stderr) RunDesktop(params string[] args) => RunDesktop(null, args);
 
     private static (int code, string stderr) RunDesktop(Dictionary<string, string>? environment, params string[] args)
