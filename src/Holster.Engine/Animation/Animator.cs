@@ -292,8 +292,13 @@ public sealed class Animator : Behaviour
     private void RunIKPass(bool solve)
     {
         var go = GameObject;
-        if (_ikReceiversVersion != go._componentVersion || _ikReceivers is null) FindIKReceivers(go);
-        var receivers = _ikReceivers!;
+        if (_ikReceiversVersion != go._componentVersion || _ikReceivers is null)
+        {
+            // The behaviours on this object that take the IK call, listed again after its components change.
+            _ikReceivers = BehaviourType.Among(go._components, static t => t.HasAnimatorIK);
+            _ikReceiversVersion = go._componentVersion;
+        }
+        var receivers = _ikReceivers;
         for (int i = 0; i < receivers.Length; i++)
         {
             var b = receivers[i];
@@ -303,21 +308,6 @@ public sealed class Animator : Behaviour
         }
         _ikSkipped = !solve;
         if (solve) SolveIK();
-    }
-
-    // The behaviours on this object that take the IK call, in component order, listed again after its components change.
-    private void FindIKReceivers(GameObject go)
-    {
-        var components = go._components;
-        int n = 0;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && (b._type ??= BehaviourType.Of(b.GetType())).HasAnimatorIK) n++;
-        var list = n == 0 ? [] : new Behaviour[n];
-        n = 0;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && b._type!.HasAnimatorIK) list[n++] = b;
-        _ikReceivers = list;
-        _ikReceiversVersion = go._componentVersion;
     }
 
     private void SolveIK()

@@ -32,6 +32,24 @@ internal sealed class BehaviourType
 
     public static BehaviourType Of(Type t) => Cache.GetOrAdd(t, static type => new BehaviourType(type));
 
+    /// <summary>
+    /// The behaviours among <paramref name="comps"/> whose type passes <paramref name="takes"/>, in component order
+    /// (each behaviour's type looked up once and kept on it); for callers that list them once per change of an object's
+    /// components.
+    /// </summary>
+    public static Behaviour[] Among(List<Component> comps, Func<BehaviourType, bool> takes)
+    {
+        int n = 0;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && takes(b._type ??= Of(b.GetType()))) n++;
+        if (n == 0) return [];
+        var list = new Behaviour[n];
+        n = 0;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && takes(b._type!)) list[n++] = b;
+        return list;
+    }
+
     private static bool Overrides(Type t, string name, params Type[] parameters)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);

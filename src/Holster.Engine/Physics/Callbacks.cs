@@ -121,27 +121,11 @@ internal sealed class CallbackDispatcher
     private static void CacheListeners(GameObject go)
     {
         var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) b._type ??= BehaviourType.Of(b.GetType());
-        go._triggerListeners = Listeners(comps, static t => t.HasTriggerCallbacks);
-        go._solidStayListeners = Listeners(comps, static t => t.HasTriggerStay);
-        go._triggerStayListeners = Listeners(comps, static t => t.TakesTriggerStaysFromTriggers);
-        go._collisionListeners = Listeners(comps, static t => t.HasCollisionStay);
+        go._triggerListeners = BehaviourType.Among(comps, static t => t.HasTriggerCallbacks);
+        go._solidStayListeners = BehaviourType.Among(comps, static t => t.HasTriggerStay);
+        go._triggerStayListeners = BehaviourType.Among(comps, static t => t.TakesTriggerStaysFromTriggers);
+        go._collisionListeners = BehaviourType.Among(comps, static t => t.HasCollisionStay);
         go._listenerCacheVersion = go._componentVersion;
-    }
-
-    /// <summary>The behaviours among <paramref name="comps"/> whose type passes <paramref name="takes"/>, in component order.</summary>
-    private static Behaviour[] Listeners(List<Component> comps, Func<BehaviourType, bool> takes)
-    {
-        int n = 0;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && takes(b._type!)) n++;
-        if (n == 0) return [];
-        var list = new Behaviour[n];
-        n = 0;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && takes(b._type!)) list[n++] = b;
-        return list;
     }
 
     private static bool Receives(Behaviour b) => b._awoken && !b._destroyed && b.GameObject._activeInHierarchy;
