@@ -50,7 +50,6 @@ public sealed class Animator : Behaviour
     [NonCopied] public bool Seen;
 
     [NonCopied] private List<Transform>? _keptBones;
-    [NonCopied] private bool _ikSkipped;
     [NonCopied] private Behaviour[]? _ikReceivers;
     [NonCopied] private int _ikReceiversVersion;
 
@@ -256,13 +255,15 @@ public sealed class Animator : Behaviour
 
     /// <summary>
     /// Poses the bones the last frame left (the figure was not seen then), from the state the layers are in now, so
-    /// that the figure can be drawn. The kept bones and the IK pass's result are left as they are.
+    /// that the figure can be drawn; the kept bones are left as they are, and the arm is bent toward its goal as a full
+    /// frame bends it.
     /// </summary>
     public void CompletePose()
     {
         if (_playback is not { PartlyPosed: true } p) return;
         p.Evaluate(PoseScope.Rest);
-        if (_ikSkipped) SolveIK();
+        // A partly posed frame bent no arm.
+        SolveIK();
     }
 
     // ---- the frame ----
@@ -306,13 +307,11 @@ public sealed class Animator : Behaviour
             try { b.OnAnimatorIK(0); }
             catch (Exception e) { World.Errors.Report(b, nameof(OnAnimatorIK), e); }
         }
-        _ikSkipped = !solve;
         if (solve) SolveIK();
     }
 
     private void SolveIK()
     {
-        _ikSkipped = false;
         if (_ikWeight <= 0f || RightUpperArm is null || RightForearm is null || RightHand is null) return;
         _upperBeforeIK = RightUpperArm.LocalRotation;
         _foreBeforeIK = RightForearm.LocalRotation;
