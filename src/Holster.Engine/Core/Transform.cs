@@ -24,6 +24,8 @@ public sealed class Transform : Component
     [NonCopied] private bool _hasWorldEulerHint;
     [NonCopied] private bool _dirty = true;
     [NonCopied] private Matrix4x4 _worldMatrix;
+    [NonCopied] private Matrix4x4 _worldToLocal;
+    [NonCopied] private bool _worldToLocalKnown;
     [NonCopied] private Quaternion _worldRotation;
     [NonCopied] private int _version;
 
@@ -175,10 +177,20 @@ public sealed class Transform : Component
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
+    /// <summary>
+    /// The world point <paramref name="p"/> in this transform's local space. The inverse of the world matrix is kept
+    /// until the world matrix changes, so setting the world position of many children of one still parent inverts it
+    /// once.
+    /// </summary>
     public Vector3 InverseTransformPoint(Vector3 p)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(p, inv);
+        if (_dirty) Recompute();
+        if (!_worldToLocalKnown)
+        {
+            Matrix4x4.Invert(_worldMatrix, out _worldToLocal);
+            _worldToLocalKnown = true;
+        }
+        return Vector3.Transform(p, _worldToLocal);
     }
 
     /// <summary>Turns the transform so that its forward axis points at <paramref name="target"/>, with up as close to <paramref name="worldUp"/> as it can be.</summary>
@@ -281,6 +293,7 @@ public sealed class Transform : Component
             _worldMatrix = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
+        _worldToLocalKnown = false;
         _dirty = false;
         _version++;
     }

@@ -168,6 +168,39 @@ public class TransformTests
         Near(new Vector3(1, 12, 7), child.Position);
     }
 
+
+    // The inverse of a parent's world matrix is kept between world-position writes to its children; it must follow
+    // the parent (and the parent's parent) when they move, and give the very numbers a fresh inversion gives.
+    [Fact]
+    public void Setting_a_childs_world_position_follows_its_parent_and_grandparent_when_they_move()
+    {
+        using var host = new HeadlessHost();
+        var grand = new GameObject("grand").Transform;
+        var parent = new GameObject("parent", grand).Transform;
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalEulerAngles = new Vector3(0, 37, 5);
+        var child = new GameObject("child", parent).Transform;
+        var target = new Vector3(4.25f, -1.5f, 9.75f);
+
+        void Check()
+        {
+            child.Position = target;
+            Matrix4x4.Invert(child.Parent!.LocalToWorld, out var fresh);
+            Assert.Equal(Vector3.Transform(target, fresh), child.LocalPosition);
+            Near(target, child.Position);
+        }
+
+        Check();
+        Check();
+        parent.LocalPosition += new Vector3(0, 0, 2);
+        Check();
+        grand.LocalEulerAngles = new Vector3(0, 90, 0);
+        Check();
+        grand.LocalScale = new Vector3(2, 1, 2);
+        Check();
+        child.SetParent(grand);
+        Check();
+    }
     [Fact]
     public void SetParentKeepsTheWorldPoseOrTheLocalPoseAsAsked()
     {
