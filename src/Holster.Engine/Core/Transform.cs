@@ -24,8 +24,10 @@ public sealed class Transform : Component
     [NonCopied] private bool _hasWorldEulerHint;
     [NonCopied] private bool _dirty = true;
     [NonCopied] private Matrix4x4 _worldMatrix;
-    [NonCopied] private Matrix4x4 _worldToLocal;
-    [NonCopied] private bool _worldToLocalKnown;
+    // The inverse of the world matrix, kept out of line (few transforms are ever asked for it) with the version it was
+    // made at.
+    [NonCopied] private Matrix4x4[]? _worldToLocal;
+    [NonCopied] private int _worldToLocalVersion;
     [NonCopied] private Quaternion _worldRotation;
     [NonCopied] private int _version;
 
@@ -185,12 +187,13 @@ public sealed class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         if (_dirty) Recompute();
-        if (!_worldToLocalKnown)
+        var inverse = _worldToLocal ??= new Matrix4x4[1];
+        if (_worldToLocalVersion != _version)
         {
-            Matrix4x4.Invert(_worldMatrix, out _worldToLocal);
-            _worldToLocalKnown = true;
+            Matrix4x4.Invert(_worldMatrix, out inverse[0]);
+            _worldToLocalVersion = _version;
         }
-        return Vector3.Transform(p, _worldToLocal);
+        return Vector3.Transform(p, inverse[0]);
     }
 
     /// <summary>Turns the transform so that its forward axis points at <paramref name="target"/>, with up as close to <paramref name="worldUp"/> as it can be.</summary>
@@ -293,7 +296,6 @@ public sealed class Transform : Component
             _worldMatrix = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
-        _worldToLocalKnown = false;
         _dirty = false;
         _version++;
     }
