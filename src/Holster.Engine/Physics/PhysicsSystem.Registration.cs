@@ -28,7 +28,7 @@ public sealed partial class PhysicsSystem
     {
         if (c._shape is null) return;
         Detach(c);
-        Colliders.Remove(c);
+        Colliders.RemoveNewest(c);
     }
 
     internal void Register(Rigidbody rb)
@@ -41,16 +41,43 @@ public sealed partial class PhysicsSystem
         // A kinematic body gets its Jitter2 body with its first solid collider (one that holds only triggers, such
         // as a zone moved with its owner, has nothing for the solver to do); a dynamic one at once, to fly.
         if (!rb.IsKinematic) Embody(rb);
-        // Colliders below this body that were attached elsewhere (static, or to a body higher up) move to it.
-        for (int i = 0; i < Colliders.Count; i++)
+        // Colliders below this body that were attached elsewhere (static, or to a body higher up) move to it, in the
+        // registry's order. Only the body's own tree can hold them, so that is all that is searched: a body joining
+        // costs its tree, not the whole scene.
+        var below = _below;
+        below.Clear();
+        GatherRegistered(rb.Transform, below);
+        for (int i = 0; i < below.Count; i++)
         {
-            var c = Colliders[i];
-            if (c._body == rb || !c.Transform.IsChildOf(rb.Transform)) continue;
-            if (FindBody(c, null) != rb) continue;
+            var c = below[i];
+            if (c._body == rb || FindBody(c, null) != rb) continue;
             Detach(c);
             Attach(c, rb);
         }
+        below.Clear();
         UpdateMass(rb);
+    }
+
+    private readonly List<Collider> _below = new();
+
+    /// <summary>The registered colliders on <paramref name="t"/>'s object and below it, added in id order (the registry's).</summary>
+    private void GatherRegistered(Transform t, List<Collider> into)
+    {
+        var comps = t.GameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || c._shape is null || c._system != this) continue;
+            int at = into.Count;
+            into.Add(c);
+            while (at > 0 && into[at - 1]._id > c._id)
+            {
+                into[at] = into[at - 1];
+                at--;
+            }
+            into[at] = c;
+        }
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) GatherRegistered(children[i], into);
     }
 
     /// <summary>Gives a registered body its Jitter2 body, at its transform's pose, with its settings and kept velocities.</summary>
@@ -87,15 +114,22 @@ public sealed partial class PhysicsSystem
         var body = rb._jbody;
         if (body is not null) rb.StoreVelocities(body.Velocity.ToV(), body.AngularVelocity.ToV());
         rb._registered = false;
-        for (int i = 0; i < Colliders.Count; i++)
+        // Its colliders go to the next body up, or become static, in id order (the registry's).
+        if (rb._attached is { Count: > 0 } attached)
         {
-            var c = Colliders[i];
-            if (c._body != rb) continue;
-            Detach(c);
-            Attach(c, FindBody(c, rb));
+            var leaving = _below;
+            leaving.Clear();
+            leaving.AddRange(attached);
+            for (int i = 0; i < leaving.Count; i++)
+            {
+                var c = leaving[i];
+                Detach(c);
+                Attach(c, FindBody(c, rb));
+            }
+            leaving.Clear();
         }
         rb._jbody = null;
-        Bodies.Remove(rb);
+        Bodies.RemoveNewest(rb);
         if (body is null) return;
         if (body.Shapes.Count == 0 && body.Constraints.Count == 0) Park(body);
         else JWorld.Remove(body);
@@ -137,6 +171,7 @@ public sealed partial class PhysicsSystem
         var shape = new ColliderShape(c);
         c._shape = shape;
         c._body = rb;
+        if (rb is not null) InsertById(rb._attached ??= new List<Collider>(), c, c._id, static x => x._id);
         if (c.IsTrigger)
         {
             shape.Free = true;
@@ -171,9 +206,10 @@ public sealed partial class PhysicsSystem
     {
         var shape = c._shape;
         if (shape is null) return;
+        c._body?._attached!.RemoveNewest(c);
         if (shape.Free)
         {
-            Triggers.Remove(c);
+            Triggers.RemoveNewest(c);
             c._shape = null;
             c._body = null;
             return;

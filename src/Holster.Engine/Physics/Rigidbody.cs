@@ -49,6 +49,8 @@ public sealed class Rigidbody : Behaviour
     [NonCopied] internal RigidBody? _jbody;
     /// <summary>In the physics system's list of bodies; a kinematic body without solid colliders has no <see cref="_jbody"/> even then.</summary>
     [NonCopied] internal bool _registered;
+    /// <summary>The registered colliders attached to this body, in id order (null until the first).</summary>
+    [NonCopied] internal List<Collider>? _attached;
     [NonCopied] internal PhysicsSystem? _system;
     [NonCopied] internal int _id;
     [NonCopied] internal int _syncedVersion = -1;

@@ -103,13 +103,13 @@ public sealed class RenderSystem : EngineSystem
     internal RandomSource EffectRandom { get; } = new(0x5eed);
 
     internal void Add(MeshRenderer r) => _renderers.Add(r);
-    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Remove(MeshRenderer r) => _renderers.RemoveNewest(r);
     internal void AddCamera(Camera c) => _cameras.Add(c);
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
     internal void AddLight(Light l) => _lights.Add(l);
     internal void RemoveLight(Light l) => _lights.Remove(l);
     internal void AddParticles(ParticleSystem p) => _particles.Add(p);
-    internal void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
+    internal void RemoveParticles(ParticleSystem p) => _particles.RemoveNewest(p);
     internal void AddPointLight(PointLight l) => _pointLights.Add(l);
     internal void RemovePointLight(PointLight l) => _pointLights.Remove(l);
 

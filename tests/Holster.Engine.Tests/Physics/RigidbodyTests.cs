@@ -174,4 +174,48 @@ public class RigidbodyTests
         Assert.True(MathF.Abs(free.AngularVelocity.Y) > 1f, $"free spin {free.AngularVelocity}");
         Assert.Equal(0f, locked.AngularVelocity.Length(), 3);
     }
+
+    // A body that joins takes over the colliders of its own tree from the body above; one that leaves hands them to
+    // the next body up, or leaves them static. Either way they join the Jitter2 body in id order, and a collider
+    // removed in between is never handed on.
+    [Fact]
+    public void Colliders_move_between_nested_bodies_as_bodies_join_and_leave()
+    {
+        using var host = new HeadlessHost();
+        var outerBox = Scene.Box("outer", new Vector3(0, 1, 0), new Vector3(1, 1, 1));
+        var outer = Scene.Body(outerBox, kinematic: true);
+        var inner = new GameObject("inner", outer.Transform);
+        var first = inner.AddComponent<SphereCollider>();
+        var hand = new GameObject("hand", inner.Transform).AddComponent<BoxCollider>();
+        var last = inner.AddComponent<CapsuleCollider>();
+        host.Step(0.02f);
+
+        void AttachedTo(Rigidbody? expected, params Collider[] colliders)
+        {
+            foreach (var c in colliders) Assert.Same(expected, c.AttachedRigidbody);
+            if (expected?._jbody is not { } body) return;
+            var ids = new List<int>();
+            foreach (var shape in body.Shapes) ids.Add(((ColliderShape)shape).Collider._id);
+            Assert.Equal(ids.Order(), ids);
+        }
+
+        AttachedTo(outer, outerBox, first, hand, last);
+        var innerBody = inner.AddComponent<Rigidbody>();
+        innerBody.IsKinematic = true;
+        AttachedTo(innerBody, first, hand, last);
+        AttachedTo(outer, outerBox);
+
+        hand.Enabled = false;
+        innerBody.Enabled = false;
+        AttachedTo(outer, outerBox, first, last);
+        Assert.Null(hand.AttachedRigidbody);
+
+        outer.Enabled = false;
+        AttachedTo(null, outerBox, first, last);
+        hand.Enabled = true;
+        outer.Enabled = true;
+        AttachedTo(outer, outerBox, first, hand, last);
+        host.Step(0.02f);
+        Assert.Equal(4, outer._jbody!.Shapes.Count);
+    }
 }
