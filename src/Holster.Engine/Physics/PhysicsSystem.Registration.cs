@@ -58,6 +58,7 @@ public sealed partial class PhysicsSystem
         UpdateMass(rb);
     }
 
+    // The colliders a body joining or leaving moves, gathered before any moves (a body never does both at once).
     private readonly List<Collider> _below = new();
 
     /// <summary>The registered colliders on <paramref name="t"/>'s object and below it, added in id order (the registry's).</summary>
@@ -65,17 +66,8 @@ public sealed partial class PhysicsSystem
     {
         var comps = t.GameObject._components;
         for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Collider c || c._shape is null || c._system != this) continue;
-            int at = into.Count;
-            into.Add(c);
-            while (at > 0 && into[at - 1]._id > c._id)
-            {
-                into[at] = into[at - 1];
-                at--;
-            }
-            into[at] = c;
-        }
+            if (comps[i] is Collider c && c._shape is not null && c._system == this)
+                InsertById(into, c, c._id, static x => x._id);
         var children = t._children;
         for (int i = 0; i < children.Count; i++) GatherRegistered(children[i], into);
     }
