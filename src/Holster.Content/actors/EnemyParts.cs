@@ -13,7 +13,7 @@ namespace Holster.Content;
 public static class EnemyParts
 {
     /// <summary>Height of the head's centre over the feet for a figure of <paramref name="s"/>.</summary>
-    public static float HeadHeight(FigureStyle s) => s.HipHeight + 0.08f + s.SpineLength + 0.07f + s.HeadSize * 0.5f;
+    public static float HeadHeight(FigureStyle s) => Figure.HeadHeight(s);
 
     /// <summary>The body capsule reaches up to the chin.</summary>
     public static float BodyHeight(FigureStyle s) => HeadHeight(s) - s.HeadSize * 0.5f - 0.03f;

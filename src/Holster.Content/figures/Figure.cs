@@ -23,13 +23,16 @@ public static class Figure
         return animator;
     }
 
+    /// <summary>Height of the head's centre over the feet for a figure of <paramref name="s"/>.</summary>
+    public static float HeadHeight(FigureStyle s) => s.HipHeight + 0.08f + s.SpineLength + 0.07f + s.HeadSize * 0.5f;
+
     /// <summary>
     /// Lets <paramref name="animator"/> pose only the bones play reads while no view shows the figure of
     /// <paramref name="s"/>: a sphere round the whole figure, standing or lying at full length, is what a view must reach.
     /// </summary>
     public static void CullWhenUnseen(Animator animator, FigureStyle s)
     {
-        float height = s.HipHeight + 0.08f + s.SpineLength + 0.07f + s.HeadSize;
+        float height = HeadHeight(s) + s.HeadSize * 0.5f;
         animator.CullWhenUnseen = true;
         animator.CullCentreHeight = height * 0.5f;
         animator.CullRadius = height;
