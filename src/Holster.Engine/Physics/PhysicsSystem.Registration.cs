@@ -44,22 +44,22 @@ public sealed partial class PhysicsSystem
         // Colliders below this body that were attached elsewhere (static, or to a body higher up) move to it, in the
         // registry's order. Only the body's own tree can hold them, so that is all that is searched: a body joining
         // costs its tree, not the whole scene.
-        var below = _below;
-        below.Clear();
-        GatherRegistered(rb.Transform, below);
-        for (int i = 0; i < below.Count; i++)
+        var moving = _moving;
+        moving.Clear();
+        GatherRegistered(rb.Transform, moving);
+        for (int i = 0; i < moving.Count; i++)
         {
-            var c = below[i];
+            var c = moving[i];
             if (c._body == rb || FindBody(c, null) != rb) continue;
             Detach(c);
             Attach(c, rb);
         }
-        below.Clear();
+        moving.Clear();
         UpdateMass(rb);
     }
 
     // The colliders a body joining or leaving moves, gathered before any moves (a body never does both at once).
-    private readonly List<Collider> _below = new();
+    private readonly List<Collider> _moving = new();
 
     /// <summary>The registered colliders on <paramref name="t"/>'s object and below it, added in id order (the registry's).</summary>
     private void GatherRegistered(Transform t, List<Collider> into)
@@ -109,16 +109,16 @@ public sealed partial class PhysicsSystem
         // Its colliders go to the next body up, or become static, in id order (the registry's).
         if (rb._attached is { Count: > 0 } attached)
         {
-            var leaving = _below;
-            leaving.Clear();
-            leaving.AddRange(attached);
-            for (int i = 0; i < leaving.Count; i++)
+            var moving = _moving;
+            moving.Clear();
+            moving.AddRange(attached);
+            for (int i = 0; i < moving.Count; i++)
             {
-                var c = leaving[i];
+                var c = moving[i];
                 Detach(c);
                 Attach(c, FindBody(c, rb));
             }
-            leaving.Clear();
+            moving.Clear();
         }
         rb._jbody = null;
         Bodies.RemoveNewest(rb);
